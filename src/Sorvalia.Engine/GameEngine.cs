@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// The engine: owns the scene tree, time, input, timers, routines, UI, physics queries,
+/// camera, audio and services. A host creates it, feeds it input and the frame delta, and
+/// asks it to draw. It never reads a wall clock or a shared random source.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<Node> destroyQueue = new();
+    private readonly UiSystem ui;
+    private long creationCounter;
+
+    public GameEngine(IRenderBackend? renderer, IAudioBackend audio, IPlatform platform, int seed)
+    {
+        Renderer = renderer;
+        Audio = audio;
+        Platform = platform;
+        Random = new Random(seed);
+        Seed = seed;
+        Scenes = new SceneManager(this);
+        Templates = new Templates(this);
+        Behaviours = new BehaviourRegistry(this);
+        Scheduler = new Scheduler();
+        Routines = new RoutineRunner(this);
+        Physics = new Physics2D(this);
+        Camera = new OrthoCamera(Screen);
+        ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public OrthoCamera Camera { get; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; }
+    public Physics2D Physics { get; }
+    public IRenderBackend? Renderer { get; }
+    public IAudioBackend Audio { get; }
+    public IPlatform Platform { get; }
+    public TextResources Resources { get; } = new();
+    public EngineLog Log { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    /// <summary>The one random source of the game; seeded by the host.</summary>
+    public Random Random { get; }
+    public int Seed { get; }
+    /// <summary>The text font chosen by the host (null until a renderer sets one).</summary>
+    public FontFace? Font { get; set; }
+
+    internal BehaviourRegistry Behaviours { get; }
+    internal Scheduler Scheduler { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Tests set this so a fault inside a behaviour fails the test instead of being logged.</summary>
+    public bool RethrowBehaviourErrors { get; set; }
+    public bool InBackground { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int LastDrawCalls { get; private set; }
+
+    internal long NextCreationIndex() => ++creationCounter;
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        Scenes.AddRoot(node);
+        if (parent != null) node.SetParent(parent);
+        return node;
+    }
+
+    /// <summary>A UI node: a RectTransform under a canvas or another UI node.</summary>
+    public Node CreateUiNode(string name, Node parent)
+    {
+        var node = CreateNode(name, parent);
+        node.AddComponent<RectTransform>();
+        return node;
+    }
+
+    /// <summary>Destroys the node and its children at the end of this frame.</summary>
+    public void Destroy(Node node)
+    {
+        if (!node.IsDestroyed && !destroyQueue.Contains(node)) destroyQueue.Add(node);
+    }
+
+    public void DestroyImmediate(Node node)
+    {
+        if (node.IsDestroyed) return;
+        foreach (var child in node.Children.ToArray()) DestroyImmediate(child);
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c is Behaviour b) Behaviours.Destroyed(b);
+            c.OnDetached();
+        }
+        node.IsDestroyed = true;
+        node.DetachFromTree();
+    }
+
+    /// <summary>The app goes to the background (true) or returns (false); the scene does not advance meanwhile.</summary>
+    public void SetBackground(bool background)
+    {
+        if (InBackground == background) return;
+        InBackground = background;
+        Behaviours.BroadcastPause(background);
+    }
+
+    /// <summary>Leaves the app as the window's close button does: background first, so games get saved.</summary>
+    public void Quit()
+    {
+        SetBackground(true);
+        QuitRequested = true;
+    }
+
+    /// <summary>One frame of game time. rawSeconds is clamped; nothing advances in the background.</summary>
+    public void Tick(double rawSeconds)
+    {
+        if (InBackground || QuitRequested) return;
+        Time.Advance(rawSeconds);
+        Input.BeginFrame();
+        MainThread.Drain(Log);
+        ui.Route(Input);
+        Behaviours.RunUpdate();
+        Scheduler.Tick(Time.DeltaTime, (b, ex) =>
+        {
+            Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
+            if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
+        });
+        Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        foreach (var system in systems) system.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Audio.Update(Time.UnscaledDeltaTime);
+        FlushDestroyed();
+        Scenes.ApplyPendingLoad();
+    }
+
+    private readonly List<IEngineSystem> systems = new();
+
+    /// <summary>Adds a system ticked every frame after routines (the tweening library, particles).</summary>
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+
+    private void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0) return;
+        var batch = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var n in batch) DestroyImmediate(n);
+    }
+
+    private Texture? white;
+
+    /// <summary>Draws the world through the camera, then the UI canvases.</summary>
+    public void Draw()
+    {
+        if (Renderer == null) return;
+        white ??= Renderer.CreateTexture("white", WhitePicture(), smooth: false);
+        var context = new DrawContext(Renderer, Camera, Screen, Font ?? Renderer.DefaultFont) { WhiteTexture = white };
+        Renderer.BeginFrame(Camera.Background);
+        foreach (var item in CollectWorldDrawables()) item.Draw(context);
+        ui.Draw(context);
+        Renderer.EndFrame();
+        LastDrawCalls = context.DrawCalls;
+    }
+
+    /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>
+    internal List<IWorldDrawable> CollectWorldDrawables()
+    {
+        var items = new List<(IWorldDrawable D, float Z, int Order, int Seq)>();
+        var seq = 0;
+        foreach (var root in Scenes.Roots)
+        {
+            if (root.GetComponent<Canvas>() != null) continue;
+            Collect(root, items, ref seq);
+        }
+        items.Sort((a, b) =>
+        {
+            var byZ = b.Z.CompareTo(a.Z);
+            if (byZ != 0) return byZ;
+            var byOrder = a.Order.CompareTo(b.Order);
+            return byOrder != 0 ? byOrder : a.Seq.CompareTo(b.Seq);
+        });
+        return items.Select(i => i.D).ToList();
+    }
+
+    private static void Collect(Node node, List<(IWorldDrawable, float, int, int)> into, ref int seq)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+        {
+            if (c is IWorldDrawable d && c.Enabled) into.Add((d, node.Position.Z, d.SortingOrder, seq++));
+        }
+        foreach (var child in node.Children) Collect(child, into, ref seq);
+    }
+
+    /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
+    public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);
+
+    private static Picture WhitePicture()
+    {
+        var p = new Picture(4, 4);
+        Array.Fill(p.Pixels, (byte)255);
+        return p;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// Runs the engine without a window or GPU: a manual clock, a simulated screen size,
+/// queued touches and keys (window pixels or world units) and silent audio.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(IPlatform platform, int width = 540, int height = 960, int seed = 1, IAudioBackend? audio = null)
+    {
+        Audio = audio ?? new SilentAudioBackend();
+        Renderer = new HeadlessRenderBackend();
+        Engine = new GameEngine(Renderer, Audio, platform, seed);
+        Engine.Screen.Resize(width, height);
+    }
+
+    public GameEngine Engine { get; }
+    public HeadlessRenderBackend Renderer { get; }
+    public IAudioBackend Audio { get; }
+    /// <summary>Game seconds advanced so far on the manual clock.</summary>
+    public double Clock { get; private set; }
+
+    /// <summary>Runs one frame of the given length and draws it.</summary>
+    public void Step(float seconds = FrameSeconds)
+    {
+        Clock += seconds;
+        Engine.Tick(seconds);
+        Engine.Draw();
+    }
+
+    /// <summary>Advances the manual clock in whole frames (the last one may be shorter).</summary>
+    public void Advance(double seconds)
+    {
+        var left = seconds;
+        while (left > 1e-9)
+        {
+            var dt = (float)Math.Min(FrameSeconds, left);
+            Step(dt);
+            left -= dt;
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds; fails with the step's name after maxFrames.</summary>
+    public void RunUntil(Func<bool> condition, string step, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        if (!condition()) throw new TimeoutException($"'{step}' did not happen within {maxFrames} frames.");
+    }
+
+    public void Resize(int width, int height) => Engine.Screen.Resize(width, height);
+
+    public void Down(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+    public void Move(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Move, pixel);
+    public void Up(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+    public void Up() => Up(Engine.Input.PointerPosition);
+
+    public void DownWorld(Vector2 world) => Down(Engine.Camera.WorldToScreen(world));
+    public void MoveWorld(Vector2 world) => Move(Engine.Camera.WorldToScreen(world));
+    public void UpWorld(Vector2 world) => Up(Engine.Camera.WorldToScreen(world));
+
+    public void Key(Key key) => Engine.Input.QueueKey(key);
+    public void Type(string text) => Engine.Input.QueueText(text);
+
+    public void Background() => Engine.SetBackground(true);
+    public void Foreground() => Engine.SetBackground(false);
+}

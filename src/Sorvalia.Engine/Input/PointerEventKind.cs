@@ -1,0 +1,3 @@
+namespace Sorvalia.Engine;
+
+public enum PointerEventKind { Down, Move, Up, Cancel }

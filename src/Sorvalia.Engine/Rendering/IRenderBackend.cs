@@ -1,0 +1,37 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// What the engine needs from a drawing backend. Every coordinate is in window pixels,
+/// (0,0) at the top left, y down; rotations are degrees clockwise on screen.
+/// </summary>
+public interface IRenderBackend
+{
+    Texture CreateTexture(string name, Picture picture, bool smooth = true);
+    void ReleaseTexture(Texture texture);
+
+    /// <summary>The font used when none is given; always valid.</summary>
+    FontFace DefaultFont { get; }
+
+    void BeginFrame(Color background);
+    void EndFrame();
+
+    /// <summary>
+    /// Draws the source region of a texture into a size-by-size rectangle whose point
+    /// <paramref name="origin"/> (pixels from its top left) sits at <paramref name="position"/>.
+    /// A negative source width or height flips the picture.
+    /// </summary>
+    void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint);
+
+    void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color);
+
+    Vector2 MeasureText(FontFace font, string text, float sizePx, float spacing);
+
+    void FillRectangle(RectangleF rect, Color color);
+
+    /// <summary>Limits drawing to a rectangle until the matching EndClip; clips nest.</summary>
+    void BeginClip(Rectangle rect);
+    void EndClip();
+}

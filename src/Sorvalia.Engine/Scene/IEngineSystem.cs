@@ -1,0 +1,7 @@
+namespace Sorvalia.Engine;
+
+/// <summary>A per-frame service outside the scene tree (tweens, particles).</summary>
+public interface IEngineSystem
+{
+    void Tick(float scaledDelta, float unscaledDelta);
+}

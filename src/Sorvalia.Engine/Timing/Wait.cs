@@ -1,0 +1,27 @@
+namespace Sorvalia.Engine;
+
+/// <summary>Something a routine can yield to wait on.</summary>
+public abstract class Wait
+{
+    /// <summary>Advances the wait; returns true when the routine may go on.</summary>
+    internal abstract bool Tick(float scaledDelta, float unscaledDelta);
+
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realtime: false);
+    public static Wait SecondsRealtime(float seconds) => new WaitSeconds(seconds, realtime: true);
+    public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
+
+    private sealed class WaitSeconds(float seconds, bool realtime) : Wait
+    {
+        private float left = seconds;
+        internal override bool Tick(float scaledDelta, float unscaledDelta)
+        {
+            left -= realtime ? unscaledDelta : scaledDelta;
+            return left <= 1e-6f;
+        }
+    }
+
+    private sealed class WaitUntil(Func<bool> condition) : Wait
+    {
+        internal override bool Tick(float scaledDelta, float unscaledDelta) => condition();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// The root of a screen-space UI tree. Layout happens in canvas units against a reference
+/// resolution; the canvas scales to the window by blending a width and a height match.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+    /// <summary>0 = match the window's width, 1 = its height, in between blends (geometrically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Canvases draw in ascending sort order, above the world.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Engine.Screen;
+            var lw = MathF.Log2(s.Width / ReferenceResolution.X);
+            var lh = MathF.Log2(s.Height / ReferenceResolution.Y);
+            return MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas size in canvas units (the whole window).</summary>
+    public Vector2 Size => Engine.Screen.Size / ScaleFactor;
+
+    /// <summary>Canvas units (y up, origin bottom left) to window pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 p)
+    {
+        var f = ScaleFactor;
+        return new Vector2(p.X * f, Engine.Screen.Height - p.Y * f);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 px)
+    {
+        var f = ScaleFactor;
+        return new Vector2(px.X / f, (Engine.Screen.Height - px.Y) / f);
+    }
+}

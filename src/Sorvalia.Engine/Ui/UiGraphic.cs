@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>A drawn UI element; when it is a raycast target it takes pointer hits.</summary>
+public abstract class UiGraphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; }
+
+    public RectTransform Rect => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+
+    internal abstract void DrawUi(DrawContext context);
+
+    /// <summary>Screen-space centre, size, and clockwise rotation of the rectangle.</summary>
+    protected (Vector2 Center, Vector2 Size, float Rotation) ScreenBox()
+    {
+        var c = Rect.ScreenCorners();
+        var center = (c[0] + c[2]) / 2f;
+        var right = c[1] - c[0];
+        var up = c[3] - c[0];
+        var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        return (center, new Vector2(right.Length(), up.Length()), rotation);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Sorvalia.Engine;
+
+/// <summary>Clips the node's children to its rectangle (scroll lists).</summary>
+public sealed class UiMask : Component
+{
+}

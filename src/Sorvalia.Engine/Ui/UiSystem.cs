@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine;
+
+/// <summary>Draws the canvases above the world and routes the pointer to UI elements.</summary>
+internal sealed class UiSystem
+{
+    private readonly GameEngine engine;
+    private UiButton? pressed;
+
+    public UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Canvases in drawing order.</summary>
+    private List<Canvas> Canvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var root in engine.Scenes.Roots)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            var c = root.GetComponent<Canvas>();
+            if (c != null && c.Enabled) list.Add(c);
+        }
+        return list.OrderBy(c => c.SortOrder).ToList();
+    }
+
+    public void Draw(DrawContext context)
+    {
+        foreach (var canvas in Canvases()) DrawNode(canvas.Node, context, 1f);
+        context.Alpha = 1f;
+    }
+
+    private static void DrawNode(Node node, DrawContext context, float alpha)
+    {
+        if (!node.ActiveSelf) return;
+        var group = node.GetComponent<UiGroup>();
+        if (group != null) alpha *= group.Alpha;
+        if (alpha <= 0.001f) return;
+        context.Alpha = alpha;
+        foreach (var comp in node.Components)
+        {
+            if (comp is UiGraphic g && g.Enabled) g.DrawUi(context);
+            else if (comp is IUiCustomDrawable custom && comp.Enabled) custom.DrawUi(context);
+        }
+        var mask = node.GetComponent<UiMask>();
+        if (mask != null && mask.Enabled)
+        {
+            var c = node.GetComponent<RectTransform>()!.ScreenCorners();
+            var minX = c.Min(p => p.X); var maxX = c.Max(p => p.X);
+            var minY = c.Min(p => p.Y); var maxY = c.Max(p => p.Y);
+            context.Backend.BeginClip(new System.Drawing.Rectangle((int)minX, (int)minY, (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY)));
+        }
+        foreach (var child in node.Children.ToArray()) DrawNode(child, context, alpha);
+        if (mask != null && mask.Enabled) context.Backend.EndClip();
+        context.Alpha = alpha;
+    }
+
+    /// <summary>The front-most raycast target under a window pixel, or null.</summary>
+    public UiGraphic? Raycast(Vector2 pixel)
+    {
+        UiGraphic? hit = null;
+        foreach (var canvas in Canvases()) RaycastNode(canvas.Node, pixel, ref hit, null);
+        return hit;
+    }
+
+    private static void RaycastNode(Node node, Vector2 pixel, ref UiGraphic? hit, Vector2? clipCheck)
+    {
+        if (!node.ActiveSelf) return;
+        var group = node.GetComponent<UiGroup>();
+        if (group != null && !group.BlocksRaycasts) return;
+        var mask = node.GetComponent<UiMask>();
+        if (mask != null && mask.Enabled && !(node.GetComponent<RectTransform>()?.ContainsScreenPoint(pixel) ?? false)) return;
+        foreach (var comp in node.Components)
+        {
+            if (comp is UiGraphic { RaycastTarget: true } g && g.Enabled && g.Rect.ContainsScreenPoint(pixel)) hit = g;
+        }
+        foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
+    }
+
+    /// <summary>Feeds the first touch to the UI: press on a button, click when released over it.</summary>
+    public void Route(InputState input)
+    {
+        if (input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                var hit = Raycast(touch.Position);
+                input.PointerOverUi = hit != null;
+                pressed = hit == null ? null : FindButton(hit.Node);
+                if (pressed != null)
+                {
+                    pressed.IsPressed = true;
+                    pressed.Press();
+                }
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                if (pressed != null)
+                {
+                    var button = pressed;
+                    pressed = null;
+                    button.IsPressed = false;
+                    var over = Raycast(touch.Position);
+                    if (touch.Phase == TouchPhase.Ended && over != null && FindButton(over.Node) == button) button.Click();
+                }
+                break;
+        }
+    }
+
+    private static UiButton? FindButton(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var b = n.GetComponent<UiButton>();
+            if (b != null)
+            {
+                if (!b.Interactable || !b.Enabled || !GroupsInteractable(n)) return null;
+                return b;
+            }
+        }
+        return null;
+    }
+
+    private static bool GroupsInteractable(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var g = n.GetComponent<UiGroup>();
+            if (g != null && !g.Interactable) return false;
+        }
+        return true;
+    }
+}
