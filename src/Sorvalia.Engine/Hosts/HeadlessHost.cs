@@ -6,7 +6,7 @@ namespace Sorvalia.Engine;
 /// Runs the engine without a window or GPU: a manual clock, a simulated screen size,
 /// queued touches and keys (window pixels or world units) and silent audio.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IHostControl
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -53,6 +53,29 @@ public sealed class HeadlessHost
             Step();
         }
         if (!condition()) throw new TimeoutException($"'{step}' did not happen within {maxFrames} frames.");
+    }
+
+    public bool IsHeadless => true;
+
+    public bool TakeScreenshot(string path)
+    {
+        Engine.Log.Warning($"headless: skipped screenshot {path}");
+        return false;
+    }
+
+    public void ToggleFullscreen()
+    {
+    }
+
+    /// <summary>Runs frames with a driver until it finishes, the game quits, or maxFrames pass.</summary>
+    public void Run(IFrameDriver driver, long maxFrames = long.MaxValue)
+    {
+        for (long i = 0; i < maxFrames && !driver.Finished && !Engine.QuitRequested; i++)
+        {
+            driver.BeforeFrame(this);
+            if (driver.Finished || Engine.QuitRequested) break;
+            Step();
+        }
     }
 
     public void Resize(int width, int height) => Engine.Screen.Resize(width, height);
