@@ -1,0 +1,25 @@
+namespace Sorvalia.App;
+
+/// <summary>The command line, parsed and checked.</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    /// <summary>One of 8x8, 10x10, time, bomb, rotate, sudoku; null = the stored mode.</summary>
+    public string? Mode { get; init; }
+    public int? Seed { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>"embedded", "off" or an http(s) base address; null = the setting or embedded.</summary>
+    public string? Leaderboard { get; init; }
+    public string? Script { get; init; }
+    public bool Headless { get; init; }
+    public int? BotGames { get; init; }
+    public string? Record { get; init; }
+    /// <summary>Opens this scene first instead of the game screen (developer use).</summary>
+    public string? Scene { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+
+    public static readonly string[] Modes = ["8x8", "10x10", "time", "bomb", "rotate", "sudoku"];
+}
