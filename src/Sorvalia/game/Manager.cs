@@ -1,0 +1,9 @@
+using Sorvalia.Engine;
+
+namespace Sorvalia.Game;
+
+/// <summary>The controller of the game screen.</summary>
+public sealed partial class Manager : Behaviour
+{
+    public static Manager? instance;
+}
