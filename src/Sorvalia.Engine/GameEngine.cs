@@ -13,8 +13,10 @@ public sealed class GameEngine
     private readonly UiSystem ui;
     private long creationCounter;
 
-    public GameEngine(IRenderBackend? renderer, IAudioBackend audio, IPlatform platform, int seed)
+    /// <param name="mainThread">The queue the platform's background work posts to; made here when not given.</param>
+    public GameEngine(IRenderBackend? renderer, IAudioBackend audio, IPlatform platform, int seed, MainThreadQueue? mainThread = null)
     {
+        MainThread = mainThread ?? new MainThreadQueue();
         Renderer = renderer;
         Audio = audio;
         Platform = platform;
@@ -42,7 +44,7 @@ public sealed class GameEngine
     public IPlatform Platform { get; }
     public TextResources Resources { get; } = new();
     public EngineLog Log { get; } = new();
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue MainThread { get; }
     /// <summary>The one random source of the game; seeded by the host.</summary>
     public Random Random { get; }
     public int Seed { get; }
