@@ -52,6 +52,6 @@ public sealed class EnvelopeTests
         Assert.Equal(200, sweep.At(0.5), 6);
         Assert.Equal(100, sweep.At(1.0), 6);
         Assert.Equal(100, sweep.At(3.0), 6);
-        Assert.Equal(250, Sweep.Steady(250).At(0.3), 6);
+        Assert.Equal(500, new Sweep(250, 500, 0).At(0), 6);
     }
 }

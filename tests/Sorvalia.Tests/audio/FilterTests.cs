@@ -50,18 +50,17 @@ public sealed class FilterTests
     }
 
     [Fact]
-    public void One_pole_passes_dc_in_its_low_pass_and_removes_it_in_its_high_pass()
+    public void One_pole_passes_dc_and_is_3_db_down_at_its_corner()
     {
-        var low = new OnePole(50);
-        var high = new OnePole(50);
-        float lastLow = 0, lastHigh = 0;
+        var low = new OnePole(500);
+        float last = 0;
         for (int i = 0; i < 44100; i++)
         {
-            lastLow = low.LowPass(0.5f);
-            lastHigh = high.HighPass(0.5f);
+            last = low.LowPass(0.5f);
         }
 
-        Assert.Equal(0.5, lastLow, 3);
-        Assert.Equal(0, lastHigh, 3);
+        Assert.Equal(0.5, last, 3);
+        var corner = new OnePole(500);
+        Assert.InRange(Gain(corner.LowPass, 500), 0.66, 0.75);
     }
 }

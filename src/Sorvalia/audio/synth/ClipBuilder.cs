@@ -6,8 +6,6 @@ internal sealed class ClipBuilder(Random random)
     private float[] buffer = new float[SynthFormat.SampleRate];
     private int used;
 
-    public Random Random => random;
-
     public void Note(Instrument instrument, double time, double frequency, double gate, double velocity)
     {
         int start = (int)Math.Round(time * SynthFormat.SampleRate);

@@ -35,11 +35,11 @@ internal static class ContinueTrack
         {
             double start = bar * BeatsPerBar;
             var (chord, root, fifth) = Harmony[bar];
-            loop.Part(pad, chord + "/4", 0.1, 0.2, 0, start);
+            loop.Notes(pad, chord + "/4", 0.1, 0.2, 0, start);
             for (int beat = 0; beat < 4; beat++)
             {
                 double at = start + beat;
-                loop.Note(bass, at, 0.8, Pitch.Hz(root), beat == 0 ? 0.4 : 0.28, 0, 0.002);
+                loop.Note(bass, at, 0.8, Pitch.Hz(root), beat == 0 ? 0.3 : 0.2, 0, 0.002);
                 bool tickBeat = beat % 2 == 0;
                 loop.Note(tick, at, 0.05, tickBeat ? 2400 : 1800, 0.07, tickBeat ? -0.35 : 0.35);
                 loop.Note(click, at, 0.02, tickBeat ? 4200 : 3300, 0.05, tickBeat ? -0.35 : 0.35);
@@ -54,7 +54,7 @@ internal static class ContinueTrack
         }
 
         var tune = loop.Layer();
-        tune.Part(new FmVoice(ratio: 2, index: 1.0, indexDecay: 0.2, decay: 0.9, release: 0.2), Tune, 0.17, 0.15, 0.004);
+        tune.Notes(new FmVoice(ratio: 2, index: 1.0, indexDecay: 0.2, decay: 0.9, release: 0.2), Tune, 0.17, 0.15, 0.004);
         tune.Echo(new Echo(0.75 * loop.SecondsPerBeat, 0.28, 0.3), new Echo(1.5 * loop.SecondsPerBeat, 0.28, 0.3));
         loop.MixIn(tune, 1);
         loop.Reverb(new Reverb(room: 0.55, damping: 0.5, wet: 0.28));

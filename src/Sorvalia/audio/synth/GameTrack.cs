@@ -38,8 +38,8 @@ internal static class GameTrack
         {
             double start = bar * BeatsPerBar;
             var (chord, root) = Harmony[bar];
-            loop.Part(keys, chord + "/3.8", 0.16, -0.15, 0.004, start);
-            loop.Part(bass, root + "/1.8 " + root + "/1.5", 0.42, 0, 0.003, start);
+            loop.Notes(keys, chord + "/3.8", 0.16, -0.15, 0.004, start);
+            loop.Notes(bass, root + "/1.8 " + root + "/1.5", 0.3, 0, 0.003, start);
             loop.Note(kick, start, 0.2, 110, 0.22, 0);
 
             var tones = NoteText.Parse(chord + "/1").Select(n => n.Midi + 12).ToArray();
@@ -59,7 +59,7 @@ internal static class GameTrack
         }
 
         var tune = loop.Layer();
-        tune.Part(new FmVoice(ratio: 4, index: 0.9, indexDecay: 0.15, decay: 0.9, release: 0.25), Tune, 0.2, -0.25, 0.005);
+        tune.Notes(new FmVoice(ratio: 4, index: 0.9, indexDecay: 0.15, decay: 0.9, release: 0.25), Tune, 0.2, -0.25, 0.005);
         double dotted = 0.75 * loop.SecondsPerBeat;
         tune.Echo(new Echo(dotted, 0.3, 0.35), new Echo(dotted + 0.02, 0.3, 0.35));
         loop.MixIn(tune, 1);

@@ -24,8 +24,6 @@ internal sealed class LoopBuilder
         this.random = random;
     }
 
-    public Random Random => random;
-
     public double SecondsPerBeat => samplesPerBeat / SynthFormat.SampleRate;
 
     public int FrameCount => left.Length;
@@ -47,11 +45,12 @@ internal sealed class LoopBuilder
         Mix.AddWrapped(right, start, note, (float)(level * gainR));
     }
 
-    public void Part(Instrument instrument, string notes, double velocity, double pan, double humanise = 0, double startBeat = 0, int transpose = 0)
+    /// <summary>Plays a line written as note text (see <see cref="NoteText"/>) from <paramref name="startBeat"/> on.</summary>
+    public void Notes(Instrument instrument, string notes, double velocity, double pan, double humanise = 0, double startBeat = 0)
     {
         foreach (var n in NoteText.Parse(notes))
         {
-            Note(instrument, startBeat + n.Beat, n.Beats, Pitch.MidiToHz(n.Midi + transpose), velocity, pan, humanise);
+            Note(instrument, startBeat + n.Beat, n.Beats, Pitch.MidiToHz(n.Midi), velocity, pan, humanise);
         }
     }
 

@@ -34,15 +34,15 @@ internal static class MenuTrack
         {
             double start = bar * BeatsPerBar;
             var (chord, root) = Harmony[bar];
-            loop.Part(harp, root + "/2.5", 0.42, -0.1, 0.004, start);
-            loop.Part(mallet, chord + "/0.8", 0.09, 0.25, 0.005, start + 1);
-            loop.Part(mallet, chord + "/0.8", 0.07, 0.25, 0.005, start + 2);
-            loop.Part(pad, chord + "/3", 0.08, -0.2, 0, start);
+            loop.Notes(harp, root + "/2.5", 0.42, -0.1, 0.004, start);
+            loop.Notes(mallet, chord + "/0.8", 0.09, 0.25, 0.005, start + 1);
+            loop.Notes(mallet, chord + "/0.8", 0.07, 0.25, 0.005, start + 2);
+            loop.Notes(pad, chord + "/3", 0.08, -0.2, 0, start);
         }
 
         var tune = loop.Layer();
         var musicBox = new FmVoice(ratio: 5, index: 0.7, indexDecay: 0.08, decay: 1.1, release: 0.6, attack: 0.001);
-        tune.Part(musicBox, Tune, 0.3, 0.1, 0.006);
+        tune.Notes(musicBox, Tune, 0.3, 0.1, 0.006);
         tune.Echo(new Echo(loop.SecondsPerBeat, 0.25, 0.25), new Echo(1.5 * loop.SecondsPerBeat, 0.25, 0.25));
         loop.MixIn(tune, 1);
         loop.Reverb(new Reverb(room: 0.7, damping: 0.4, wet: 0.33));

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Sorvalia.Audio.Synth;
 
 /// <summary>
-/// Reads parts written as text, one token after another: "E5/1.5" is E5 held 1.5 beats,
+/// Reads lines of music written as text, one token after another: "E5/1.5" is E5 held 1.5 beats,
 /// "C4+E4+G4/4" a chord, "-/2" two beats of rest; '|' may mark bar lines. Writing music this
 /// way keeps the tracks readable.
 /// </summary>
@@ -31,7 +31,7 @@ internal static class NoteText
         return notes;
     }
 
-    /// <summary>Total length of a part in beats, rests included.</summary>
+    /// <summary>Total length of a line in beats, rests included.</summary>
     public static double Length(string text) => Tokens(text).Sum(t => t.Beats);
 
     private static IEnumerable<(string Pitches, double Beats)> Tokens(string text)

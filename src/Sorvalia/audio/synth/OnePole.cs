@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Sorvalia.Audio.Synth;
 
-/// <summary>One-pole low-pass; <see cref="HighPass"/> is its complement (input minus low-pass).</summary>
+/// <summary>One-pole low-pass: a gentle 6 dB per octave roll-off for taming bright voices.</summary>
 internal struct OnePole
 {
     private readonly double coefficient;
@@ -19,7 +19,4 @@ internal struct OnePole
         state += coefficient * (x - state);
         return (float)state;
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float HighPass(float x) => x - LowPass(x);
 }

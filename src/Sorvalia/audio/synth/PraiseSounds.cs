@@ -59,7 +59,7 @@ internal static class PraiseSounds
 
         if (step == Steps)
         {
-            clip.Note(new Mallet(decay: 0.8, brightness: 0.5), landing, Pitch.Hz("C3"), 1.5, 0.5);
+            clip.Note(new Mallet(decay: 0.8, brightness: 0.5), landing, Pitch.Hz("C3"), 1.5, 0.3);
             clip.Echo(new Echo(delaySeconds: 0.16, feedback: 0.3, wet: 0.25), 0.4);
         }
 

@@ -66,7 +66,7 @@ internal sealed class Reverb
 
     /// <summary>
     /// Sum of the combs over the input, preceded for a loop by its own last seconds, so that the
-    /// part that follows starts with the tail the end of the loop leaves behind.
+    /// pass that follows starts with the tail the end of the loop leaves behind.
     /// </summary>
     private float[] Combs(ReadOnlySpan<float> input, bool periodic, out int warmUp)
     {

@@ -3,8 +3,6 @@ namespace Sorvalia.Audio.Synth;
 /// <summary>Exponential pitch glide from <see cref="From"/> to <see cref="To"/> Hz, then held.</summary>
 internal readonly record struct Sweep(double From, double To, double Seconds)
 {
-    public static Sweep Steady(double frequency) => new(frequency, frequency, 0);
-
     public double At(double t)
     {
         if (Seconds <= 0 || t >= Seconds)
