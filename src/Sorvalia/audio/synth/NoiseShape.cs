@@ -1,0 +1,8 @@
+namespace Sorvalia.Audio.Synth;
+
+internal enum NoiseShape
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

@@ -1,0 +1,9 @@
+namespace Sorvalia.Audio.Synth;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Pulse,
+}

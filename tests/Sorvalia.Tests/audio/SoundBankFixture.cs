@@ -1,0 +1,9 @@
+using Sorvalia.Audio.Synth;
+
+namespace Sorvalia.Tests.Audio;
+
+/// <summary>One rendered bank for all effect tests: rendering is the slow part.</summary>
+public sealed class SoundBankFixture
+{
+    public SoundBank Bank { get; } = SoundBank.Create(1);
+}
