@@ -10,11 +10,11 @@ public sealed class HeadlessHost : IHostControl
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public HeadlessHost(IPlatform platform, int width = 540, int height = 960, int seed = 1, IAudioBackend? audio = null)
+    public HeadlessHost(IPlatform platform, int width = 540, int height = 960, int seed = 1, IAudioBackend? audio = null, MainThreadQueue? mainThread = null)
     {
         Audio = audio ?? new SilentAudioBackend();
         Renderer = new HeadlessRenderBackend();
-        Engine = new GameEngine(Renderer, Audio, platform, seed);
+        Engine = new GameEngine(Renderer, Audio, platform, seed, mainThread);
         Engine.Screen.Resize(width, height);
     }
 
