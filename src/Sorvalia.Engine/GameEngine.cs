@@ -13,7 +13,7 @@ public sealed class GameEngine
     private readonly UiSystem ui;
     private long creationCounter;
 
-    /// <param name="mainThread">The queue the platform posts its completions to; a fresh one when null.</param>
+    /// <param name="mainThread">The queue the platform's background work posts to; made here when not given.</param>
     public GameEngine(IRenderBackend? renderer, IAudioBackend audio, IPlatform platform, int seed, MainThreadQueue? mainThread = null)
     {
         MainThread = mainThread ?? new MainThreadQueue();
