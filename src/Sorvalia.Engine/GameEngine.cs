@@ -25,7 +25,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Behaviours = new BehaviourRegistry(this);
-        Scheduler = new Scheduler();
+        Scheduler = new Scheduler(Time);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
         Camera = new OrthoCamera(Screen);
@@ -54,6 +54,7 @@ public sealed class GameEngine
     internal BehaviourRegistry Behaviours { get; }
     internal Scheduler Scheduler { get; }
     internal RoutineRunner Routines { get; }
+    internal UiSystem Ui => ui;
 
     /// <summary>Tests set this so a fault inside a behaviour fails the test instead of being logged.</summary>
     public bool RethrowBehaviourErrors { get; set; }
@@ -122,7 +123,7 @@ public sealed class GameEngine
         MainThread.Drain(Log);
         ui.Route(Input);
         Behaviours.RunUpdate();
-        Scheduler.Tick(Time.DeltaTime, (b, ex) =>
+        Scheduler.Tick((b, ex) =>
         {
             Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
             if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
@@ -196,6 +197,9 @@ public sealed class GameEngine
 
     /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
     public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);
+
+    /// <summary>The text field that takes typed text now, or null.</summary>
+    public UiInputField? FocusedInputField => ui.Focused;
 
     private static Picture WhitePicture()
     {

@@ -44,6 +44,11 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
 
+    /// <summary>A focused text field takes the keys it used, so Escape there does not also close a popup.</summary>
+    internal void ConsumeKey(Key key) => pressedThisFrame.Remove(key);
+
+    internal void ConsumeTypedText() => TypedText = "";
+
     // Host side --------------------------------------------------------------
 
     public void QueuePointer(PointerEventKind kind, Vector2 pixel) => pointerQueue.Enqueue((kind, pixel));

@@ -12,7 +12,7 @@ internal sealed class RoutineRunner
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body, engine.Time.FrameCount);
         running.Add(r);
         // Like a coroutine, the body runs up to its first yield right away.
         Step(r, 0, 0, firstStep: true);
@@ -36,6 +36,8 @@ internal sealed class RoutineRunner
             if (r.IsDone) continue;
             if (r.Owner.destroyed) { r.IsDone = true; continue; }
             if (!r.Owner.Node.ActiveInHierarchy) continue;
+            // Started during this frame: it already ran up to its first yield, and that yield waits from here.
+            if (r.StartFrame == engine.Time.FrameCount) continue;
             Step(r, scaledDelta, unscaledDelta, firstStep: false);
         }
         running.RemoveAll(r => r.IsDone);

@@ -14,11 +14,16 @@ internal sealed class Scheduler
     }
 
     private readonly List<Entry> entries = new();
-    private double now;
+    private readonly GameTime time;
+
+    public Scheduler(GameTime time) => this.time = time;
+
+    // The game clock itself, so a call asked for during a frame counts its delay from that frame.
+    private double Now => time.Time;
 
     public void Add(Behaviour owner, string name, Action call, float delay, float interval)
     {
-        entries.Add(new Entry { Owner = owner, Name = name, Call = call, Due = now + Math.Max(0, delay), Interval = interval });
+        entries.Add(new Entry { Owner = owner, Name = name, Call = call, Due = Now + Math.Max(0, delay), Interval = interval });
     }
 
     public void Cancel(Behaviour owner, string name)
@@ -40,16 +45,15 @@ internal sealed class Scheduler
     public bool IsPending(Behaviour owner, string name) =>
         entries.Exists(e => !e.Cancelled && e.Owner == owner && e.Name == name);
 
-    public void Tick(float scaledDelta, Action<Behaviour, Exception> onError)
+    public void Tick(Action<Behaviour, Exception> onError)
     {
-        now += scaledDelta;
         // Fire in due order; a repeating call that fell several intervals behind catches up.
         for (var guard = 0; guard < 10000; guard++)
         {
             Entry? next = null;
             foreach (var e in entries)
             {
-                if (e.Cancelled || e.Due > now + 1e-9) continue;
+                if (e.Cancelled || e.Due > Now + 1e-9) continue;
                 if (next == null || e.Due < next.Due) next = e;
             }
             if (next == null) break;

@@ -57,6 +57,8 @@ public sealed class RectTransform : Component
     {
         get
         {
+            // A canvas's own rectangle is always the whole canvas, whatever its anchors say.
+            if (Node.GetComponent<Canvas>() is { } own) return new RectangleF(0, 0, own.Size.X, own.Size.Y);
             var parentSize = ParentSize();
             var min = AnchorMin * parentSize;
             var max = AnchorMax * parentSize;

@@ -10,6 +10,12 @@ public abstract class UiGraphic : Component
 
     public RectTransform Rect => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
+    /// <summary>Gets its rectangle now: adding it later, while the UI walks the node's components, would break that walk.</summary>
+    protected internal override void OnAttached()
+    {
+        if (Node.GetComponent<RectTransform>() == null) Node.AddComponent<RectTransform>();
+    }
+
     internal abstract void DrawUi(DrawContext context);
 
     /// <summary>Screen-space centre, size, and clockwise rotation of the rectangle.</summary>

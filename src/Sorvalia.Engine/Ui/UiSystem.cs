@@ -10,6 +10,25 @@ internal sealed class UiSystem
 
     public UiSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>The text field that takes the keyboard, or null.</summary>
+    public UiInputField? Focused { get; private set; }
+
+    /// <summary>Moves the keyboard focus; the field that loses it ends its edit.</summary>
+    public void Focus(UiInputField? field)
+    {
+        if (Focused == field) return;
+        var old = Focused;
+        Focused = field;
+        old?.FocusLost();
+        field?.FocusGained();
+    }
+
+    /// <summary>Drops the focus without the end-of-edit call (the field ends the edit itself).</summary>
+    public void Release(UiInputField field)
+    {
+        if (Focused == field) Focused = null;
+    }
+
     /// <summary>Canvases in drawing order.</summary>
     private List<Canvas> Canvases()
     {
@@ -76,8 +95,15 @@ internal sealed class UiSystem
         foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
     }
 
-    /// <summary>Feeds the first touch to the UI: press on a button, click when released over it.</summary>
+    /// <summary>Feeds the first touch to the UI (press on a button, click when released over it), then the keyboard to the focused field.</summary>
     public void Route(InputState input)
+    {
+        if (Focused != null && !Focused.CanTakeFocus) Focus(null);
+        RoutePointer(input);
+        Focused?.HandleKeyboard(input);
+    }
+
+    private void RoutePointer(InputState input)
     {
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
@@ -86,6 +112,7 @@ internal sealed class UiSystem
             case TouchPhase.Began:
                 var hit = Raycast(touch.Position);
                 input.PointerOverUi = hit != null;
+                FocusOnPress(hit, touch.Position);
                 pressed = hit == null ? null : FindButton(hit.Node);
                 if (pressed != null)
                 {
@@ -105,6 +132,16 @@ internal sealed class UiSystem
                 }
                 break;
         }
+    }
+
+    /// <summary>A press on a text field focuses it; a press anywhere else ends the edit.</summary>
+    private void FocusOnPress(UiGraphic? hit, Vector2 pixel)
+    {
+        UiInputField? field = null;
+        for (var n = hit?.Node; n != null && field == null; n = n.Parent) field = n.GetComponent<UiInputField>();
+        if (field != null && (!field.CanTakeFocus || !GroupsInteractable(field.Node))) field = null;
+        Focus(field);
+        field?.PlaceCaretAt(pixel);
     }
 
     private static UiButton? FindButton(Node node)

@@ -1,0 +1,91 @@
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// HTTP GET over one shared client. The transfer runs on the thread pool; its outcome is
+/// posted to the main-thread queue, so the completion runs inside the engine's frame and
+/// never on a worker thread. A cancelled request never completes.
+/// </summary>
+public sealed class HttpGetService : IHttpGet
+{
+    private static readonly Lazy<HttpClient> Shared = new(() => CreateClient(new SocketsHttpHandler
+    {
+        // Re-resolve names now and then: a long session must follow a server that moved.
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    }));
+
+    private readonly HttpClient client;
+    private readonly MainThreadQueue mainThread;
+
+    public HttpGetService(MainThreadQueue mainThread)
+        : this(mainThread, Shared.Value)
+    {
+    }
+
+    /// <summary>With a client of its own (tests give one over a fake handler).</summary>
+    public HttpGetService(MainThreadQueue mainThread, HttpClient client)
+    {
+        this.mainThread = mainThread;
+        this.client = client;
+    }
+
+    /// <summary>A client without a client-wide time-out: each request brings its own.</summary>
+    public static HttpClient CreateClient(HttpMessageHandler handler) => new(handler) { Timeout = Timeout.InfiniteTimeSpan };
+
+    public HttpRequestHandle Get(string url, TimeSpan timeout, Action<HttpResult> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        var handle = new HttpRequestHandle();
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Complete(handle, onComplete, new HttpResult(false, 0, "", $"not an http or https address: '{url}'", false));
+            return handle;
+        }
+        var deadline = new CancellationTokenSource();
+        // Longer than a timer can count is as good as no limit.
+        if (timeout != Timeout.InfiniteTimeSpan && timeout.TotalMilliseconds < int.MaxValue)
+            deadline.CancelAfter(timeout < TimeSpan.Zero ? TimeSpan.Zero : timeout);
+        _ = Task.Run(() => Transfer(uri, timeout, deadline, handle, onComplete));
+        return handle;
+    }
+
+    private async Task Transfer(Uri uri, TimeSpan timeout, CancellationTokenSource deadline, HttpRequestHandle handle, Action<HttpResult> onComplete)
+    {
+        using var _ = deadline;
+        using var both = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, handle.Token);
+        HttpResult result;
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, both.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(both.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            result = response.IsSuccessStatusCode
+                ? new HttpResult(true, status, body, null, false)
+                : new HttpResult(false, status, body, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), false);
+        }
+        catch (OperationCanceledException) when (handle.IsCancelled)
+        {
+            return;
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            result = new HttpResult(false, 0, "", $"no answer within {timeout.TotalSeconds:0.###} s", true);
+        }
+        catch (Exception ex)
+        {
+            // Whatever went wrong, the caller hears of it: a request that never completes would hang its screen.
+            result = new HttpResult(false, 0, "", ex.Message, false);
+        }
+        Complete(handle, onComplete, result);
+    }
+
+    private void Complete(HttpRequestHandle handle, Action<HttpResult> onComplete, HttpResult result)
+    {
+        mainThread.Post(() =>
+        {
+            // Cancelling after the answer arrived but before this frame still drops it.
+            if (handle.IsCancelled) return;
+            handle.MarkDone();
+            onComplete(result);
+        });
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Sorvalia.Engine.Tests;
+
+public sealed class ButtonTests : IDisposable
+{
+    private readonly TestRig rig = new(width: 1080, height: 1920);
+    private readonly UiButton button;
+    private readonly Node buttonNode;
+    private int clicks;
+    private int presses;
+
+    // The button covers x 440..640, y 860..1060 in window pixels (canvas scale 1).
+    private static readonly Vector2 On = new(540, 960);
+    private static readonly Vector2 Off = new(100, 100);
+
+    public ButtonTests()
+    {
+        var canvas = rig.AddCanvas();
+        buttonNode = rig.Engine.CreateUiNode("ok", canvas.Node);
+        buttonNode.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 200);
+        buttonNode.AddComponent<UiImage>().RaycastTarget = true;
+        button = buttonNode.AddComponent<UiButton>();
+        button.Clicked += () => clicks++;
+        button.PressedDown += () => presses++;
+    }
+
+    private void Tap(Vector2 down, Vector2 up, params Vector2[] moves)
+    {
+        rig.Host.Down(down);
+        rig.Host.Step();
+        foreach (var m in moves)
+        {
+            rig.Host.Move(m);
+            rig.Host.Step();
+        }
+        rig.Host.Up(up);
+        rig.Host.Step();
+        rig.Host.Step();
+    }
+
+    public static TheoryData<Vector2, Vector2, Vector2[], int> Taps => new()
+    {
+        { On, On, [], 1 },
+        { On, On, [Off], 1 },
+        { On, Off, [], 0 },
+        { Off, On, [], 0 },
+        { Off, Off, [], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_click_needs_both_the_press_and_the_release_on_the_button(Vector2 down, Vector2 up, Vector2[] moves, int expected)
+    {
+        Tap(down, up, moves);
+        Assert.Equal(expected, clicks);
+        Assert.Equal(down == On ? 1 : 0, presses);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void A_press_and_release_queued_in_one_frame_clicks_once()
+    {
+        rig.Host.Down(On);
+        rig.Host.Up(On);
+        for (var i = 0; i < 3; i++) rig.Host.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_button_covered_by_a_later_raycast_target_does_not_click()
+    {
+        var cover = rig.Engine.CreateUiNode("cover", buttonNode.Parent!);
+        cover.GetComponent<RectTransform>()!.Stretch();
+        cover.AddComponent<UiImage>().RaycastTarget = true;
+        Tap(On, On);
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, presses);
+    }
+
+    [Theory]
+    [InlineData("interactable")]
+    [InlineData("group")]
+    [InlineData("hidden")]
+    public void Switched_off_buttons_do_not_click(string how)
+    {
+        switch (how)
+        {
+            case "interactable": button.Interactable = false; break;
+            case "group": buttonNode.Parent!.AddComponent<UiGroup>().Interactable = false; break;
+            default: buttonNode.SetActive(false); break;
+        }
+        Tap(On, On);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_child_graphic_presses_its_parent_button()
+    {
+        var label = rig.Engine.CreateUiNode("label", buttonNode);
+        label.AddComponent<UiText>().RaycastTarget = true;
+        Tap(On, On);
+        Assert.Equal(1, clicks);
+    }
+
+    public void Dispose() => rig.Dispose();
+}
