@@ -14,7 +14,7 @@ public sealed class AutoSetAnchorPosForIphonex : Behaviour
 
     public Canvas? mCanvas;
 
-    protected internal override void Start() => Apply();
+    protected override void Start() => Apply();
 
     /// <summary>Applies the inset for the current screen size.</summary>
     public void Apply()

@@ -38,9 +38,9 @@ public sealed class CCamera : Behaviour
     /// <summary>The fitted half-height in world units.</summary>
     public float GetHeight() => height;
 
-    protected internal override void Awake() => Setup();
+    protected override void Awake() => Setup();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Engine.Screen.Width != screenWidth || Engine.Screen.Height != screenHeight) Fit();
     }
@@ -52,8 +52,9 @@ public sealed class CCamera : Behaviour
         matchWidth = minWidth == maxWidth;
         if (landscape)
         {
-            minAspect = minWidth / MathF.Min(minHeight, maxHeight);
-            maxAspect = maxWidth / MathF.Max(minHeight, maxHeight);
+            // The widest shape has the most width over the least height.
+            minAspect = minWidth / MathF.Max(minHeight, maxHeight);
+            maxAspect = maxWidth / MathF.Min(minHeight, maxHeight);
         }
         else
         {

@@ -13,13 +13,13 @@ public abstract class SkeletonTickerBase : Behaviour
     public float timeInterval = 1f / 24f;
     public float deltaTime;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         skeleton ??= Node.GetComponent<ISkeletonAnimation>();
         ManualUpdate();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         deltaTime += Time.DeltaTime;
         if (deltaTime >= timeInterval) ManualUpdate();
