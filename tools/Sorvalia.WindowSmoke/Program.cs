@@ -2,14 +2,21 @@ using Sorvalia.Engine;
 using Sorvalia.WindowSmoke;
 
 // Opens the real window, draws a known scene, writes screenshots and quits.
-// Usage: Sorvalia.WindowSmoke SHOT.png [FULLSCREEN-SHOT.png]
+// Usage: Sorvalia.WindowSmoke [--font FILE] SHOT.png [FULLSCREEN-SHOT.png]
+string? font = null;
+if (args.Length >= 2 && args[0] == "--font")
+{
+    font = args[1];
+    args = args[2..];
+}
 if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("usage: Sorvalia.WindowSmoke SHOT.png [FULLSCREEN-SHOT.png]");
+    Console.Error.WriteLine("usage: Sorvalia.WindowSmoke [--font FILE] SHOT.png [FULLSCREEN-SHOT.png]");
     return 2;
 }
 
-using var host = new WindowHost(new WindowOptions(Title: "Sorvalia window check", RememberSize: false), new SmokePlatform(), seed: 7);
+var options = new WindowOptions(Title: "Sorvalia window check", FontPath: font, RememberSize: false);
+using var host = new WindowHost(options, new SmokePlatform(), seed: 7);
 Console.WriteLine($"font={host.Font.Name} size={host.Font.BaseSize}");
 Console.WriteLine($"bold={host.BoldFont?.Name ?? "none"}");
 Console.WriteLine($"audio={(host.Audio.IsAvailable ? "device" : "silent")}");

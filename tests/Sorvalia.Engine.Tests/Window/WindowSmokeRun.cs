@@ -6,21 +6,29 @@ namespace Sorvalia.Engine.Tests.Window;
 /// Runs the window check program once under Xvfb, with every sound device hidden from it,
 /// and keeps what it printed and the screenshots it wrote (windowed, then fullscreen).
 /// </summary>
-public sealed class WindowSmokeRun : IDisposable
+public class WindowSmokeRun : IDisposable
 {
     public const string XvfbScreen = "1280x1024";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
     private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("sorvalia-window-smoke");
+    private readonly string[] options;
 
     public WindowSmokeRun()
+        : this(Array.Empty<string>(), shots: 2)
     {
+    }
+
+    /// <summary>Runs the program with extra options; the first shot is windowed, a second one fullscreen.</summary>
+    protected WindowSmokeRun(string[] options, int shots)
+    {
+        this.options = options;
         var xvfbRun = FindOnPath("xvfb-run");
         if (xvfbRun == null)
         {
             SkipReason = "xvfb-run is not installed (apt-get install xvfb xauth); the window smoke test needs it";
             return;
         }
-        Shots = new[] { Path.Combine(work.FullName, "window.png"), Path.Combine(work.FullName, "fullscreen.png") };
+        Shots = new[] { Path.Combine(work.FullName, "window.png"), Path.Combine(work.FullName, "fullscreen.png") }[..shots];
         Run(xvfbRun);
     }
 
@@ -40,7 +48,11 @@ public sealed class WindowSmokeRun : IDisposable
         Skip.If(true, SkipReason);
     }
 
-    public void Dispose() => work.Delete(recursive: true);
+    public void Dispose()
+    {
+        work.Delete(recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
     private void Run(string xvfbRun)
     {
@@ -51,7 +63,7 @@ public sealed class WindowSmokeRun : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = work.FullName,
         };
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {XvfbScreen}x24", DotnetHost(), program }.Concat(Shots))
+        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {XvfbScreen}x24", DotnetHost(), program }.Concat(options).Concat(Shots))
             start.ArgumentList.Add(arg);
         HideSoundDevices(start);
 

@@ -13,7 +13,6 @@ namespace Sorvalia.Engine.Tests.Window;
 /// </summary>
 public sealed class WindowSmokeTests : IClassFixture<WindowSmokeRun>
 {
-    private const int Tolerance = 12;
     private readonly WindowSmokeRun run;
 
     public WindowSmokeTests(WindowSmokeRun run) => this.run = run;
@@ -54,27 +53,27 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeRun>
 
         // World space is y-up: the red square sits above the middle of the window.
         Assert.True(World("Red").Y < screen.Height / 2f);
-        AssertColour(image, World("Red"), SmokeScene.Red, "red square");
-        AssertColour(image, World("Green"), SmokeScene.Green, "green square");
-        AssertColour(image, World("Blue", 0.9f, 0.9f), SmokeScene.Blue, "top right of the doubled blue square");
-        AssertColour(image, World("Blue", -0.9f, -0.9f), SmokeScene.Blue, "bottom left of the doubled blue square");
-        AssertColour(image, World("Mirrored", -0.5f), SmokeScene.Magenta, "left of the mirrored picture");
-        AssertColour(image, World("Mirrored", 0.5f), SmokeScene.Yellow, "right of the mirrored picture");
+        ScreenshotAssert.Colour(image, World("Red"), SmokeScene.Red, "red square");
+        ScreenshotAssert.Colour(image, World("Green"), SmokeScene.Green, "green square");
+        ScreenshotAssert.Colour(image, World("Blue", 0.9f, 0.9f), SmokeScene.Blue, "top right of the doubled blue square");
+        ScreenshotAssert.Colour(image, World("Blue", -0.9f, -0.9f), SmokeScene.Blue, "bottom left of the doubled blue square");
+        ScreenshotAssert.Colour(image, World("Mirrored", -0.5f), SmokeScene.Magenta, "left of the mirrored picture");
+        ScreenshotAssert.Colour(image, World("Mirrored", 0.5f), SmokeScene.Yellow, "right of the mirrored picture");
 
-        AssertColour(image, UiCentre(engine, "Badge"), SmokeScene.Orange, "badge anchored top right");
-        AssertColour(image, UiCentre(engine, "AfterMask"), SmokeScene.Yellow, "image drawn after the masks");
+        ScreenshotAssert.Colour(image, UiCentre(engine, "Badge"), SmokeScene.Orange, "badge anchored top right");
+        ScreenshotAssert.Colour(image, UiCentre(engine, "AfterMask"), SmokeScene.Yellow, "image drawn after the masks");
         var outer = UiBox(engine, "OuterMask");
         var inner = UiBox(engine, "InnerMask");
         var both = RectangleF.Intersect(outer, inner);
-        AssertColour(image, Centre(both), SmokeScene.Cyan, "inside both masks");
-        AssertColour(image, new Vector2(Centre(both).X, (inner.Top + outer.Top) / 2), background, "inside the inner mask only");
-        AssertColour(image, new Vector2((outer.Left + inner.Left) / 2, Centre(both).Y), background, "inside the outer mask only, left");
-        AssertColour(image, new Vector2((outer.Right + inner.Right) / 2, Centre(both).Y), background, "inside the outer mask only, right");
+        ScreenshotAssert.Colour(image, Centre(both), SmokeScene.Cyan, "inside both masks");
+        ScreenshotAssert.Colour(image, new Vector2(Centre(both).X, (inner.Top + outer.Top) / 2), background, "inside the inner mask only");
+        ScreenshotAssert.Colour(image, new Vector2((outer.Left + inner.Left) / 2, Centre(both).Y), background, "inside the outer mask only, left");
+        ScreenshotAssert.Colour(image, new Vector2((outer.Right + inner.Right) / 2, Centre(both).Y), background, "inside the outer mask only, right");
 
         var worldText = World("WorldText");
         var textPx = 0.6f * camera.PixelsPerUnit;
-        AssertTextDrawn(image, RectangleF.FromLTRB(worldText.X - 2 * textPx, worldText.Y - textPx / 2, worldText.X + 2 * textPx, worldText.Y + textPx / 2), "world text");
-        AssertTextDrawn(image, UiBox(engine, "Score"), "UI text");
+        ScreenshotAssert.TextDrawn(image, RectangleF.FromLTRB(worldText.X - 2 * textPx, worldText.Y - textPx / 2, worldText.X + 2 * textPx, worldText.Y + textPx / 2), "world text");
+        ScreenshotAssert.TextDrawn(image, UiBox(engine, "Score"), "UI text");
     }
 
     private Size ReportedScreen(int shot)
@@ -93,26 +92,4 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeRun>
     private static Vector2 UiCentre(GameEngine engine, string node) => Centre(UiBox(engine, node));
 
     private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    private static void AssertColour(PngImage image, Vector2 at, Color expected, string what)
-    {
-        var actual = image[(int)at.X, (int)at.Y];
-        var close = Math.Abs(actual.R - expected.R) <= Tolerance && Math.Abs(actual.G - expected.G) <= Tolerance && Math.Abs(actual.B - expected.B) <= Tolerance;
-        Assert.True(close, $"{what} at ({(int)at.X}, {(int)at.Y}): expected {expected}, found {actual}");
-    }
-
-    /// <summary>Glyphs drawn: a fair share of bright pixels in the box, but far from a filled block.</summary>
-    private static void AssertTextDrawn(PngImage image, RectangleF box, string what)
-    {
-        int bright = 0, total = 0;
-        for (var y = (int)box.Top; y < (int)box.Bottom; y++)
-            for (var x = (int)box.Left; x < (int)box.Right; x++)
-            {
-                var c = image[x, y];
-                total++;
-                if (Math.Min(c.R, Math.Min(c.G, c.B)) > 180) bright++;
-            }
-        var share = (double)bright / total;
-        Assert.True(share is > 0.02 and < 0.6, $"{what}: {share:P1} bright pixels in {box}");
-    }
 }

@@ -26,11 +26,8 @@ internal static class RaylibFontLoader
             error = ex.Message;
             return null;
         }
-        if (data.Length == 0)
-        {
-            error = "empty file";
-            return null;
-        }
+        error = TrueTypeCheck.Problem(data);
+        if (error != null) return null;
 
         var codepoints = FontCodepoints.All;
         GlyphInfo* glyphs;
