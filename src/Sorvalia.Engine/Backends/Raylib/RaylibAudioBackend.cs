@@ -58,6 +58,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Holds every voice while the app is in the background, as a phone does, and lets them go on after.</summary>
     internal void SetSuspended(bool value)
     {
+        if (suspended == value) return;
         suspended = value;
         foreach (var v in voices) v.SetSuspended(value);
     }
