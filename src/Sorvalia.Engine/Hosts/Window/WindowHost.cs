@@ -22,7 +22,8 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
 
-    public WindowHost(WindowOptions options, IPlatform platform, int seed)
+    /// <param name="mainThread">The queue the platform's background work posts to (HTTP completions).</param>
+    public WindowHost(WindowOptions options, IPlatform platform, int seed, MainThreadQueue? mainThread = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
@@ -42,7 +43,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         var regularPath = fonts.FindRegular(options.FontPath);
         renderer = new RaylibRenderBackend(regularPath, fonts.FindBold(options.FontPath));
         audio = new RaylibAudioBackend();
-        Engine = new GameEngine(renderer, audio, platform, seed);
+        Engine = new GameEngine(renderer, audio, platform, seed, mainThread);
         renderer.Log = Engine.Log;
         if (!string.IsNullOrWhiteSpace(options.FontPath) && regularPath != options.FontPath)
             Engine.Log.Warning($"font file '{options.FontPath}' not found; using {regularPath ?? "the built-in font"}");
