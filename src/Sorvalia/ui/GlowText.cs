@@ -49,7 +49,6 @@ public sealed class GlowText : Component, IWorldDrawable
             foreach (var dir in Ring) context.Backend.DrawText(font, Text, at + dir * d + new Vector2(0, d * 0.6f), px, spacing, origin, rotation, e);
         }
         context.Backend.DrawText(font, Text, at, px, spacing, origin, rotation, Color.MultiplyAlpha(context.Alpha));
-        context.DrawCalls++;
     }
 
     private static Vector2[] MakeRing(int count)

@@ -30,8 +30,10 @@ public sealed class FxRig : IDisposable
         return component;
     }
 
+    /// <summary>Destroys the scene, so singletons of this engine let go before the next test's engine starts.</summary>
     public void Dispose()
     {
+        foreach (var root in Engine.Scenes.Roots.ToArray()) Engine.DestroyImmediate(root);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
 }
