@@ -1,0 +1,303 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using Sorvalia.Leaderboard.Ranking;
+
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// The queries both engines share. Engines differ in how they hand out connections, how
+/// writes are serialised, the schema's column types and bulk loading.
+/// </summary>
+internal abstract class SqlLeaderboardStore : ILeaderboardStore
+{
+    private const string TableFilter = "board_id = @b AND kind = @k AND period = @p";
+    private const string RowColumns = "device, name, score, avt, achieved_at";
+    private const string Order = "score DESC, achieved_at, device";
+
+    private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
+
+    private readonly ConcurrentDictionary<(string, string), long> _boards = new();
+
+    public abstract Task MigrateAsync(CancellationToken ct);
+
+    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
+
+    public abstract ValueTask DisposeAsync();
+
+    /// <summary>A connection for reads; the caller disposes it.</summary>
+    protected abstract Task<DbConnection> OpenReaderAsync(CancellationToken ct);
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
+
+    /// <summary>Appended to the select that reads a row about to be updated.</summary>
+    protected abstract string LockClause { get; }
+
+    public async Task<long> BoardIdAsync(string nameGame, string modeGame, CancellationToken ct)
+    {
+        if (_boards.TryGetValue((nameGame, modeGame), out var cached))
+        {
+            return cached;
+        }
+        const string select = "SELECT id FROM lb_boards WHERE name_game = @n AND mode_game = @m";
+        long? found;
+        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
+        {
+            found = await ScalarAsync(reader, null, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
+        }
+        var id = found ?? await WriteAsync(async (connection, transaction) =>
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                "INSERT INTO lb_boards (name_game, mode_game) VALUES (@n, @m) ON CONFLICT (name_game, mode_game) DO NOTHING",
+                ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
+            return (await ScalarAsync(connection, transaction, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
+        }, ct).ConfigureAwait(false);
+        _boards[(nameGame, modeGame)] = id;
+        return id;
+    }
+
+    public async Task RecordAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, CancellationToken ct)
+    {
+        var tables = Kinds.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        if (await AlreadyRecordedAsync(tables, report, ct).ConfigureAwait(false))
+        {
+            return;
+        }
+        await WriteAsync(async (connection, transaction) =>
+        {
+            // Rows first, counts after in key order: concurrent writers then always take
+            // their locks in the same order and cannot deadlock each other.
+            var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
+            foreach (var table in tables)
+            {
+                await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
+            }
+            foreach (var ((kind, level, bucket), delta) in deltas)
+            {
+                if (delta == 0)
+                {
+                    continue;
+                }
+                await Sql.ExecuteAsync(connection, transaction,
+                    "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES (@b, @k, @p, @l, @u, @d) " +
+                    "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+                    ct, ("@b", boardId), ("@k", kind), ("@p", periods.Of((TableKind)kind)), ("@l", level), ("@u", bucket), ("@d", delta)).ConfigureAwait(false);
+            }
+            return true;
+        }, ct).ConfigureAwait(false);
+    }
+
+    public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
+    {
+        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await StandingAsync(connection, table, device, ct).ConfigureAwait(false);
+    }
+
+    public async Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct)
+    {
+        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var rows = await PageRowsAsync(connection, table, offset, take, ct).ConfigureAwait(false);
+        return await RankPageAsync(connection, table, offset, rows, ct).ConfigureAwait(false);
+    }
+
+    public async Task<TableView> ViewAsync(TableRef table, string device, int offset, int take, int around, CancellationToken ct)
+    {
+        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var own = await StandingAsync(connection, table, device, ct).ConfigureAwait(false);
+        var rows = await PageRowsAsync(connection, table, offset, take, ct).ConfigureAwait(false);
+        var players = await RankPageAsync(connection, table, offset, rows, ct).ConfigureAwait(false);
+        var onPage = rows.Any(row => row.Device == device);
+        var neighbours = own is null || onPage || around == 0
+            ? []
+            : await AroundAsync(connection, table, own, around, ct).ConfigureAwait(false);
+        return new TableView(own, players, neighbours);
+    }
+
+    public async Task<bool> PingAsync(CancellationToken ct)
+    {
+        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await ScalarAsync(connection, null, "SELECT 1", ct).ConfigureAwait(false) == 1;
+    }
+
+    /// <summary>
+    /// Rebuilds the counts of one table from its rows; used after a bulk load, when counting
+    /// once is cheaper than keeping counts row by row.
+    /// </summary>
+    protected static async Task RebuildCountsAsync(DbConnection connection, DbTransaction transaction, TableRef table, CancellationToken ct)
+    {
+        await Sql.ExecuteAsync(connection, transaction, $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)).ConfigureAwait(false);
+        for (var level = 0; level < CountBuckets.Levels; level++)
+        {
+            var bucket = $"(CAST(score AS BIGINT) >> {8 * level})";
+            await Sql.ExecuteAsync(connection, transaction,
+                $"INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
+                $"SELECT board_id, kind, period, {level}, {bucket}, COUNT(*) FROM lb_scores WHERE {TableFilter} " +
+                $"GROUP BY board_id, kind, period, {bucket}",
+                ct, Sql.Table(table)).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
+    {
+        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        foreach (var table in tables)
+        {
+            var row = await RowAsync(connection, null, table, report.Device, "", ct).ConfigureAwait(false);
+            if (row is null || row.Score < report.Score || row.Name != report.Name || row.Avatar != report.Avatar)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private async Task RecordRowAsync(DbConnection connection, DbTransaction transaction, TableRef table, ScoreReport report,
+        long nowMs, SortedDictionary<(int, int, long), long> deltas, CancellationToken ct)
+    {
+        var key = Sql.Table(table).Append(("@d", report.Device)).ToArray();
+        await using (var insert = Sql.Command(connection, transaction,
+            "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) " +
+            "VALUES (@b, @k, @p, @d, @n, @v, @s, @t) ON CONFLICT (board_id, kind, period, device) DO NOTHING RETURNING score",
+            [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]))
+        {
+            if (await insert.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
+            {
+                AddCounts(deltas, table.Kind, report.Score, +1);
+                return;
+            }
+        }
+        var existing = (await RowAsync(connection, transaction, table, report.Device, LockClause, ct).ConfigureAwait(false))!;
+        if (existing.Score < report.Score)
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                $"UPDATE lb_scores SET score = @s, achieved_at = @t, name = @n, avt = @v WHERE {TableFilter} AND device = @d",
+                ct, [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]).ConfigureAwait(false);
+            AddCounts(deltas, table.Kind, existing.Score, -1);
+            AddCounts(deltas, table.Kind, report.Score, +1);
+        }
+        else if (existing.Name != report.Name || existing.Avatar != report.Avatar)
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                $"UPDATE lb_scores SET name = @n, avt = @v WHERE {TableFilter} AND device = @d",
+                ct, [.. key, ("@n", report.Name), ("@v", report.Avatar)]).ConfigureAwait(false);
+        }
+    }
+
+    private static void AddCounts(SortedDictionary<(int, int, long), long> deltas, TableKind kind, int score, int delta)
+    {
+        for (var level = 0; level < CountBuckets.Levels; level++)
+        {
+            var key = ((int)kind, level, CountBuckets.BucketOf(score, level));
+            deltas[key] = deltas.GetValueOrDefault(key) + delta;
+        }
+    }
+
+    private static async Task<Standing?> StandingAsync(DbConnection connection, TableRef table, string device, CancellationToken ct)
+    {
+        var row = await RowAsync(connection, null, table, device, "", ct).ConfigureAwait(false);
+        return row is null ? null : new Standing(row, await PositionAsync(connection, table, row.Score, ct).ConfigureAwait(false));
+    }
+
+    /// <summary>1 + the number of players with a higher score, summed from the count rows.</summary>
+    private static async Task<int> PositionAsync(DbConnection connection, TableRef table, int score, CancellationToken ct)
+    {
+        var parts = new List<string>();
+        var parameters = Sql.Table(table).ToList();
+        for (var level = 0; level < CountBuckets.Levels; level++)
+        {
+            var (after, upTo) = CountBuckets.RangeAbove(score, level);
+            parts.Add($"SELECT n FROM lb_counts WHERE {TableFilter} AND level = {level} AND bucket > @a{level} AND bucket <= @u{level}");
+            parameters.Add(($"@a{level}", after));
+            parameters.Add(($"@u{level}", upTo));
+        }
+        var above = await ScalarAsync(connection, null,
+            $"SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM ({string.Join(" UNION ALL ", parts)}) AS c", ct, [.. parameters]).ConfigureAwait(false);
+        return (int)Math.Min(int.MaxValue, 1 + above!.Value);
+    }
+
+    private static async Task<StoredRow?> RowAsync(DbConnection connection, DbTransaction? transaction, TableRef table, string device, string lockClause, CancellationToken ct)
+    {
+        var rows = await RowsAsync(connection, transaction,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND device = @d{lockClause}",
+            ct, [.. Sql.Table(table), ("@d", device)]).ConfigureAwait(false);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    private static Task<List<StoredRow>> PageRowsAsync(DbConnection connection, TableRef table, int offset, int take, CancellationToken ct) =>
+        RowsAsync(connection, null, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} ORDER BY {Order} LIMIT @take OFFSET @offset",
+            ct, [.. Sql.Table(table), ("@take", take), ("@offset", offset)]);
+
+    /// <summary>
+    /// Only the page's first row needs the counts: further down the page a new score starts
+    /// exactly at its row number, and a repeated score keeps the position above it.
+    /// </summary>
+    private static async Task<IReadOnlyList<RankedRow>> RankPageAsync(DbConnection connection, TableRef table, int offset, List<StoredRow> rows, CancellationToken ct)
+    {
+        var ranked = new List<RankedRow>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var rowNumber = offset + i + 1;
+            var position = i == 0
+                ? await PositionAsync(connection, table, rows[0].Score, ct).ConfigureAwait(false)
+                : rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Position : rowNumber;
+            ranked.Add(new RankedRow(rows[i].Name, rows[i].Score, rows[i].Avatar, rowNumber, position));
+        }
+        return ranked;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="around"/> rows directly above the player, the player's own row
+    /// and up to as many directly below, in table order. Row numbers would need a count over
+    /// the tie group, so these rows carry rank 0 and their position only.
+    /// </summary>
+    private static async Task<IReadOnlyList<RankedRow>> AroundAsync(DbConnection connection, TableRef table, Standing own, int around, CancellationToken ct)
+    {
+        (string, object)[] parameters = [.. Sql.Table(table), ("@s", own.Row.Score), ("@a", own.Row.AchievedAtMs), ("@d", own.Row.Device), ("@n", around)];
+        var tiedAbove = await RowsAsync(connection, null,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) < (@a, @d) " +
+            "ORDER BY achieved_at DESC, device DESC LIMIT @n", ct, parameters).ConfigureAwait(false);
+        var higher = await RowsAsync(connection, null,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score > @s ORDER BY score, achieved_at DESC, device DESC LIMIT @n",
+            ct, parameters).ConfigureAwait(false);
+        var tiedBelow = await RowsAsync(connection, null,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) > (@a, @d) " +
+            "ORDER BY achieved_at, device LIMIT @n", ct, parameters).ConfigureAwait(false);
+        var lower = await RowsAsync(connection, null,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score < @s ORDER BY {Order} LIMIT @n",
+            ct, parameters).ConfigureAwait(false);
+
+        var above = tiedAbove.Concat(higher).Take(around).Reverse();
+        var below = tiedBelow.Concat(lower).Take(around);
+        var positions = new Dictionary<int, int> { [own.Row.Score] = own.Position };
+        var result = new List<RankedRow>();
+        foreach (var row in above.Append(own.Row).Concat(below))
+        {
+            if (!positions.TryGetValue(row.Score, out var position))
+            {
+                position = await PositionAsync(connection, table, row.Score, ct).ConfigureAwait(false);
+                positions[row.Score] = position;
+            }
+            result.Add(new RankedRow(row.Name, row.Score, row.Avatar, 0, position));
+        }
+        return result;
+    }
+
+    private static async Task<List<StoredRow>> RowsAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string, object)[] parameters)
+    {
+        await using var command = Sql.Command(connection, transaction, text, parameters);
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var rows = new List<StoredRow>();
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            rows.Add(new StoredRow(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt64(4)));
+        }
+        return rows;
+    }
+
+    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string, object)[] parameters)
+    {
+        await using var command = Sql.Command(connection, transaction, text, parameters);
+        var value = await command.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
