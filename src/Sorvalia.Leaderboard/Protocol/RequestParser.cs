@@ -137,37 +137,17 @@ internal static class RequestParser
 
     /// <summary>
     /// Letters, marks, digits, punctuation, symbols and spaces of any script; no control,
-    /// unassigned or private characters, no broken surrogates and no bidi overrides that
-    /// would let a name reorder the text drawn around it.
+    /// unassigned or private characters and no bidi overrides that would let a name
+    /// reorder the text drawn around it.
     /// </summary>
     private static bool IsPrintable(string text)
     {
-        if (!IsWellFormed(text))
-        {
-            return false;
-        }
         foreach (var rune in text.EnumerateRunes())
         {
             var category = Rune.GetUnicodeCategory(rune);
             if (category is UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse
                 or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
-                || rune.Value is (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069) || rune.Value == 0xFFFD)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static bool IsWellFormed(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(text[i]))
+                || rune.Value is (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069))
             {
                 return false;
             }
