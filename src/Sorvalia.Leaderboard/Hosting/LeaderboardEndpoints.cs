@@ -93,25 +93,9 @@ internal sealed class LeaderboardEndpoints
     private async Task<Answer> ThreeTablesAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
         var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
-        async Task<RankAnswer> TableAsync(TableKind kind)
-        {
-            var table = new TableRef(boardId, kind, periods.Of(kind));
-            var view = await _store.ViewAsync(table, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
-            return new RankAnswer
-            {
-                Score = view.Own?.Row.Score ?? 0,
-                Position = view.Own?.Position ?? 0,
-                Avatar = view.Own?.Row.Avatar ?? 0,
-                Players = Rows(view.Players),
-                Around = Rows(view.Around),
-            };
-        }
-        var ranks = new RanksAnswer
-        {
-            Day = await TableAsync(TableKind.Day).ConfigureAwait(false),
-            Week = await TableAsync(TableKind.Week).ConfigureAwait(false),
-            AllTime = await TableAsync(TableKind.AllTime).ConfigureAwait(false),
-        };
+        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        var views = await _store.ViewsAsync(tables, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
+        var ranks = new RanksAnswer { Day = Table(views[0]), Week = Table(views[1]), AllTime = Table(views[2]) };
         return new Answer(new ThreeTablesAnswer { Ranks = ranks }, AnswerJsonContext.Default.ThreeTablesAnswer);
     }
 
@@ -146,6 +130,15 @@ internal sealed class LeaderboardEndpoints
         await WriteAsync(context, healthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable,
             new Answer(answer, AnswerJsonContext.Default.StatusAnswer), ct).ConfigureAwait(false);
     }
+
+    private static RankAnswer Table(TableView view) => new()
+    {
+        Score = view.Own?.Row.Score ?? 0,
+        Position = view.Own?.Position ?? 0,
+        Avatar = view.Own?.Row.Avatar ?? 0,
+        Players = Rows(view.Players),
+        Around = Rows(view.Around),
+    };
 
     private static List<PlayerAnswer> Rows(IReadOnlyList<RankedRow> rows) =>
         rows.Select(row => new PlayerAnswer { PlayerName = row.Name, Score = row.Score, Avatar = row.Avatar, Rank = row.Rank, Position = row.Position }).ToList();

@@ -22,7 +22,8 @@ internal interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Rows by score descending, then earliest achiever, then device id.</summary>
     Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct);
 
-    Task<TableView> ViewAsync(TableRef table, string device, int offset, int take, int around, CancellationToken ct);
+    /// <summary>The tables of one answer, read from one snapshot.</summary>
+    Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct);
 
     /// <summary>Loads many rows into one table at once and rebuilds its counts.</summary>
     Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);

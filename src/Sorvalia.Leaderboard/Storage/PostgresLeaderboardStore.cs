@@ -99,8 +99,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     protected override string LockClause => " FOR UPDATE";
 
-    protected override async Task<DbConnection> OpenReaderAsync(CancellationToken ct) =>
-        await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct) =>
+        new(await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {

@@ -24,8 +24,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public abstract ValueTask DisposeAsync();
 
-    /// <summary>A connection for reads; the caller disposes it.</summary>
-    protected abstract Task<DbConnection> OpenReaderAsync(CancellationToken ct);
+    /// <summary>A connection, and where the engine wants one a read transaction, for a run of reads; the caller disposes it.</summary>
+    protected abstract Task<ReadSession> OpenReaderAsync(CancellationToken ct);
 
     /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
@@ -43,14 +43,14 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         long? found;
         await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
         {
-            found = await ScalarAsync(reader, null, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
+            found = await ScalarAsync(reader.Db, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
         }
         var id = found ?? await WriteAsync(async (connection, transaction) =>
         {
             await Sql.ExecuteAsync(connection, transaction,
                 "INSERT INTO lb_boards (name_game, mode_game) VALUES (@n, @m) ON CONFLICT (name_game, mode_game) DO NOTHING",
                 ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
-            return (await ScalarAsync(connection, transaction, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
+            return (await ScalarAsync(new DbSession(connection, transaction), select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
         }, ct).ConfigureAwait(false);
         _boards[(nameGame, modeGame)] = id;
         return id;
@@ -89,34 +89,40 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
-        return await StandingAsync(connection, table, device, ct).ConfigureAwait(false);
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await StandingAsync(reader.Db, table, device, ct).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
-        var rows = await PageRowsAsync(connection, table, offset, take, ct).ConfigureAwait(false);
-        return await RankPageAsync(connection, table, offset, rows, ct).ConfigureAwait(false);
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
+        return await RankPageAsync(reader.Db, table, offset, rows, ct).ConfigureAwait(false);
     }
 
-    public async Task<TableView> ViewAsync(TableRef table, string device, int offset, int take, int around, CancellationToken ct)
+    public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
-        var own = await StandingAsync(connection, table, device, ct).ConfigureAwait(false);
-        var rows = await PageRowsAsync(connection, table, offset, take, ct).ConfigureAwait(false);
-        var players = await RankPageAsync(connection, table, offset, rows, ct).ConfigureAwait(false);
-        var onPage = rows.Any(row => row.Device == device);
-        var neighbours = own is null || onPage || around == 0
-            ? []
-            : await AroundAsync(connection, table, own, around, ct).ConfigureAwait(false);
-        return new TableView(own, players, neighbours);
+        // One connection and one snapshot for all tables of an answer.
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var views = new List<TableView>(tables.Count);
+        foreach (var table in tables)
+        {
+            var own = await StandingAsync(reader.Db, table, device, ct).ConfigureAwait(false);
+            var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
+            var players = await RankPageAsync(reader.Db, table, offset, rows, ct).ConfigureAwait(false);
+            var onPage = rows.Any(row => row.Device == device);
+            var neighbours = own is null || onPage || around == 0
+                ? []
+                : await AroundAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
+            views.Add(new TableView(own, players, neighbours));
+        }
+        return views;
     }
 
     public async Task<bool> PingAsync(CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
-        return await ScalarAsync(connection, null, "SELECT 1", ct).ConfigureAwait(false) == 1;
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await ScalarAsync(reader.Db, "SELECT 1", ct).ConfigureAwait(false) == 1;
     }
 
     /// <summary>
@@ -139,10 +145,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
     {
-        await using var connection = await OpenReaderAsync(ct).ConfigureAwait(false);
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
         foreach (var table in tables)
         {
-            var row = await RowAsync(connection, null, table, report.Device, "", ct).ConfigureAwait(false);
+            var row = await RowAsync(reader.Db, table, report.Device, "", ct).ConfigureAwait(false);
             if (row is null || row.Score < report.Score || row.Name != report.Name || row.Avatar != report.Avatar)
             {
                 return false;
@@ -166,7 +172,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 return;
             }
         }
-        var existing = (await RowAsync(connection, transaction, table, report.Device, LockClause, ct).ConfigureAwait(false))!;
+        var existing = (await RowAsync(new DbSession(connection, transaction), table, report.Device, LockClause, ct).ConfigureAwait(false))!;
         if (existing.Score < report.Score)
         {
             await Sql.ExecuteAsync(connection, transaction,
@@ -192,14 +198,14 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
     }
 
-    private static async Task<Standing?> StandingAsync(DbConnection connection, TableRef table, string device, CancellationToken ct)
+    private static async Task<Standing?> StandingAsync(DbSession db, TableRef table, string device, CancellationToken ct)
     {
-        var row = await RowAsync(connection, null, table, device, "", ct).ConfigureAwait(false);
-        return row is null ? null : new Standing(row, await PositionAsync(connection, table, row.Score, ct).ConfigureAwait(false));
+        var row = await RowAsync(db, table, device, "", ct).ConfigureAwait(false);
+        return row is null ? null : new Standing(row, await PositionAsync(db, table, row.Score, ct).ConfigureAwait(false));
     }
 
     /// <summary>1 + the number of players with a higher score, summed from the count rows.</summary>
-    private static async Task<int> PositionAsync(DbConnection connection, TableRef table, int score, CancellationToken ct)
+    private static async Task<int> PositionAsync(DbSession db, TableRef table, int score, CancellationToken ct)
     {
         var parts = new List<string>();
         var parameters = Sql.Table(table).ToList();
@@ -210,35 +216,35 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             parameters.Add(($"@a{level}", after));
             parameters.Add(($"@u{level}", upTo));
         }
-        var above = await ScalarAsync(connection, null,
+        var above = await ScalarAsync(db,
             $"SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM ({string.Join(" UNION ALL ", parts)}) AS c", ct, [.. parameters]).ConfigureAwait(false);
         return (int)Math.Min(int.MaxValue, 1 + above!.Value);
     }
 
-    private static async Task<StoredRow?> RowAsync(DbConnection connection, DbTransaction? transaction, TableRef table, string device, string lockClause, CancellationToken ct)
+    private static async Task<StoredRow?> RowAsync(DbSession db, TableRef table, string device, string lockClause, CancellationToken ct)
     {
-        var rows = await RowsAsync(connection, transaction,
+        var rows = await RowsAsync(db,
             $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND device = @d{lockClause}",
             ct, [.. Sql.Table(table), ("@d", device)]).ConfigureAwait(false);
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static Task<List<StoredRow>> PageRowsAsync(DbConnection connection, TableRef table, int offset, int take, CancellationToken ct) =>
-        RowsAsync(connection, null, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} ORDER BY {Order} LIMIT @take OFFSET @offset",
+    private static Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct) =>
+        RowsAsync(db, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} ORDER BY {Order} LIMIT @take OFFSET @offset",
             ct, [.. Sql.Table(table), ("@take", take), ("@offset", offset)]);
 
     /// <summary>
     /// Only the page's first row needs the counts: further down the page a new score starts
     /// exactly at its row number, and a repeated score keeps the position above it.
     /// </summary>
-    private static async Task<IReadOnlyList<RankedRow>> RankPageAsync(DbConnection connection, TableRef table, int offset, List<StoredRow> rows, CancellationToken ct)
+    private static async Task<IReadOnlyList<RankedRow>> RankPageAsync(DbSession db, TableRef table, int offset, List<StoredRow> rows, CancellationToken ct)
     {
         var ranked = new List<RankedRow>(rows.Count);
         for (var i = 0; i < rows.Count; i++)
         {
             var rowNumber = offset + i + 1;
             var position = i == 0
-                ? await PositionAsync(connection, table, rows[0].Score, ct).ConfigureAwait(false)
+                ? await PositionAsync(db, table, rows[0].Score, ct).ConfigureAwait(false)
                 : rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Position : rowNumber;
             ranked.Add(new RankedRow(rows[i].Name, rows[i].Score, rows[i].Avatar, rowNumber, position));
         }
@@ -250,19 +256,19 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// and up to as many directly below, in table order. Row numbers would need a count over
     /// the tie group, so these rows carry rank 0 and their position only.
     /// </summary>
-    private static async Task<IReadOnlyList<RankedRow>> AroundAsync(DbConnection connection, TableRef table, Standing own, int around, CancellationToken ct)
+    private static async Task<IReadOnlyList<RankedRow>> AroundAsync(DbSession db, TableRef table, Standing own, int around, CancellationToken ct)
     {
         (string, object)[] parameters = [.. Sql.Table(table), ("@s", own.Row.Score), ("@a", own.Row.AchievedAtMs), ("@d", own.Row.Device), ("@n", around)];
-        var tiedAbove = await RowsAsync(connection, null,
+        var tiedAbove = await RowsAsync(db,
             $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) < (@a, @d) " +
             "ORDER BY achieved_at DESC, device DESC LIMIT @n", ct, parameters).ConfigureAwait(false);
-        var higher = await RowsAsync(connection, null,
+        var higher = await RowsAsync(db,
             $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score > @s ORDER BY score, achieved_at DESC, device DESC LIMIT @n",
             ct, parameters).ConfigureAwait(false);
-        var tiedBelow = await RowsAsync(connection, null,
+        var tiedBelow = await RowsAsync(db,
             $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) > (@a, @d) " +
             "ORDER BY achieved_at, device LIMIT @n", ct, parameters).ConfigureAwait(false);
-        var lower = await RowsAsync(connection, null,
+        var lower = await RowsAsync(db,
             $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score < @s ORDER BY {Order} LIMIT @n",
             ct, parameters).ConfigureAwait(false);
 
@@ -274,7 +280,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             if (!positions.TryGetValue(row.Score, out var position))
             {
-                position = await PositionAsync(connection, table, row.Score, ct).ConfigureAwait(false);
+                position = await PositionAsync(db, table, row.Score, ct).ConfigureAwait(false);
                 positions[row.Score] = position;
             }
             result.Add(new RankedRow(row.Name, row.Score, row.Avatar, 0, position));
@@ -282,9 +288,9 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         return result;
     }
 
-    private static async Task<List<StoredRow>> RowsAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string, object)[] parameters)
+    private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(connection, transaction, text, parameters);
+        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
         await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var rows = new List<StoredRow>();
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
@@ -294,9 +300,9 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         return rows;
     }
 
-    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string, object)[] parameters)
+    private static async Task<long?> ScalarAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(connection, transaction, text, parameters);
+        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
         var value = await command.ExecuteScalarAsync(ct).ConfigureAwait(false);
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }

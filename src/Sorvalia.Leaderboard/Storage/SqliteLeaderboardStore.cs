@@ -28,6 +28,16 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private readonly SqliteConnection _writer;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
 
+    // SQLite's memory statistics take one process-wide mutex on every allocation, which
+    // serialised all reader connections under load (a quarter of the throughput). Nothing
+    // here reads them. The switch only works before SQLite initialises; if something in
+    // the process opened SQLite first, the call is refused and everything still works.
+    static SqliteLeaderboardStore()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        _ = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteLeaderboardStore(string path)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -114,11 +124,13 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override string LockClause => "";
 
-    protected override async Task<DbConnection> OpenReaderAsync(CancellationToken ct)
+    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
-        return connection;
+        // One read transaction for the whole run: SQLite then takes its WAL read lock once
+        // instead of once per statement, which under many clients was the bottleneck.
+        return new ReadSession(connection, connection.BeginTransaction(deferred: true));
     }
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
