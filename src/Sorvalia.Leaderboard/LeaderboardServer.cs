@@ -20,12 +20,14 @@ public sealed class LeaderboardServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly ILeaderboardStore _store;
+    private readonly PeriodPruner _pruner;
     private int _disposed;
 
-    private LeaderboardServer(WebApplication app, ILeaderboardStore store, Uri baseUrl)
+    private LeaderboardServer(WebApplication app, ILeaderboardStore store, PeriodPruner pruner, Uri baseUrl)
     {
         _app = app;
         _store = store;
+        _pruner = pruner;
         BaseUrl = baseUrl;
     }
 
@@ -65,6 +67,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         }
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        await _pruner.DisposeAsync().ConfigureAwait(false);
         await _store.DisposeAsync().ConfigureAwait(false);
     }
 
@@ -95,7 +98,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
                 .Select(address => new Uri(address.EndsWith('/') ? address : address + "/"))
                 .ToList();
-            var server = new LeaderboardServer(app, store, addresses[0]) { Urls = addresses };
+            var pruner = new PeriodPruner(store, options.TimeProvider, logger);
+            var server = new LeaderboardServer(app, store, pruner, addresses[0]) { Urls = addresses };
             LogEvents.Listening(logger, server.BaseUrl, spec.Engine.ToString());
             return server;
         }

@@ -25,4 +25,10 @@ internal static partial class LogEvents
 
     [LoggerMessage(6, LogLevel.Warning, "Health check failed")]
     public static partial void HealthFailed(ILogger logger, Exception exception);
+
+    [LoggerMessage(7, LogLevel.Information, "Deleted {Rows} rows of past day and week tables")]
+    public static partial void Pruned(ILogger logger, int rows);
+
+    [LoggerMessage(8, LogLevel.Warning, "Deleting past day and week tables failed")]
+    public static partial void PruneFailed(ILogger logger, Exception exception);
 }

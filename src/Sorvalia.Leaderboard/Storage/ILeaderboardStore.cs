@@ -28,5 +28,11 @@ internal interface ILeaderboardStore : IAsyncDisposable
     /// <summary>Loads many rows into one table at once and rebuilds its counts.</summary>
     Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
 
+    /// <summary>
+    /// Deletes the day and week tables of periods before <paramref name="current"/>, a batch
+    /// at a time so writers are never held up long; returns the number of rows deleted.
+    /// </summary>
+    Task<int> PruneAsync(PeriodKeys current, CancellationToken ct);
+
     Task<bool> PingAsync(CancellationToken ct);
 }

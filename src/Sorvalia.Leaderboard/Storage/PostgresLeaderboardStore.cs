@@ -34,7 +34,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     public PostgresLeaderboardStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        // The same few statements run on every request: let Npgsql prepare them once per
+        // connection instead of having PostgreSQL parse and plan them each time.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        _dataSource = NpgsqlDataSource.Create(builder);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)

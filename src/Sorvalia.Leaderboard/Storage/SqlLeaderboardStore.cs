@@ -13,6 +13,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     private const string TableFilter = "board_id = @b AND kind = @k AND period = @p";
     private const string RowColumns = "device, name, score, avt, achieved_at";
     private const string Order = "score DESC, achieved_at, device";
+    private const int PruneBatch = 5000;
 
     private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
 
@@ -97,26 +98,65 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
         var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
-        return await RankPageAsync(reader.Db, table, offset, rows, ct).ConfigureAwait(false);
+        var positions = await PositionsAsync(reader.Db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+        return RankPage(offset, rows, positions);
     }
 
     public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
     {
-        // One connection and one snapshot for all tables of an answer.
+        // One connection and one snapshot for all tables of an answer, and four statements
+        // per table: round trips, not the queries themselves, are what a request costs.
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
         var views = new List<TableView>(tables.Count);
         foreach (var table in tables)
         {
-            var own = await StandingAsync(reader.Db, table, device, ct).ConfigureAwait(false);
+            var own = await RowAsync(reader.Db, table, device, "", ct).ConfigureAwait(false);
             var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
-            var players = await RankPageAsync(reader.Db, table, offset, rows, ct).ConfigureAwait(false);
             var onPage = rows.Any(row => row.Device == device);
             var neighbours = own is null || onPage || around == 0
                 ? []
-                : await AroundAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
-            views.Add(new TableView(own, players, neighbours));
+                : await NeighboursAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
+            var scores = neighbours.Concat(rows.Take(1)).Select(r => r.Score).Concat(own is null ? [] : [own.Score]);
+            var positions = await PositionsAsync(reader.Db, table, scores, ct).ConfigureAwait(false);
+            var aroundRows = neighbours.Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();
+            views.Add(new TableView(own is null ? null : new Standing(own, positions[own.Score]), RankPage(offset, rows, positions), aroundRows));
         }
         return views;
+    }
+
+    public async Task<int> PruneAsync(PeriodKeys current, CancellationToken ct)
+    {
+        // Every table with players has count rows at the top level, which makes them the
+        // cheap place to find old tables without an index over periods.
+        var stale = new List<TableRef>();
+        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
+        {
+            await using var command = Sql.Command(reader.Db.Connection, reader.Db.Transaction,
+                $"SELECT DISTINCT board_id, kind, period FROM lb_counts WHERE level = {CountBuckets.Levels - 1} " +
+                "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))",
+                ("@day", (int)TableKind.Day), ("@dayPeriod", current.Day), ("@week", (int)TableKind.Week), ("@weekPeriod", current.Week));
+            await using var rows = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            while (await rows.ReadAsync(ct).ConfigureAwait(false))
+            {
+                stale.Add(new TableRef(rows.GetInt64(0), (TableKind)rows.GetInt32(1), rows.GetInt64(2)));
+            }
+        }
+        var deleted = 0;
+        foreach (var table in stale)
+        {
+            int batch;
+            do
+            {
+                batch = await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
+                    $"DELETE FROM lb_scores WHERE {TableFilter} AND device IN (SELECT device FROM lb_scores WHERE {TableFilter} LIMIT {PruneBatch})",
+                    ct, Sql.Table(table)), ct).ConfigureAwait(false);
+                deleted += batch;
+            }
+            while (batch > 0);
+            await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
+                $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)), ct).ConfigureAwait(false);
+        }
+        return deleted;
     }
 
     public async Task<bool> PingAsync(CancellationToken ct)
@@ -201,24 +241,42 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     private static async Task<Standing?> StandingAsync(DbSession db, TableRef table, string device, CancellationToken ct)
     {
         var row = await RowAsync(db, table, device, "", ct).ConfigureAwait(false);
-        return row is null ? null : new Standing(row, await PositionAsync(db, table, row.Score, ct).ConfigureAwait(false));
+        return row is null ? null : new Standing(row, (await PositionsAsync(db, table, [row.Score], ct).ConfigureAwait(false))[row.Score]);
     }
 
-    /// <summary>1 + the number of players with a higher score, summed from the count rows.</summary>
-    private static async Task<int> PositionAsync(DbSession db, TableRef table, int score, CancellationToken ct)
+    /// <summary>
+    /// For each score, 1 + the number of players with a higher one, summed from the count
+    /// rows: at most 4 x 255 of them per score, all in one statement.
+    /// </summary>
+    private static async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct)
     {
-        var parts = new List<string>();
-        var parameters = Sql.Table(table).ToList();
-        for (var level = 0; level < CountBuckets.Levels; level++)
+        var distinct = scores.Distinct().ToArray();
+        var positions = new Dictionary<int, int>(distinct.Length);
+        if (distinct.Length == 0)
         {
-            var (after, upTo) = CountBuckets.RangeAbove(score, level);
-            parts.Add($"SELECT n FROM lb_counts WHERE {TableFilter} AND level = {level} AND bucket > @a{level} AND bucket <= @u{level}");
-            parameters.Add(($"@a{level}", after));
-            parameters.Add(($"@u{level}", upTo));
+            return positions;
         }
-        var above = await ScalarAsync(db,
-            $"SELECT CAST(COALESCE(SUM(n), 0) AS BIGINT) FROM ({string.Join(" UNION ALL ", parts)}) AS c", ct, [.. parameters]).ConfigureAwait(false);
-        return (int)Math.Min(int.MaxValue, 1 + above!.Value);
+        var sums = new List<string>();
+        var parameters = Sql.Table(table).ToList();
+        for (var i = 0; i < distinct.Length; i++)
+        {
+            var parts = new List<string>();
+            for (var level = 0; level < CountBuckets.Levels; level++)
+            {
+                var (after, upTo) = CountBuckets.RangeAbove(distinct[i], level);
+                parts.Add($"SELECT n FROM lb_counts WHERE {TableFilter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}");
+                parameters.Add(($"@a{i}_{level}", after));
+                parameters.Add(($"@u{i}_{level}", upTo));
+            }
+            sums.Add($"SELECT {i} AS i, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS above FROM ({string.Join(" UNION ALL ", parts)}) AS c{i}");
+        }
+        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", sums), [.. parameters]);
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            positions[distinct[reader.GetInt32(0)]] = (int)Math.Min(int.MaxValue, 1 + reader.GetInt64(1));
+        }
+        return positions;
     }
 
     private static async Task<StoredRow?> RowAsync(DbSession db, TableRef table, string device, string lockClause, CancellationToken ct)
@@ -237,15 +295,15 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// Only the page's first row needs the counts: further down the page a new score starts
     /// exactly at its row number, and a repeated score keeps the position above it.
     /// </summary>
-    private static async Task<IReadOnlyList<RankedRow>> RankPageAsync(DbSession db, TableRef table, int offset, List<StoredRow> rows, CancellationToken ct)
+    private static List<RankedRow> RankPage(int offset, List<StoredRow> rows, Dictionary<int, int> positions)
     {
         var ranked = new List<RankedRow>(rows.Count);
         for (var i = 0; i < rows.Count; i++)
         {
             var rowNumber = offset + i + 1;
-            var position = i == 0
-                ? await PositionAsync(db, table, rows[0].Score, ct).ConfigureAwait(false)
-                : rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Position : rowNumber;
+            var position = i == 0 ? positions[rows[0].Score]
+                : rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Position
+                : rowNumber;
             ranked.Add(new RankedRow(rows[i].Name, rows[i].Score, rows[i].Avatar, rowNumber, position));
         }
         return ranked;
@@ -253,39 +311,26 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>
     /// Up to <paramref name="around"/> rows directly above the player, the player's own row
-    /// and up to as many directly below, in table order. Row numbers would need a count over
-    /// the tie group, so these rows carry rank 0 and their position only.
+    /// and up to as many directly below, in table order, from one statement of four index
+    /// walks (tied and higher above, tied and lower below).
     /// </summary>
-    private static async Task<IReadOnlyList<RankedRow>> AroundAsync(DbSession db, TableRef table, Standing own, int around, CancellationToken ct)
+    private static async Task<List<StoredRow>> NeighboursAsync(DbSession db, TableRef table, StoredRow own, int around, CancellationToken ct)
     {
-        (string, object)[] parameters = [.. Sql.Table(table), ("@s", own.Row.Score), ("@a", own.Row.AchievedAtMs), ("@d", own.Row.Device), ("@n", around)];
-        var tiedAbove = await RowsAsync(db,
-            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) < (@a, @d) " +
-            "ORDER BY achieved_at DESC, device DESC LIMIT @n", ct, parameters).ConfigureAwait(false);
-        var higher = await RowsAsync(db,
-            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score > @s ORDER BY score, achieved_at DESC, device DESC LIMIT @n",
-            ct, parameters).ConfigureAwait(false);
-        var tiedBelow = await RowsAsync(db,
-            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score = @s AND (achieved_at, device) > (@a, @d) " +
-            "ORDER BY achieved_at, device LIMIT @n", ct, parameters).ConfigureAwait(false);
-        var lower = await RowsAsync(db,
-            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score < @s ORDER BY {Order} LIMIT @n",
-            ct, parameters).ConfigureAwait(false);
-
-        var above = tiedAbove.Concat(higher).Take(around).Reverse();
-        var below = tiedBelow.Concat(lower).Take(around);
-        var positions = new Dictionary<int, int> { [own.Row.Score] = own.Position };
-        var result = new List<RankedRow>();
-        foreach (var row in above.Append(own.Row).Concat(below))
-        {
-            if (!positions.TryGetValue(row.Score, out var position))
-            {
-                position = await PositionAsync(db, table, row.Score, ct).ConfigureAwait(false);
-                positions[row.Score] = position;
-            }
-            result.Add(new RankedRow(row.Name, row.Score, row.Avatar, 0, position));
-        }
-        return result;
+        string[] walks =
+        [
+            "score = @s AND (achieved_at, device) < (@a, @d) ORDER BY achieved_at DESC, device DESC",
+            "score > @s ORDER BY score, achieved_at DESC, device DESC",
+            "score = @s AND (achieved_at, device) > (@a, @d) ORDER BY achieved_at, device",
+            $"score < @s ORDER BY {Order}",
+        ];
+        var text = string.Join(" UNION ALL ", walks.Select((walk, i) =>
+            $"SELECT {RowColumns} FROM (SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND {walk} LIMIT @n) AS w{i}"));
+        var found = await RowsAsync(db, text, ct,
+            [.. Sql.Table(table), ("@s", own.Score), ("@a", own.AchievedAtMs), ("@d", own.Device), ("@n", around)]).ConfigureAwait(false);
+        found.Sort(TableOrder.Instance);
+        var above = found.Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
+        var below = found.Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
+        return [.. above, own, .. below];
     }
 
     private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)

@@ -346,4 +346,39 @@ public abstract class LeaderboardContract
             Assert.Equal(model.PositionOf(score), standing!.Position);
         }
     }
+
+    [SkippableFact]
+    public async Task PruningDeletesOnlyTablesWhosePeriodIsOver()
+    {
+        RequireEngine();
+        Assert.True(DatabaseSpec.TryParse(await NewDatabaseAsync(), out var spec));
+        await using var store = spec.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var monday = PeriodKeys.At(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
+        var tuesday = PeriodKeys.At(new DateTimeOffset(2026, 3, 3, 10, 0, 0, TimeSpan.Zero));
+        var nextMonday = PeriodKeys.At(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero));
+        TableRef Table(TableKind kind, PeriodKeys periods) => new(boardId, kind, periods.Of(kind));
+        // More rows than one delete batch takes.
+        await store.ImportAsync(Table(TableKind.Day, monday),
+            Enumerable.Range(0, 12_000).Select(i => new StoredRow($"old-{i:D5}", "Old", i % 300, 0, 0)).ToList(), CancellationToken.None);
+        await store.RecordAsync(boardId, monday, new ScoreReport("dev-a", "A", 0, 10), 1, CancellationToken.None);
+        await store.RecordAsync(boardId, tuesday, new ScoreReport("dev-b", "B", 0, 20), 2, CancellationToken.None);
+        async Task<List<string>> NamesAsync(TableRef table) =>
+            (await store.PageAsync(table, 0, 50, CancellationToken.None)).Select(r => r.Name).ToList();
+
+        var onTuesday = await store.PruneAsync(tuesday, CancellationToken.None);
+
+        Assert.Equal(12_001, onTuesday);
+        Assert.Empty(await NamesAsync(Table(TableKind.Day, monday)));
+        Assert.Equal(["B"], await NamesAsync(Table(TableKind.Day, tuesday)));
+        Assert.Equal(["B", "A"], await NamesAsync(Table(TableKind.Week, tuesday)));
+
+        var onNextMonday = await store.PruneAsync(nextMonday, CancellationToken.None);
+
+        Assert.Equal(3, onNextMonday);
+        Assert.Empty(await NamesAsync(Table(TableKind.Week, tuesday)));
+        Assert.Equal(["B", "A"], await NamesAsync(Table(TableKind.AllTime, nextMonday)));
+        Assert.Equal(0, await store.PruneAsync(nextMonday, CancellationToken.None));
+    }
 }
