@@ -49,8 +49,8 @@ internal sealed class LoadBench(BenchOptions options, TextWriter output)
         var clock = new FixedClock(now);
         var periods = PeriodKeys.At(now);
         var players = new PlayerSet(options.Players, options.Seed, now.ToUnixTimeMilliseconds() - 86_400_000);
-        _ = DatabaseSpec.TryParse(database, out var spec);
-        await using var store = spec.Open();
+        _ = DatabaseLocation.TryParse(database, out var location);
+        await using var store = location.Open();
         await store.MigrateAsync(CancellationToken.None);
         var boardId = await store.BoardIdAsync(NameGame, ModeGame, CancellationToken.None);
 

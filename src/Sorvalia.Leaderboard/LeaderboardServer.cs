@@ -41,11 +41,11 @@ public sealed class LeaderboardServer : IAsyncDisposable
     /// Opens or creates the database, brings its schema up to date and starts listening.
     /// The work runs on the thread pool, so a caller on a frame loop is never held up.
     /// </summary>
-    /// <exception cref="ArgumentException">The database spec or a URL is not valid.</exception>
+    /// <exception cref="ArgumentException">The database setting or a URL is not valid.</exception>
     public static Task<LeaderboardServer> StartAsync(LeaderboardServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!DatabaseSpec.TryParse(options.Database, out var spec))
+        if (!DatabaseLocation.TryParse(options.Database, out var location))
         {
             throw new ArgumentException("Database must be sqlite:PATH or postgres:CONNSTRING.", nameof(options));
         }
@@ -53,7 +53,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             throw new ArgumentException("At least one URL is needed.", nameof(options));
         }
-        return Task.Run(() => StartCoreAsync(options, spec, ct), ct);
+        return Task.Run(() => StartCoreAsync(options, location, ct), ct);
     }
 
     /// <summary>Completes when the server has stopped.</summary>
@@ -71,9 +71,9 @@ public sealed class LeaderboardServer : IAsyncDisposable
         await _store.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static async Task<LeaderboardServer> StartCoreAsync(LeaderboardServerOptions options, DatabaseSpec spec, CancellationToken ct)
+    private static async Task<LeaderboardServer> StartCoreAsync(LeaderboardServerOptions options, DatabaseLocation location, CancellationToken ct)
     {
-        var store = spec.Open();
+        var store = location.Open();
         WebApplication? app = null;
         try
         {
@@ -100,7 +100,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
                 .ToList();
             var pruner = new PeriodPruner(store, options.TimeProvider, logger);
             var server = new LeaderboardServer(app, store, pruner, addresses[0]) { Urls = addresses };
-            LogEvents.Listening(logger, server.BaseUrl, spec.Engine.ToString());
+            LogEvents.Listening(logger, server.BaseUrl, location.Engine.ToString());
             return server;
         }
         catch

@@ -72,7 +72,7 @@ internal static class LeaderboardCommandLine
                     throw new CommandLineException($"unknown flag {flag}");
             }
         }
-        if (!DatabaseSpec.TryParse(database, out _))
+        if (!DatabaseLocation.TryParse(database, out _))
         {
             throw new CommandLineException("--db: expected sqlite:PATH or postgres:CONNSTRING");
         }

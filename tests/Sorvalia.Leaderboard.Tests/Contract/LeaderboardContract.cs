@@ -18,7 +18,7 @@ public abstract class LeaderboardContract
 
     protected FakeTimeProvider Clock { get; } = Clocks.At(Clocks.Start);
 
-    /// <summary>A database spec ("sqlite:..." or "postgres:...") no other test uses.</summary>
+    /// <summary>A database setting ("sqlite:..." or "postgres:...") no other test uses.</summary>
     protected abstract Task<string> NewDatabaseAsync();
 
     /// <summary>Skips (or fails, when everything is required) if the engine is not there.</summary>
@@ -317,8 +317,8 @@ public abstract class LeaderboardContract
     public async Task ImportedRowsRankLikeReportedOnes()
     {
         RequireEngine();
-        Assert.True(DatabaseSpec.TryParse(await NewDatabaseAsync(), out var spec));
-        await using var store = spec.Open();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        await using var store = location.Open();
         await store.MigrateAsync(CancellationToken.None);
         var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
         var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
@@ -351,8 +351,8 @@ public abstract class LeaderboardContract
     public async Task PruningDeletesOnlyTablesWhosePeriodIsOver()
     {
         RequireEngine();
-        Assert.True(DatabaseSpec.TryParse(await NewDatabaseAsync(), out var spec));
-        await using var store = spec.Open();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        await using var store = location.Open();
         await store.MigrateAsync(CancellationToken.None);
         var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
         var monday = PeriodKeys.At(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));

@@ -29,7 +29,7 @@ public sealed class EmbeddedHostingTests : IDisposable
     [InlineData("sqlite:")]
     [InlineData("leaderboard.db")]
     [InlineData("mysql:host=x")]
-    public async Task ABadDatabaseSpecIsRefused(string database)
+    public async Task ABadDatabaseLocationIsRefused(string database)
     {
         await Assert.ThrowsAsync<ArgumentException>(() => LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = database }));
     }

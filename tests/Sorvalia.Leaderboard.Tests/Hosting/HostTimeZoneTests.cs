@@ -3,12 +3,6 @@ using Sorvalia.Leaderboard.Tests.Support;
 
 namespace Sorvalia.Leaderboard.Tests.Hosting;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class HostTimeZoneCollection
-{
-    public const string Name = "Host time zone";
-}
-
 /// <summary>
 /// The whole process runs in Asia/Tokyo for this test (alone, nothing else runs beside it),
 /// so any local-time read in the server would move the roll-over nine hours early.

@@ -1,14 +1,14 @@
 namespace Sorvalia.Leaderboard.Storage;
 
 /// <summary>The parsed form of "sqlite:PATH" or "postgres:CONNSTRING".</summary>
-internal sealed record DatabaseSpec(DatabaseEngine Engine, string Target)
+internal sealed record DatabaseLocation(DatabaseEngine Engine, string Target)
 {
     private const string SqlitePrefix = "sqlite:";
     private const string PostgresPrefix = "postgres:";
 
-    public static bool TryParse(string? text, out DatabaseSpec spec)
+    public static bool TryParse(string? text, out DatabaseLocation location)
     {
-        spec = new DatabaseSpec(DatabaseEngine.Sqlite, "");
+        location = new DatabaseLocation(DatabaseEngine.Sqlite, "");
         if (text is null)
         {
             return false;
@@ -20,7 +20,7 @@ internal sealed record DatabaseSpec(DatabaseEngine Engine, string Target)
         {
             return false;
         }
-        spec = new DatabaseSpec(engine, target);
+        location = new DatabaseLocation(engine, target);
         return true;
     }
 
