@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 
@@ -8,6 +9,8 @@ public sealed class PivotController : Behaviour
 {
     private const float FadeInSeconds = 3f;
     private const float FadeOutSeconds = 0.5f;
+    /// <summary>Dividers are a little wider than grid lines.</summary>
+    public const float DIVIDER_WIDTH = 0.05f;
 
     public static PivotController? instance;
     public SpriteRenderer?[] sprPivots = new SpriteRenderer?[4];
@@ -23,6 +26,7 @@ public sealed class PivotController : Behaviour
     /// <summary>Shows the dividers of a new Sudoku board: at once for a board with content, else fading in after the grid's stagger.</summary>
     public void ShowPivots(float delayTime)
     {
+        PlaceOnBoard();
         foreach (var pivot in Pivots())
         {
             Kill(pivot);
@@ -62,6 +66,26 @@ public sealed class PivotController : Behaviour
         {
             Kill(pivot);
             pivot.Color = target.WithAlpha(0f);
+        }
+    }
+
+    /// <summary>Lays the dividers on the boundaries after the third and sixth rows and columns of the current board.</summary>
+    public void PlaceOnBoard()
+    {
+        var d = Data.DISTANCE_BLOCK;
+        var length = Data.MATRIX_N * d;
+        var start = new Vector2(Data.B_LEFT - d / 2f, Data.B_BOT - d / 2f);
+        for (var k = 0; k < sprPivots.Length; k++)
+        {
+            var pivot = sprPivots[k];
+            if (pivot == null) continue;
+            var boundary = (k % 2 == 0 ? 3f : 6f) * d;
+            var vertical = k < 2;
+            pivot.Node.LocalPosition = vertical
+                ? new Vector3(start.X + boundary, start.Y, 0f)
+                : new Vector3(start.X, start.Y + boundary, 0f);
+            pivot.Node.LocalRotation = vertical ? 0f : 270f;
+            pivot.Size = new Vector2(DIVIDER_WIDTH, length);
         }
     }
 

@@ -228,10 +228,13 @@ public sealed partial class Manager
         TopBarController.instance?.SetTextScoreAndButtonPauseColor(idColor);
     }
 
+    /// <summary>The title's glow takes the theme; its text always names the current mode.</summary>
     public void SetTextNameGame(int idColor)
     {
         var title = txtNameGame?.GetComponent<GlowText>();
-        if (title != null) title.GlowColor = ThemeColors.Title(idColor);
+        if (title == null) return;
+        title.GlowColor = ThemeColors.Title(idColor);
+        title.Text = Data.TITLE_NAME_GAME[Data.ModeIndex(Data.idTypeGame)];
     }
 
     /// <summary>The top bar's dots, tracks, fills and particles back to Blue, with an empty fill.</summary>
