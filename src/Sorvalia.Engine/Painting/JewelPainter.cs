@@ -74,7 +74,7 @@ public static class JewelPainter
         u.Fill(shape, Tone.Alpha(Tone.Darken(baseColor, 0.5f), 0.62f));
     }
 
-    internal static Shape MarkShape(JewelMark mark, Vector2 c, float r) => mark switch
+    private static Shape MarkShape(JewelMark mark, Vector2 c, float r) => mark switch
     {
         JewelMark.Dot => Shape.Circle(c, r * 0.66f),
         JewelMark.Diamond => Shape.Polygon(c + new Vector2(0, -r * 1.1f), c + new Vector2(r * 0.85f, 0), c + new Vector2(0, r * 1.1f), c + new Vector2(-r * 0.85f, 0)).Grow(r * 0.08f),

@@ -59,7 +59,7 @@ public static class PngWriter
         return buffer.ToArray();
     }
 
-    internal static int Paeth(int a, int b, int c)
+    private static int Paeth(int a, int b, int c)
     {
         var p = a + b - c;
         var pa = Math.Abs(p - a);

@@ -100,6 +100,30 @@ public class ShapeTests
         Assert.True(Shape.Circle(new Vector2(2, 0), 1).MirrorX(0).Distance(new Vector2(-2, 0)) < 0);
     }
 
+    [Fact]
+    public void UnionIsTheExactMinimumOfItsPartsEverywhere()
+    {
+        var parts = Enumerable.Range(0, 6)
+            .Select(k => Shape.RoundedRect(new RectangleF(k * 7, k % 3 * 5, 9, 30), 2).Rotate(k * 20, new Vector2(20, 15)))
+            .Append(Shape.Circle(new Vector2(20, 15), 8))
+            .ToList();
+        var union = parts.Aggregate((a, b) => a.Union(b));
+        for (var y = -10f; y < 50; y += 0.7f)
+            for (var x = -10f; x < 60; x += 0.9f)
+            {
+                var p = new Vector2(x, y);
+                Assert.Equal(parts.Min(s => s.Distance(p)), union.Distance(p));
+            }
+    }
+
+    [Fact]
+    public void UnionDoesNotStopAtAnEdgeInsideTheOtherPart()
+    {
+        var small = Shape.Circle(new Vector2(10, 10), 5);
+        var large = Shape.Rect(new RectangleF(0, 0, 40, 20));
+        Assert.Equal(-10f, small.Union(large).Distance(new Vector2(15, 10)), 4);
+    }
+
     [Theory]
     [InlineData(true, 13f, 0f)]
     [InlineData(false, 13f, 2f)]
