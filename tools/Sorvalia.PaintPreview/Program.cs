@@ -3,9 +3,10 @@ using Sorvalia.PaintPreview;
 
 // Renders the painted pictures to a PNG to look at, or times a start-up's worth of bakes.
 // --crop X Y W H ZOOM also writes a magnified part of the sheet next to it, to check edges.
+// --bench [--batch] times baking; --batch makes the first (cold) run use TextureBaker.BakeAll.
 if (args.Contains("--bench"))
 {
-    StartupBench.Run();
+    StartupBench.Run(args.Contains("--batch"));
     return;
 }
 var path = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? "/tmp/paint-preview.png";

@@ -9,18 +9,24 @@ internal static class StartupBench
 {
     private const int Runs = 7;
 
-    public static void Run()
+    public static void Run(bool batchFirst)
     {
         var set = StartupSet();
+        var batch = set.Select(e => new BakeRequest(e.Name, e.Width, e.Height, e.Paint)).ToList();
         var pixels = set.Sum(p => (long)p.Width * p.Height);
         Console.WriteLine($"{set.Count} pictures, {pixels / 1e6:F2} Mpixel, {Environment.ProcessorCount} processor(s) visible");
         // The first run is the honest start-up figure: it includes compiling the painting code.
-        var (coldWall, coldCpu) = Measure(() => BakeAll(set, new HeadlessRenderBackend()));
-        Console.WriteLine($"first bake (cold): {coldWall:F0} ms wall, {coldCpu:F0} ms CPU");
+        var (coldWall, coldCpu) = batchFirst
+            ? Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend(), batch))
+            : Measure(() => BakeAll(set, new HeadlessRenderBackend()));
+        Console.WriteLine($"first {(batchFirst ? "BakeAll" : "one-by-one bake")} (cold): {coldWall:F0} ms wall, {coldCpu:F0} ms CPU");
         var runs = Enumerable.Range(0, Runs).Select(_ => Measure(() => BakeAll(set, new HeadlessRenderBackend()))).ToList();
         var walls = runs.Select(r => r.Wall).Order().ToList();
         var cpus = runs.Select(r => r.Cpu).Order().ToList();
-        Console.WriteLine($"warm bakes: wall min {walls[0]:F0} / median {walls[Runs / 2]:F0} ms, CPU min {cpus[0]:F0} / median {cpus[Runs / 2]:F0} ms");
+        Console.WriteLine($"warm one-by-one bakes: wall min {walls[0]:F0} / median {walls[Runs / 2]:F0} ms, CPU min {cpus[0]:F0} / median {cpus[Runs / 2]:F0} ms");
+        var batches = Enumerable.Range(0, Runs).Select(_ => Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend(), batch))).ToList();
+        var batchWalls = batches.Select(r => r.Wall).Order().ToList();
+        Console.WriteLine($"warm BakeAll: wall min {batchWalls[0]:F0} / median {batchWalls[Runs / 2]:F0} ms");
         foreach (var group in set.GroupBy(p => p.Group))
         {
             var (wall, cpu) = Measure(() => BakeAll(group.ToList(), new HeadlessRenderBackend()));

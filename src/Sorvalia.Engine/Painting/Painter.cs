@@ -12,8 +12,8 @@ namespace Sorvalia.Engine.Painting;
 /// </summary>
 public sealed class Painter
 {
-    // Below this many pixels a fill is cheaper on one thread than the cost of fanning out.
-    private const int ParallelArea = 16384;
+    // Below this many pixels (about 360 x 360) fanning rows out to threads costs more than it saves.
+    private const int ParallelArea = 1 << 17;
 
     private readonly Vector4[] pixels;
     private readonly int stride;

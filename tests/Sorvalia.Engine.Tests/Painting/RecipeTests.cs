@@ -153,6 +153,24 @@ public class RecipeTests
         Assert.Equal(new Color(10, 20, 30), backend.Picture!.GetPixel(63, 31));
     }
 
+    [Fact]
+    public void BakeAllGivesTheSamePicturesInRequestOrder()
+    {
+        var requests = Enum.GetValues<Icon>()
+            .Select(i => new BakeRequest($"icon-{i}", 40, 40, p => IconPainter.Paint(p, i)))
+            .Append(new BakeRequest("jewel", 64, 64, p => JewelPainter.Paint(p, JewelPainter.Colors[1], JewelMark.Diamond), Smooth: false))
+            .ToList();
+        var backend = new RecordingBackend();
+        var textures = TextureBaker.BakeAll(backend, requests);
+        Assert.Equal(requests.Select(r => r.Name), textures.Select(t => t.Name));
+        Assert.Equal(requests.Select(r => r.Name), backend.Created.Select(c => c.Name));
+        for (var i = 0; i < requests.Count; i++)
+        {
+            Assert.Equal(Painter.Render(requests[i].Width, requests[i].Height, requests[i].Paint).Pixels, backend.Created[i].Picture.Pixels);
+            Assert.Equal(requests[i].Smooth, backend.Created[i].Smooth);
+        }
+    }
+
     private static int DifferingPixels(Picture a, Picture b, int threshold)
     {
         var count = 0;

@@ -4,19 +4,19 @@ using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Engine.Tests.Painting;
 
-/// <summary>Keeps the last picture it was asked to turn into a texture.</summary>
+/// <summary>Keeps every picture it was asked to turn into a texture, in order.</summary>
 internal sealed class RecordingBackend : IRenderBackend
 {
     private readonly HeadlessRenderBackend inner = new();
 
-    public Picture? Picture { get; private set; }
-    public bool Smooth { get; private set; }
+    public List<(string Name, Picture Picture, bool Smooth)> Created { get; } = new();
+    public Picture? Picture => Created.Count > 0 ? Created[^1].Picture : null;
+    public bool Smooth => Created.Count > 0 && Created[^1].Smooth;
     public FontFace DefaultFont => inner.DefaultFont;
 
     public Texture CreateTexture(string name, Picture picture, bool smooth = true)
     {
-        Picture = picture;
-        Smooth = smooth;
+        Created.Add((name, picture, smooth));
         return inner.CreateTexture(name, picture, smooth);
     }
 
