@@ -72,10 +72,10 @@ public static class TopBarLayout
     {
         var progress = DecorKit.Node(engine, "Progress", bar.Node, new Vector3(0f, BAR_Y, -0.05f));
         var track = new Vector2(TopBarController.HANDER_LENGTH, 0.07f);
-        var trackColor = new Color(255, 255, 255, 90);
+        var trackColor = new Color(255, 255, 255, 130);
         bar.handerLeftBG = DecorKit.Sprite(engine, "TrackLeft", progress, art.spriteBarLeft, Vector3.Zero, track, trackColor);
         bar.handerRightBG = DecorKit.Sprite(engine, "TrackRight", progress, art.spriteBarRight, Vector3.Zero, track, trackColor);
-        var glowColor = new Color(255, 255, 255, 200);
+        var glowColor = new Color(255, 255, 255, 255);
         bar.handerLeftGlow = DecorKit.Sprite(engine, "GlowLeft", progress, art.spriteBarGlowLeft, new Vector3(0f, 0f, -0.01f), null, glowColor, 1);
         bar.handerRightGlow = DecorKit.Sprite(engine, "GlowRight", progress, art.spriteBarGlowRight, new Vector3(0f, 0f, -0.01f), null, glowColor, 1);
         bar.handerLeft = DecorKit.Sprite(engine, "FillLeft", progress, art.spriteBarLeft, new Vector3(0f, 0f, -0.02f), null, null, 2);
