@@ -76,7 +76,6 @@ public sealed partial class Cells
             ShowEaten(square, idSprite);
         }
 
-        lastLineCheck = null;
         PlayTrick();
     }
 

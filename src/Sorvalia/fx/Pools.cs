@@ -18,7 +18,7 @@ public sealed class Pools : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
         {
             Destroy(Node);
             return;

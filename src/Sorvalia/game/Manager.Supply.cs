@@ -135,6 +135,10 @@ public sealed partial class Manager
         }
     }
 
+    /// <summary>Makes one piece of template <paramref name="id"/> in a slot, off to the right of the view; the caller puts it in the tray list.</summary>
+    public Block CreateBlock(int id, int idPosInBot, int idTypeJewel, bool isEnableCreateStar) =>
+        CreateBlock(supply.CreateBlock(id, idPosInBot, idTypeJewel, isEnableCreateStar));
+
     private Block CreateBlock(TrayPiece piece)
     {
         var node = Engine.Templates.Instantiate(BlockTemplateName(piece.id), bot);

@@ -42,7 +42,7 @@ public sealed partial class Manager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
         {
             Destroy(Node);
             return;
