@@ -16,13 +16,14 @@ public sealed class GameScreen : IDisposable
 {
     public const int Frames = 600;
 
-    public GameScreen(string mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true)
+    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null)
     {
         Folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
         var mainThread = new MainThreadQueue();
         Platform = new DesktopPlatform(Folder, System.IO.Path.Combine(Folder, "cache"), mainThread);
         Host = new HeadlessHost(Platform, seed: seed, mainThread: mainThread);
         Engine.RethrowBehaviourErrors = true;
+        if (platformName != null) Platform.Preferences.SetString(Data.KEY_NAME_PLAYER, platformName);
         GameSetup.Install(Engine, new GameConfig(Folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant));
         if (lessonsDone) BotRunner.MarkLessonsDone(Prefs);
         preset?.Invoke(Prefs);
@@ -53,6 +54,9 @@ public sealed class GameScreen : IDisposable
         MathF.Abs(block.Node.Position.X - Data.POS_BLOCK_BOT[block.idPosInBot]) < 1e-3f
         && MathF.Abs(block.Node.Position.Y - block.posY) < 1e-3f
         && MathF.Abs(block.Node.LocalScale.X - Data.SCALE_BOT) < 1e-4f;
+
+    /// <summary>The preference file as the next run of the app would read it.</summary>
+    public PrefsStore Open() => new(new PrefsStoreOptions { DataFolder = Folder, DeviceId = Platform.DeviceId });
 
     public Block InSlotNumber(int slot) => Manager.blocks.Single(b => b.idPosInBot == slot);
 
