@@ -1,9 +1,6 @@
 using System.Numerics;
-using Sorvalia.Audio;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
-using Sorvalia.Game;
-using Sorvalia.Ui;
 
 namespace Sorvalia.Core;
 

@@ -11,21 +11,24 @@ public sealed partial class Manager
     /// <summary>Length of a piece's slide into its slot.</summary>
     public const float SLIDE_TIME = 0.5f;
 
-    private PieceSupply supply = new(Data.TypeOfGame.GAME_88, new Random(0));
+    // Made at the first frame, once the mode is known: the mode decides which pieces it deals.
+    private PieceSupply? supply;
 
     /// <summary>A big piece may still be dealt in the current deal.</summary>
     public bool isAllowHaveBlockBig
     {
-        get => supply.isAllowHaveBlockBig;
-        set => supply.isAllowHaveBlockBig = value;
+        get => supply?.isAllowHaveBlockBig ?? true;
+        set => Supply.isAllowHaveBlockBig = value;
     }
 
     /// <summary>The current or last deal contained a big piece.</summary>
     public bool isHaveBlockBig
     {
-        get => supply.isHaveBlockBig;
-        set => supply.isHaveBlockBig = value;
+        get => supply?.isHaveBlockBig ?? false;
+        set => Supply.isHaveBlockBig = value;
     }
+
+    private PieceSupply Supply => supply ?? throw new InvalidOperationException("Pieces are dealt from the game screen's first frame on.");
 
     /// <summary>Name of the piece template of an id.</summary>
     public static string BlockTemplateName(int id) => "Block" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -33,7 +36,7 @@ public sealed partial class Manager
     /// <summary>Deals <paramref name="countMax"/> pieces into slots 0 onwards, off to the right of the view.</summary>
     public void SpawBlock(int countMax)
     {
-        foreach (var piece in supply.SpawBlock(countMax, score))
+        foreach (var piece in Supply.SpawBlock(countMax, score))
         {
             blocks.Add(CreateBlock(piece));
         }
@@ -137,7 +140,7 @@ public sealed partial class Manager
 
     /// <summary>Makes one piece of template <paramref name="id"/> in a slot, off to the right of the view; the caller puts it in the tray list.</summary>
     public Block CreateBlock(int id, int idPosInBot, int idTypeJewel, bool isEnableCreateStar) =>
-        CreateBlock(supply.CreateBlock(id, idPosInBot, idTypeJewel, isEnableCreateStar));
+        CreateBlock(Supply.CreateBlock(id, idPosInBot, idTypeJewel, isEnableCreateStar));
 
     private Block CreateBlock(TrayPiece piece)
     {
