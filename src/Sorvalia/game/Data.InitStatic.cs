@@ -24,10 +24,12 @@ public static partial class Data
         isGameOver = false;
         isHaveData = false;
 
+        // Drawn whether or not it is needed, so that a seed plays the same games on a new and an old install.
+        var madeUp = random.Next(100, 2000);
         namePlayer = platformPrefs.GetString(KEY_NAME_PLAYER, string.Empty);
         if (string.IsNullOrEmpty(namePlayer))
         {
-            namePlayer = "Player" + random.Next(100, 2000).ToString(CultureInfo.InvariantCulture);
+            namePlayer = "Player" + madeUp.ToString(CultureInfo.InvariantCulture);
             platformPrefs.SetString(KEY_NAME_PLAYER, namePlayer);
             platformPrefs.Save();
         }

@@ -37,25 +37,42 @@ public sealed class BotRecordTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameGames()
+    public void TheSameSeedPlaysTheSameGamesOnANewAndAnOldInstall()
     {
-        var first = Play("8x8", games: 2, seed: 5).Select(m => m.GetRawText()).ToList();
-        var second = Play("8x8", games: 2, seed: 5).Select(m => m.GetRawText()).ToList();
-        var other = Play("8x8", games: 2, seed: 6).Select(m => m.GetRawText()).ToList();
+        var folder = NewFolder();
+        try
+        {
+            var first = Play("8x8", games: 2, seed: 5, folder).Select(m => m.GetRawText()).ToList();
+            var again = Play("8x8", games: 2, seed: 5, folder).Select(m => m.GetRawText()).ToList();
+            var fresh = Play("8x8", games: 2, seed: 5).Select(m => m.GetRawText()).ToList();
+            var other = Play("8x8", games: 2, seed: 6).Select(m => m.GetRawText()).ToList();
 
-        Assert.Equal(first, second);
-        Assert.NotEqual(first, other);
+            Assert.Equal(first, again);
+            Assert.Equal(first, fresh);
+            Assert.NotEqual(first, other);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "sorvalia-bot-" + Guid.NewGuid().ToString("N"));
+
+    private static List<JsonElement> Play(string mode, int games, int seed, string folder)
+    {
+        var record = Path.Combine(folder, "moves.jsonl");
+        var config = new GameConfig(folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant);
+        Assert.Equal(0, BotRunner.RunBot(config, games, record, seed));
+        return File.ReadAllLines(record).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
     }
 
     private static List<JsonElement> Play(string mode, int games, int seed)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "sorvalia-bot-" + Guid.NewGuid().ToString("N"));
+        var folder = NewFolder();
         try
         {
-            var record = Path.Combine(folder, "moves.jsonl");
-            var config = new GameConfig(folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant);
-            Assert.Equal(0, BotRunner.RunBot(config, games, record, seed));
-            return File.ReadAllLines(record).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
+            return Play(mode, games, seed, folder);
         }
         finally
         {
