@@ -29,7 +29,7 @@ public sealed class PreviewTimeline : IFrameDriver
             (7.6, $"{tag}-5-green", _ => { }),
             (8.0, "", _ => TopBarController.instance!.MoveHander(Data.TargetScore() * 2)),
             (12.0, $"{tag}-6-violet", _ => { }),
-            (12.1, "", _ => Manager.instance!.endBanner!.SetActive(true)),
+            (12.1, "", _ => Manager.instance!.SetTxtEnd(true, true)),
             (12.7, $"{tag}-7-end", _ => { }),
             (12.8, "", _ => Manager.instance!.EffectBoardOut()),
             (13.1, $"{tag}-8-board-out", _ => { }),

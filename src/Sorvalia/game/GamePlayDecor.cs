@@ -11,7 +11,7 @@ namespace Sorvalia.Game;
 /// groups (top bar, board, tray), backgrounds, title, effects and the fade cover, and wires
 /// them into the manager's fields. The groups start out of view; the entry effect brings
 /// them in. Whatever goes under the board group sits at local y = -<see cref="Manager.BOARD_Y"/>
-/// so that the squares are at the world origin once the board is in place.
+/// (0: the group rests at the origin) so that the squares are at the world origin once the board is in place.
 /// </summary>
 public static class GamePlayDecor
 {
@@ -33,6 +33,7 @@ public static class GamePlayDecor
         manager.bot = DecorKit.Node(engine, "Bot", null, new Vector3(0f, Manager.BOT_OUT_Y, 0f));
         TopBarLayout.Build(engine, manager.top, art);
         BoardDecorLayout.Build(engine, manager, art);
+        manager.gamePlayBGBoard = manager.board.Find(BoardDecorLayout.BOARD_BACKGROUND_PATH);
         manager.sprBGBot = DecorKit.Sprite(engine, "BGBot", manager.bot, art.spriteBgBotColor.FirstOrDefault(), new Vector3(0f, -0.05f, 3f), new Vector2(7.1f, 2.22f));
         ScorePopupLayout.Build(engine, art);
         Title(engine, manager);
@@ -68,18 +69,19 @@ public static class GamePlayDecor
         manager.isMoveOutTxtNameGame = false;
     }
 
-    /// <summary>The "No more moves" ribbon over the board, hidden until a game ends.</summary>
+    /// <summary>The "No more moves" ribbon over the board, hidden until a game ends; it shows at scale 1.5 and pulses from there.</summary>
     private static void EndBanner(GameEngine engine, Manager manager, MyResources art)
     {
-        var node = DecorKit.Node(engine, "EndBanner", null, new Vector3(0f, BoardDecorLayout.BOARD_CENTRE_Y, -6f), active: false);
-        DecorKit.Sprite(engine, "Ribbon", node, art.spriteEnd, Vector3.Zero, new Vector2(6.4f, 1.875f), order: 30);
-        var words = DecorKit.Node(engine, "Words", node, new Vector3(0f, 0.12f, 0f)).AddComponent<GlowText>();
+        var node = DecorKit.Node(engine, "TxtEnd", null, new Vector3(0f, BoardDecorLayout.BOARD_CENTRE_Y, -6f), active: false);
+        node.LocalScale = new Vector3(1.5f);
+        DecorKit.Sprite(engine, "Ribbon", node, art.spriteEnd, Vector3.Zero, new Vector2(4.4f, 1.29f), order: 30);
+        var words = DecorKit.Node(engine, "Words", node, new Vector3(0f, 0.08f, 0f)).AddComponent<GlowText>();
         words.Text = "No more moves";
-        words.FontSize = 0.56f;
+        words.FontSize = 0.38f;
         words.GlowColor = new Color(120, 10, 30, 230);
         words.GlowSize = 0.1f;
         words.SortingOrder = 31;
-        node.AddComponent<PopInOnEnable>();
-        manager.endBanner = node;
+        manager.spriteEnd = art.spriteEnd;
+        manager.txtEnd = node;
     }
 }

@@ -9,14 +9,17 @@ namespace Sorvalia.Game;
 /// <summary>Screen-wide effects of the game screen: entry and exit, the title slide, theme changes.</summary>
 public sealed partial class Manager
 {
-    /// <summary>Where the three groups rest while the game is on screen (world y).</summary>
-    public const float BOARD_Y = 2f;
+    /// <summary>
+    /// Where the three groups rest while the game is on screen (world y). The board group rests
+    /// at the origin, so the squares inside it keep exact world positions for the touch mapping.
+    /// </summary>
+    public const float BOARD_Y = 0f;
     public const float BOT_Y = -4.24f;
     /// <summary>The top bar rests this far below the top of the view.</summary>
     public const float TOP_BELOW_VIEW = 0.75f;
     /// <summary>Where the board-out effect sends the groups (world y), out of every view the camera allows.</summary>
     public const float TOP_OUT_Y = 10f;
-    public const float BOARD_OUT_Y = -10f;
+    public const float BOARD_OUT_Y = -12f;
     public const float BOT_OUT_Y = -16f;
     /// <summary>Anchored height of the mode title and its slide distance on a design-wide view.</summary>
     public const float TITLE_Y = 4.6f;
@@ -57,8 +60,6 @@ public sealed partial class Manager
     /// <summary>The title's holder; its local position is the title's anchored position.</summary>
     public Node? txtNameGameRect;
     public bool isMoveOutTxtNameGame;
-    /// <summary>The end banner ("No more moves") shown when a game ends.</summary>
-    public Node? endBanner;
     /// <summary>The previous background, fading out over the new one after a theme change.</summary>
     public SpriteRenderer? sprBGColorFade;
 
@@ -152,7 +153,7 @@ public sealed partial class Manager
     /// <summary>Sends the top bar, the board and the tray away at game over and clears the board's effects.</summary>
     public void EffectBoardOut()
     {
-        endBanner?.SetActive(false);
+        SetTxtEnd(false, false);
         top?.DOMoveY(TOP_OUT_Y, MoveSeconds).SetEase(Ease.InBack).OnComplete(() =>
         {
             TopBarController.instance?.FXOut();
@@ -166,6 +167,7 @@ public sealed partial class Manager
 
     private void BoardOutArrived()
     {
+        ResetBlock();
         PoolsBlockEnd.instance?.PoolObject();
         PoolLight.instance?.PoolObject();
         if (Data.PlaysAsSudoku(Data.idTypeGame)) PivotController.instance?.ResetEffect();

@@ -39,7 +39,7 @@ public sealed class ScoreAndEffect : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed)
+        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
         {
             Destroy(Node);
             return;

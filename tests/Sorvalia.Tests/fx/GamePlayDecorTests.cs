@@ -122,7 +122,7 @@ public sealed class GamePlayDecorTests
             m.transformTopLight, m.sprLightTop, m.imgLighBot, m.sprTopBoard, m.sprBGBot, m.sprBGColor, m.fxBoardBorder,
             m.fxBoardBotBorder, m.pSBorderLeft, m.pSBorderRight, m.pSDotLeft, m.pSDotRight, m.pSBorderBotLeft,
             m.pSBorderBotRight, m.pSDotBotLeft, m.pSDotBotRight, m.fxBgChangeColor, m.pSBgChangeColor, m.txtNameGame,
-            m.txtNameGameRect, m.endBanner,
+            m.txtNameGameRect, m.txtEnd, m.spriteEnd, m.gamePlayBGBoard,
         }, Assert.NotNull);
         Assert.NotNull(ScoreAndEffect.instance);
         Assert.NotNull(PoolsBlockEnd.instance);
@@ -131,7 +131,7 @@ public sealed class GamePlayDecorTests
         Assert.Same(MyResources.instance!.spriteBgColor[0], m.sprBGColor!.Sprite);
         Assert.Equal(TopBarLayout.SETTINGS_TAG, TopBarController.instance!.buttonSetting!.Tag);
         Assert.Equal(255, m.blackOut!.Color.A);
-        Assert.False(m.endBanner!.ActiveSelf);
+        Assert.False(m.txtEnd!.ActiveSelf);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ScreenEffectsRig : IDisposable
         m.bgBotGamePlay = Ui(canvas.Node, "BgBot").GetComponent<RectTransform>();
         m.bgBotRank = Ui(canvas.Node, "BgRank").GetComponent<RectTransform>();
         m.top = At("Top", 10f);
-        m.board = At("Board", -10f);
+        m.board = At("Board", Manager.BOARD_OUT_Y);
         m.bot = At("Bot", -16f);
         m.transformTopLight = At("TopLight", 13f);
         m.sprLightTop = Engine.CreateNode("LightSprite", m.transformTopLight).AddComponent<SpriteRenderer>();
@@ -56,7 +56,7 @@ public sealed class ScreenEffectsRig : IDisposable
         m.txtNameGameRect.LocalPosition = new Vector3(-10f, Manager.TITLE_Y, 0f);
         m.txtNameGame = Engine.CreateNode("Title", m.txtNameGameRect);
         m.txtNameGame.AddComponent<GlowText>();
-        m.endBanner = Engine.CreateNode("EndBanner");
+        m.txtEnd = Engine.CreateNode("TxtEnd");
 
         var holder = Engine.CreateNode("Resources");
         holder.SetActive(false);

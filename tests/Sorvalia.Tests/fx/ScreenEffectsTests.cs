@@ -57,7 +57,7 @@ public sealed class ScreenEffectsTests : IDisposable
 
         Assert.Equal(6.4f - 0.75f, M.top.Position.Y, 3);
         Assert.Equal(6.4f, M.transformTopLight!.Position.Y, 3);
-        Assert.Equal(2f, M.board!.Position.Y, 3);
+        Assert.Equal(Manager.BOARD_Y, M.board!.Position.Y, 3);
         Assert.Equal(-4.24f, M.bot!.Position.Y, 3);
         Assert.True(M.fxBackGround!.ActiveSelf);
         Assert.True(rig.Bar.labelScore!.ActiveSelf);
@@ -191,18 +191,18 @@ public sealed class ScreenEffectsTests : IDisposable
     public void The_board_out_effect_sends_everything_away_and_hands_over_after_half_a_second()
     {
         M.top!.Position = new Vector3(0f, 5.65f, 0f);
-        M.board!.Position = new Vector3(0f, 2f, 0f);
+        M.board!.Position = new Vector3(0f, Manager.BOARD_Y, 0f);
         M.bot!.Position = new Vector3(0f, -4.24f, 0f);
         Data.isHaveData = true;
         var handedOver = -1.0;
         M.boardOutFinished += () => handedOver = rig.Host.Clock;
 
         M.EffectBoardOut();
-        Assert.False(M.endBanner!.ActiveSelf);
         rig.Host.Advance(0.55);
+        Assert.False(M.txtEnd!.ActiveSelf);
 
         Assert.Equal(10f, M.top.Position.Y, 3);
-        Assert.Equal(-10f, M.board.Position.Y, 3);
+        Assert.Equal(Manager.BOARD_OUT_Y, M.board.Position.Y, 3);
         Assert.Equal(-16f, M.bot.Position.Y, 3);
         Assert.InRange(handedOver, 0.49, 0.53);
         Assert.Equal(2, Data.idPopup);
