@@ -63,6 +63,11 @@ public static class BackdropLayout
         canvas.MatchWidthOrHeight = 1f;
         var bottom = new Vector2(0.5f, 0f);
         manager.imgLighBot = Image(engine, root, "LightBot", art.spriteLightBot, bottom, new Vector2(1080f, 260f), Vector2.Zero);
+        // The light spans the whole window, however wide.
+        var light = manager.imgLighBot.Rect;
+        light.AnchorMin = Vector2.Zero;
+        light.AnchorMax = new Vector2(1f, 0f);
+        light.SizeDelta = new Vector2(0f, 260f);
         manager.imgLighBot.Color = ThemeColors.Bar(theme) with { A = 71 };
         var strip = Image(engine, root, "BgBotGamePlay", null, bottom, new Vector2(1080f, 112f), Vector2.Zero);
         strip.Color = new Color(8, 12, 32, 235);
