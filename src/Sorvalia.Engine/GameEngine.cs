@@ -30,6 +30,7 @@ public sealed class GameEngine
         Physics = new Physics2D(this);
         Camera = new OrthoCamera(Screen);
         ui = new UiSystem(this);
+        AddSystem(Tweens = new TweenManager(this));
     }
 
     public GameTime Time { get; } = new();
@@ -39,6 +40,7 @@ public sealed class GameEngine
     public SceneManager Scenes { get; }
     public Templates Templates { get; }
     public Physics2D Physics { get; }
+    public TweenManager Tweens { get; }
     public IRenderBackend? Renderer { get; }
     public IAudioBackend Audio { get; }
     public IPlatform Platform { get; }
