@@ -44,6 +44,8 @@ public sealed class UiRecyclingList : Behaviour
     /// <summary>The node the rows live under; it moves as the list scrolls.</summary>
     public Node Content => content;
     public int ItemCount => rowTemplates.Length;
+    /// <summary>True once a source was given.</summary>
+    public bool IsInitialized => source != null;
     public int ShownRowCount => shown.Count;
     /// <summary>Rows made so far, shown or pooled: stays near the number that fit in view.</summary>
     public int CreatedRowCount { get; private set; }
