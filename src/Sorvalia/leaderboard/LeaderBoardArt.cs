@@ -85,7 +85,7 @@ internal sealed class LeaderBoardArt
         {
             (PanelPictureSize(FrameSize), p => PanelPainter.Panel(p, PanelColor, 56)),
             (PanelPictureSize(NoticeSize), p => PanelPainter.Panel(p, Color.FromHex("#4A3C93"), 48)),
-            (LeaderBoard.TabSizeSelected, p => Pill(p, Color.FromHex("#FFFFFF"), Color.FromHex("#F4E9FF"), Color.FromHex("#E39AC0"))),
+            (LeaderBoard.TabSizeSelected, p => Pill(p, Color.FromHex("#9A63F2"), Color.FromHex("#6A36CF"), Color.FromHex("#F3B7D0"))),
             (LeaderBoard.TabSizeNormal, p => Pill(p, Color.FromHex("#2B2260"), Color.FromHex("#241C52"), Color.FromHex("#5B4DB0"))),
             (RowSize, p => Plate(p, Color.FromHex("#4B3F96"), Color.FromHex("#43388A"), 24)),
             (RowSize, p => Plate(p, Color.FromHex("#42378A"), Color.FromHex("#3A307E"), 24)),
