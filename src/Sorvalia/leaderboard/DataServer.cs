@@ -34,8 +34,14 @@ public sealed class DataServer : Behaviour
 
     private readonly List<HttpRequestHandle> inFlight = new();
 
-    /// <summary>The game's preference store, where the best scores live; without one the best counts as 0.</summary>
-    public PrefsStore? Prefs { get; set; }
+    private PrefsStore? prefs;
+
+    /// <summary>The preference store the best scores live in: the one given, else the game's; without any the best counts as 0.</summary>
+    public PrefsStore? Prefs
+    {
+        get => prefs ?? GameServices.Prefs;
+        set => prefs = value;
+    }
 
     /// <summary>Per request; tests shorten it.</summary>
     public TimeSpan RequestTimeout { get; set; } = TIME_OUT;
@@ -202,7 +208,7 @@ public sealed class DataServer : Behaviour
             if (rank != null) best = Math.Max(best, rank.score);
         }
         if (Prefs == null || best <= Prefs.GetInt(Data.KEY_BEST_SCORE)) return;
-        if (Manager.instance != null) SynchronizedBestScore?.Invoke(best);
+        if (Manager.instance is { } screen && !screen.Node.IsDestroyed && screen.Engine == Engine) SynchronizedBestScore?.Invoke(best);
         Prefs.SetInt(Data.KEY_BEST_SCORE, best);
         Prefs.Flush();
     }
