@@ -2,6 +2,7 @@ using System.Numerics;
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Game;
 
 namespace Sorvalia.Online;
 
@@ -64,7 +65,22 @@ public sealed partial class LeaderBoard : Behaviour
 
     protected override void OnDestroy()
     {
+        if (GameScreen() is { } screen)
+        {
+            screen.SetBackAction(3, null);
+            screen.SetBackAction(4, null);
+        }
         if (instance == this) instance = null;
+    }
+
+    private Manager? GameScreen() => Manager.instance is { } m && !m.Node.IsDestroyed && m.Engine == Engine ? m : null;
+
+    /// <summary>On the game screen the back key closes the notice (marker 4) or the popup (marker 3).</summary>
+    private void RegisterBackKeys()
+    {
+        if (GameScreen() is not { } screen) return;
+        screen.SetBackAction(3, Hide);
+        screen.SetBackAction(4, () => SetActiveNoti(false, ""));
     }
 
     /// <summary>
@@ -84,6 +100,7 @@ public sealed partial class LeaderBoard : Behaviour
     /// <summary>Opens the popup in its loading state; the panel waits for a table.</summary>
     public void Show()
     {
+        RegisterBackKeys();
         PaceInterstitial();
         if (txtTitle != null) txtTitle.Text = nameMode[Data.ModeIndex(Data.idTypeGame)];
         backgroundUI?.SetActive(true);

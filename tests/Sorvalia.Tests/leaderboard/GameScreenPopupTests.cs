@@ -5,16 +5,16 @@ using Sorvalia.Tests.Game;
 
 namespace Sorvalia.Tests.Leaderboard;
 
-/// <summary>A better score from the server while the game screen runs: the screen follows and the store keeps it.</summary>
+/// <summary>The popup on the real game screen: a better score from the server reaches the screen, and the back key closes the popup.</summary>
 [Collection(DataCollection.Name)]
-public sealed class GameScreenBestScoreTests : IDisposable
+public sealed class GameScreenPopupTests : IDisposable
 {
     private readonly GameScreen screen = new();
     private readonly FakeHttp http = new();
     private readonly List<int> followed = new();
     private readonly DataServer server;
 
-    public GameScreenBestScoreTests()
+    public GameScreenPopupTests()
     {
         screen.Platform.Http = http;
         screen.Prefs.SetInt(Data.KEY_BEST_SCORE, 300);
@@ -47,5 +47,23 @@ public sealed class GameScreenBestScoreTests : IDisposable
         http.Answer(Answers.Tables(2, 2, 2, score: 300));
         Assert.Empty(followed);
         Assert.Equal(300, screen.Prefs.GetInt(Data.KEY_BEST_SCORE));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_notice_then_the_popup()
+    {
+        http.Answer(Answers.Tables(9, 9, 9));
+        screen.Host.Advance(0.5);
+        server.SendGETRequest(3);
+        http.Refuse();
+        Assert.Equal(4, Data.idPopup);
+        screen.Host.Key(Sorvalia.Engine.Key.Escape);
+        screen.Host.Advance(0.5);
+        Assert.False(LeaderBoard.instance!.noti!.ActiveSelf);
+        Assert.Equal(3, Data.idPopup);
+        screen.Host.Key(Sorvalia.Engine.Key.Escape);
+        screen.Host.Advance(0.5);
+        Assert.False(LeaderBoard.instance.IsPanelShown);
+        Assert.Equal(0, Data.idPopup);
     }
 }
