@@ -1,6 +1,7 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Persistence;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
@@ -36,6 +37,7 @@ public static class GameSetup
         if (config.LeaderboardUrl != null) Data.DOMAIN = config.LeaderboardUrl.EndsWith('/') ? config.LeaderboardUrl : config.LeaderboardUrl + "/";
         GameTemplates.Register(engine.Templates);
         GamePlayScene.Register(engine);
+        MenuScene.Register(engine);
     }
 
     /// <summary>The mode of a command-line name; null stays null (the stored mode).</summary>

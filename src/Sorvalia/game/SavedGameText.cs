@@ -81,7 +81,6 @@ public static class SavedGameText
 
     private static string? CheckBlocks(List<GameData.BlockData> blocks)
     {
-        if (blocks.Count == 0) return "the tray is empty";
         if (blocks.Count > TRAY_SLOTS) return "the tray holds more than three pieces";
         var slots = new HashSet<int>();
         foreach (var block in blocks)

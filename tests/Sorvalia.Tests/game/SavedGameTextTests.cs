@@ -145,7 +145,6 @@ public sealed class SavedGameTextTests
         { "{\"cells\": [" + Square(0, -1, 1) + "], \"blocks\": [" + Piece + "]}", "off the board" },
         { "{\"cells\": [" + Square(2, 2, 1) + "," + Square(2, 2, 2) + "], \"blocks\": [" + Piece + "]}", "twice" },
         { "{\"cells\": [{\"i\": 1, \"j\": 1, \"idSprite\": 6, \"status\": 1}], \"blocks\": [" + Piece + "]}", "face" },
-        { "{\"cells\": [], \"blocks\": []}", "empty" },
         { "{\"cells\": [], \"blocks\": [{\"id\": 45, \"idPosInBot\": 0, \"idTypeJewel\": 0}]}", "template" },
         { "{\"cells\": [], \"blocks\": [{\"id\": -1, \"idPosInBot\": 0, \"idTypeJewel\": 0}]}", "template" },
         { "{\"cells\": [], \"blocks\": [{\"id\": 1, \"idPosInBot\": 3, \"idTypeJewel\": 0}]}", "no slot" },
