@@ -48,10 +48,9 @@ public static class SavedGameText
         return problem == null ? data : null;
     }
 
-    /// <summary>What makes a record unusable on a board of <paramref name="matrixN"/>, or null when it is sound.</summary>
-    public static string? Check(GameData data, int matrixN)
+    // What makes a record unusable on a board of matrixN squares a side, or null when it is sound.
+    private static string? Check(GameData data, int matrixN)
     {
-        ArgumentNullException.ThrowIfNull(data);
         if (data.cells == null || data.blocks == null) return "the board or the tray is missing";
         if (data.score < 0 || data.countStep < 0 || data.countRotate < 0 || data.countLoad < 0)
         {
