@@ -1,5 +1,6 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Online;
 using Sorvalia.Persistence;
 using Sorvalia.Ui;
 
@@ -38,6 +39,9 @@ public static class GameSetup
         GameTemplates.Register(engine.Templates);
         GamePlayScene.Register(engine);
         MenuScene.Register(engine);
+
+        // A best score learned from the leaderboard reaches the running game screen, if there is one.
+        DataServer.SynchronizedBestScore = best => Manager.instance?.SynchronizedBestScore(best);
     }
 
     /// <summary>The mode of a command-line name; null stays null (the stored mode).</summary>

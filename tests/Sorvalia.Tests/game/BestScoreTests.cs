@@ -31,6 +31,17 @@ public sealed class BestScoreTests
     }
 
     [Fact]
+    public void TheLeaderboardsBestReachesTheGameScreen()
+    {
+        using var screen = new GameScreen("8x8");
+        screen.WaitForTray();
+
+        Online.DataServer.SynchronizedBestScore!(4321);
+
+        Assert.Equal(4321, screen.Manager.bestScore);
+    }
+
+    [Fact]
     public void TheBackgroundKeepsTheGameButNotTheBestWhichTheRestoredGameRaisesAgain()
     {
         var folder = NewFolder();
