@@ -1,6 +1,7 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
+using Sorvalia.Online;
 
 namespace Sorvalia.Game;
 
@@ -14,6 +15,7 @@ public static class GamePlayScene
     public static void Build(GameEngine engine)
     {
         var manager = engine.CreateNode("Manager").AddComponent<Manager>();
+        manager.Node.AddComponent<LeaderboardShortcut>();
         GamePlayDecor.Build(engine, manager);
 
         // Squares are placed in the board's own frame, so the board stays at the origin without scale.

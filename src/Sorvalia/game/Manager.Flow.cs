@@ -1,6 +1,7 @@
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Online;
 using Sorvalia.Fx;
 using Sorvalia.Ui;
 
@@ -119,6 +120,7 @@ public sealed partial class Manager
             }
 
             bgParticle?.SetActive(false);
+            DataServer.instance?.Request(DataServer.ACTION_SEND_SCORE, false);
             return;
         }
 

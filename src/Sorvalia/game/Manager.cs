@@ -76,6 +76,7 @@ public sealed partial class Manager : Behaviour
         {
             Data.isCreateTogetther = true;
             Data.InitStatic(Prefs, Engine.Platform.Preferences, Engine.Random);
+            TogetherServices.Create(Engine);
             Data.idTypeGame = PlayableMode(GameServices.StartMode ?? Data.idTypeGame);
             Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
             Prefs.Flush();

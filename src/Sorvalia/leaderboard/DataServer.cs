@@ -20,6 +20,8 @@ public sealed class DataServer : Behaviour
     public const string PATH_SEND_SCORE = "send_score";
     public const string TEXT_MAINTENANCE = "The server is under maintenance.\n Please visit again few hours later.";
     public const string TEXT_NO_NETWORK = "Please check your network and try again.";
+    /// <summary>The request that only reports the best score.</summary>
+    public const int ACTION_SEND_SCORE = 1;
     public const int AROUND = 4;
     public const int AVT = 0;
     public static readonly TimeSpan TIME_OUT = TimeSpan.FromSeconds(7);
@@ -52,7 +54,7 @@ public sealed class DataServer : Behaviour
     /// <summary>Makes the client on a node that survives scene loads, or returns the one registered.</summary>
     public static DataServer Create(GameEngine engine, PrefsStore? prefs)
     {
-        if (instance is { } living && !living.Node.IsDestroyed) return living;
+        if (instance is { } living && !living.Node.IsDestroyed && living.Engine == engine) return living;
         var node = engine.CreateNode("DataServer");
         node.DontDestroyOnLoad();
         var server = node.AddComponent<DataServer>();
@@ -62,7 +64,7 @@ public sealed class DataServer : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed)
+        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
         {
             Destroy(Node);
             return;
