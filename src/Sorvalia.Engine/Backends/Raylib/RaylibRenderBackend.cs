@@ -1,0 +1,213 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// Draws through Raylib in the open window. Smooth textures get mipmaps and trilinear
+/// filtering so pictures baked large stay crisp when drawn small. Every texture and font it
+/// made is released by Dispose, which the window host calls before the window closes.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly HashSet<Texture> textures = new();
+    private readonly ScissorStack clips = new();
+    private readonly RaylibFont regular;
+    private readonly RaylibFont? bold;
+    private readonly List<string> startupWarnings = new();
+    private string? capturePath;
+    private bool disposed;
+
+    /// <summary>Loads the fonts; needs the window to be open. A missing or broken font falls back to Raylib's built-in one.</summary>
+    internal RaylibRenderBackend(string? regularFontPath, string? boldFontPath)
+    {
+        var loaded = LoadFont(regularFontPath);
+        regular = loaded ?? RaylibFontLoader.BuiltIn();
+        DefaultFont = new FontFace(loaded == null ? "raylib-default" : Path.GetFileNameWithoutExtension(regularFontPath!), regular.Font.BaseSize, regular);
+        bold = LoadFont(boldFontPath);
+        if (bold != null) BoldFont = new FontFace(Path.GetFileNameWithoutExtension(boldFontPath!), bold.Font.BaseSize, bold);
+    }
+
+    /// <summary>Where drawing problems are reported; the host points it at the engine's log.</summary>
+    internal EngineLog Log { get; set; } = new();
+
+    /// <summary>Font problems met while loading, before the engine (and its log) existed.</summary>
+    internal IReadOnlyList<string> StartupWarnings => startupWarnings;
+
+    /// <summary>The regular text face (the TTF found on the system, else Raylib's built-in font); the host sets it as the engine's font.</summary>
+    public FontFace DefaultFont { get; }
+
+    /// <summary>The bold face of the same family, or null when the system has none; use <c>BoldFont ?? engine.Font</c>.</summary>
+    public FontFace? BoldFont { get; }
+
+    /// <summary>True when a TTF was loaded (false: the built-in fallback font is in use).</summary>
+    public bool HasSystemFont => regular.Owned;
+
+    public int TexturesAlive => textures.Count;
+
+    public unsafe Texture CreateTexture(string name, Picture picture, bool smooth = true)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var pixels = smooth ? PictureBleed.Bleed(picture) : picture.Pixels;
+        Texture2D gpu;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (gpu.Id == 0)
+        {
+            Log.Error($"texture '{name}' ({picture.Width}x{picture.Height}) could not be made; it will not be drawn");
+            return Texture.Create(name, picture.Width, picture.Height, null);
+        }
+        // Clamp, or filtering pulls the opposite edge of the picture into its border.
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+        var texture = Texture.Create(name, picture.Width, picture.Height, gpu);
+        textures.Add(texture);
+        return texture;
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.IsReleased) return;
+        texture.IsReleased = true;
+        if (textures.Remove(texture) && texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
+    }
+
+    public void BeginFrame(Color background)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background.ToRaylib());
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Depth > 0)
+        {
+            Log.Warning($"render: {clips.Depth} clip(s) left open at the end of the frame");
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        if (capturePath != null) FulfilCapture();
+        Raylib.EndDrawing();
+    }
+
+    public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    {
+        if (disposed || texture.IsReleased || texture.Handle is not Texture2D gpu) return;
+        var dest = new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest, origin, rotation, tint.ToRaylib());
+    }
+
+    public void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color)
+    {
+        if (disposed || string.IsNullOrEmpty(text)) return;
+        var f = Resolve(font);
+        if (rotation == 0)
+        {
+            // Unrotated text lands on whole pixels: glyph edges between pixels look blurred.
+            var topLeft = position - origin;
+            position = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            origin = Vector2.Zero;
+        }
+        Raylib.DrawTextPro(f, text, position, origin, rotation, sizePx, spacing, color.ToRaylib());
+    }
+
+    public Vector2 MeasureText(FontFace font, string text, float sizePx, float spacing)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, sizePx);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var f = Resolve(font);
+        if (text.Contains('\n')) return Raylib.MeasureTextEx(f, text, sizePx, spacing);
+        // Raylib adds the spacing once per byte; drawing adds it once per character.
+        var bare = Raylib.MeasureTextEx(f, text, sizePx, 0);
+        var characters = text.EnumerateRunes().Count();
+        return new Vector2(bare.X + spacing * (characters - 1), bare.Y);
+    }
+
+    public void FillRectangle(RectangleF rect, Color color)
+    {
+        if (!disposed) Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
+    }
+
+    public void BeginClip(System.Drawing.Rectangle rect)
+    {
+        var r = clips.Push(rect);
+        Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    }
+
+    public void EndClip()
+    {
+        if (clips.Depth == 0) return;
+        var outer = clips.Pop();
+        if (outer is { } r) Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>Asks for the current frame to be written to a PNG when it is complete.</summary>
+    internal void RequestCapture(string path) => capturePath = path;
+
+    internal bool CapturePending => capturePath != null;
+
+    private (string Path, string? Error)? lastCapture;
+
+    /// <summary>The outcome of the capture made since the last call (the path, and the error or null), once.</summary>
+    internal (string Path, string? Error)? TakeCaptureResult()
+    {
+        var result = lastCapture;
+        lastCapture = null;
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var t in textures.ToArray()) ReleaseTexture(t);
+        bold?.Unload();
+        regular.Unload();
+    }
+
+    private void FulfilCapture()
+    {
+        var path = capturePath!;
+        capturePath = null;
+        try
+        {
+            ScreenCapture.WritePng(path);
+            lastCapture = (path, null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            lastCapture = (path, ex.Message);
+        }
+    }
+
+    private Font Resolve(FontFace face) =>
+        face.Handle is RaylibFont { Unloaded: false } f ? f.Font : regular.Font;
+
+    private RaylibFont? LoadFont(string? path)
+    {
+        if (path == null) return null;
+        var font = RaylibFontLoader.Load(path, out var error);
+        if (font == null) startupWarnings.Add($"font '{path}' could not be loaded: {error}");
+        return font;
+    }
+}

@@ -1,0 +1,212 @@
+using Raylib_cs;
+
+namespace Sorvalia.Engine;
+
+/// <summary>
+/// Runs the engine in a desktop window through Raylib: a resizable portrait window with a
+/// minimum size and a remembered size, 60 frames a second, F11 for fullscreen, Escape as the
+/// back key (it never closes the window), the close button as the app's quit (background
+/// first, so the game saves), and focus loss or minimising as the app going to the background.
+/// Open one per process: Raylib cannot reopen a window reliably.
+/// </summary>
+public sealed class WindowHost : IHostControl, IDisposable
+{
+    public const int MinWidth = 360;
+    public const int MinHeight = 560;
+
+    private readonly WindowOptions options;
+    private readonly RaylibRenderBackend renderer;
+    private readonly RaylibAudioBackend audio;
+    private readonly WindowInput input;
+    private readonly BackgroundTracker focus = new();
+    private (int Width, int Height) windowedSize;
+    private bool closed;
+
+    /// <param name="mainThread">The queue the platform's background work posts to (HTTP completions).</param>
+    public WindowHost(WindowOptions options, IPlatform platform, int seed, MainThreadQueue? mainThread = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        var size = InitialSize(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        FitToMonitor();
+
+        var fonts = FontLocator.ForThisMachine();
+        var regularPath = fonts.FindRegular(options.FontPath);
+        renderer = new RaylibRenderBackend(regularPath, fonts.FindBold(options.FontPath));
+        audio = new RaylibAudioBackend();
+        Engine = new GameEngine(renderer, audio, platform, seed, mainThread);
+        renderer.Log = Engine.Log;
+        if (!string.IsNullOrWhiteSpace(options.FontPath) && regularPath != options.FontPath)
+            Engine.Log.Warning($"font file '{options.FontPath}' not found; using {regularPath ?? "the built-in font"}");
+        foreach (var warning in renderer.StartupWarnings) Engine.Log.Warning(warning);
+        if (!renderer.HasSystemFont) Engine.Log.Warning("no TrueType font could be loaded; text uses the built-in font");
+        if (!audio.IsAvailable) Engine.Log.Warning("no sound device; playing silently");
+        Engine.Font = renderer.DefaultFont;
+        input = new WindowInput(Engine.Input);
+        windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UpdateScreen();
+        if (options.Fullscreen) ToggleFullscreen();
+    }
+
+    public GameEngine Engine { get; }
+    public bool IsHeadless => false;
+
+    /// <summary>The regular text face (also the engine's Font).</summary>
+    public FontFace Font => renderer.DefaultFont;
+
+    /// <summary>The bold face of the same family, or null when the system has none: use <c>BoldFont ?? Engine.Font</c>.</summary>
+    public FontFace? BoldFont => renderer.BoldFont;
+
+    public RaylibRenderBackend Renderer => renderer;
+    public IAudioBackend Audio => audio;
+    public bool IsFullscreen => !closed && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Calls onReady, then runs frames until the game quits, the window's close button is
+    /// pressed or the driver finishes, and closes the window. However the loop ends the game
+    /// gets the quit (background first), as a closing app would send it.
+    /// </summary>
+    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null)
+    {
+        ArgumentNullException.ThrowIfNull(onReady);
+        ObjectDisposedException.ThrowIf(closed, this);
+        onReady(Engine);
+        while (!Engine.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Engine.Quit();
+                break;
+            }
+            PollWindow();
+            driver?.BeforeFrame(this);
+            if (Engine.QuitRequested || driver is { Finished: true }) break;
+            Engine.Tick(Raylib.GetFrameTime());
+            DrawFrame();
+        }
+        // A screenshot asked for in the last frame still gets its picture.
+        if (renderer.CapturePending) DrawFrame();
+        if (!Engine.QuitRequested) Engine.Quit();
+        Close();
+    }
+
+    /// <summary>
+    /// Writes the next drawn frame (the one this frame draws) to a PNG at exactly this path.
+    /// True when the capture is queued; a failure to write it later is logged.
+    /// </summary>
+    public bool TakeScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (closed)
+        {
+            Engine.Log.Warning($"window closed: skipped screenshot {path}");
+            return false;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Log.Error($"screenshot {path}: {ex.Message}");
+            return false;
+        }
+        renderer.RequestCapture(path);
+        return true;
+    }
+
+    /// <summary>Switches between the window and a borderless window over the whole monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        if (closed) return;
+        if (!IsFullscreen) RememberWindowedSize();
+        Raylib.ToggleBorderlessWindowed();
+        UpdateScreen();
+    }
+
+    public void Dispose() => Close();
+
+    private static (int Width, int Height) InitialSize(WindowOptions options)
+    {
+        var size = (options.Width, options.Height);
+        if (options.RememberSize && options.WindowStateFile != null && WindowStateStore.Load(options.WindowStateFile) is { } saved)
+            size = saved;
+        return WindowGeometry.Fit(size.Item1, size.Item2, MinWidth, MinHeight);
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var dpi = Raylib.GetWindowScaleDPI();
+        // Monitor modes are in device pixels except on macOS, where they are logical like the window.
+        var scale = OperatingSystem.IsMacOS() || dpi.X <= 0 ? 1f : dpi.X;
+        var monitorW = (int)(Raylib.GetMonitorWidth(monitor) / scale);
+        var monitorH = (int)(Raylib.GetMonitorHeight(monitor) / scale);
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fit = WindowGeometry.Fit(w, h, MinWidth, MinHeight, monitorW, monitorH);
+        if (fit != (w, h)) Raylib.SetWindowSize((int)(fit.Width * scale), (int)(fit.Height * scale));
+    }
+
+    private void PollWindow()
+    {
+        var change = focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (change is { } away) Engine.SetBackground(away);
+        audio.SetSuspended(Engine.InBackground);
+        if (input.Poll(Engine.InBackground)) ToggleFullscreen();
+        UpdateScreen();
+    }
+
+    private void UpdateScreen()
+    {
+        // A minimised window reports no size; the last real one stays.
+        if (Raylib.IsWindowMinimized()) return;
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!IsFullscreen) RememberWindowedSize();
+    }
+
+    private void RememberWindowedSize()
+    {
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w >= MinWidth && h >= MinHeight) windowedSize = (w, h);
+    }
+
+    private void DrawFrame()
+    {
+        Engine.Draw();
+        if (renderer.TakeCaptureResult() is { Error: { } error } failed)
+            Engine.Log.Error($"screenshot {failed.Path}: {error}");
+    }
+
+    private void Close()
+    {
+        if (closed) return;
+        closed = true;
+        SaveWindowState();
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void SaveWindowState()
+    {
+        if (!options.RememberSize || options.WindowStateFile == null) return;
+        try
+        {
+            WindowStateStore.Save(options.WindowStateFile, windowedSize.Width, windowedSize.Height);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"window size not saved to {options.WindowStateFile}: {ex.Message}");
+        }
+    }
+}
