@@ -4,14 +4,13 @@ using Sorvalia.Engine;
 namespace Sorvalia.Engine.Bench;
 
 /// <summary>
-/// A busy board: sprites in a grid over several textures and sorting orders, a share of them
-/// moving every frame. The movers stand in for tweens until the tweening library lands here;
-/// the tweened version (node.DOMove loops) belongs next to this one then.
+/// A busy board: sprites over several textures and sorting orders, a share of them driven
+/// by running tweens (endless back-and-forth moves and scale pulses), as effects do in play.
 /// </summary>
 public static class BenchScene
 {
     public const int Sprites = 2000;
-    public const int Movers = 500;
+    public const int Tweens = 500;
 
     public static void Build(GameEngine engine)
     {
@@ -30,8 +29,16 @@ public static class BenchScene
             var r = node.AddComponent<SpriteRenderer>();
             r.Sprite = sprites[i % sprites.Length];
             r.SortingOrder = i % 7;
-            if (i < Movers) node.AddComponent<Mover>();
+            if (i < Tweens) StartTween(node, i);
         }
+    }
+
+    private static void StartTween(Node node, int i)
+    {
+        if (i % 2 == 0)
+            node.DOMove(node.Position + new Vector3(0.3f, 0.3f, 0), 0.8f + i % 5 * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        else
+            node.DOScale(1.2f, 0.5f + i % 3 * 0.1f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static Picture Picture(int size, Color color)

@@ -23,7 +23,7 @@ switch (mode)
         Console.Error.WriteLine($"unknown mode '{mode}' (headless or window)");
         return 2;
 }
-Console.WriteLine($"{mode}: {BenchScene.Sprites} sprites, {BenchScene.Movers} moving, {frames} frames after {warmup} warm-up");
+Console.WriteLine($"{mode}: {BenchScene.Sprites} sprites, {BenchScene.Tweens} running tweens, {frames} frames after {warmup} warm-up");
 Console.WriteLine($"  median {stats.Median:F3} ms   p95 {stats.P95:F3} ms   mean {stats.Mean:F3} ms");
 return 0;
 

@@ -1,6 +1,3 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
+using Sorvalia.Leaderboard.Hosting;
 
-app.MapGet("/", () => "Hello World!");
-
-app.Run();
+return await LeaderboardCommandLine.RunAsync(args, Console.Out, Console.Error);

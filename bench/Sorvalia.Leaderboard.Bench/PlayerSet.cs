@@ -1,0 +1,38 @@
+using Sorvalia.Leaderboard.Storage;
+
+namespace Sorvalia.Leaderboard.Bench;
+
+/// <summary>
+/// Generated players: scores drawn from a long-tailed curve, as game scores are (many
+/// players near the bottom, few at the top, plenty of ties), achieved over one day.
+/// </summary>
+internal sealed class PlayerSet
+{
+    public PlayerSet(int count, int seed, long dayStartMs)
+    {
+        var random = new Random(seed);
+        Rows = new StoredRow[count];
+        for (var i = 0; i < count; i++)
+        {
+            var score = (int)Math.Min(int.MaxValue / 2, -Math.Log(1 - random.NextDouble()) * 4000);
+            Rows[i] = new StoredRow(Device(i), Name(i), score, 0, dayStartMs + random.Next(86_400_000));
+        }
+        Scores = Rows.Select(r => r.Score).ToArray();
+    }
+
+    public StoredRow[] Rows { get; }
+
+    /// <summary>Each player's latest reported best, raised by the bench's writes.</summary>
+    public int[] Scores { get; }
+
+    public static string Device(int index) => $"bench-{index:D8}";
+
+    public static string Name(int index) => $"Player{index}";
+
+    /// <summary>The first, the middle and the last player in table order.</summary>
+    public (string Label, StoredRow Row)[] Probes()
+    {
+        var ordered = Rows.OrderByDescending(r => r.Score).ThenBy(r => r.AchievedAtMs).ThenBy(r => r.Device, StringComparer.Ordinal).ToArray();
+        return [("top", ordered[0]), ("middle", ordered[ordered.Length / 2]), ("last", ordered[^1])];
+    }
+}

@@ -1,0 +1,15 @@
+using Sorvalia.Leaderboard.Bench;
+
+BenchOptions options;
+try
+{
+    options = BenchOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"Sorvalia.Leaderboard.Bench: {e.Message}");
+    Console.Error.WriteLine(BenchOptions.Usage);
+    return 2;
+}
+await new LoadBench(options, Console.Out).RunAsync();
+return 0;

@@ -1,0 +1,3 @@
+namespace Sorvalia.Engine.Painting;
+
+public enum MedalKind { Gold, Silver, Bronze }

@@ -1,0 +1,15 @@
+namespace Sorvalia.Engine.Painting;
+
+/// <summary>Colour shifts the recipes use to light and shade one base colour.</summary>
+internal static class Tone
+{
+    public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White with { A = c.A }, t);
+
+    public static Color Darken(Color c, float t) => Color.Lerp(c, Color.Black with { A = c.A }, t);
+
+    public static Color Alpha(Color c, float alpha) => c.WithAlpha(alpha);
+
+    public static Color White(float alpha) => Color.White.WithAlpha(alpha);
+
+    public static Color Black(float alpha) => Color.Black.WithAlpha(alpha);
+}

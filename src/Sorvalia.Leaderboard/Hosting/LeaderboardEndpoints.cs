@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Sorvalia.Leaderboard.Limits;
+using Sorvalia.Leaderboard.Protocol;
+using Sorvalia.Leaderboard.Ranking;
+using Sorvalia.Leaderboard.Storage;
+
+namespace Sorvalia.Leaderboard.Hosting;
+
+/// <summary>
+/// The game's three GET paths and the health check. Every game path records the reported
+/// score first, so the tables it answers already hold the player's newest best.
+/// </summary>
+internal sealed class LeaderboardEndpoints
+{
+    public const string ThreeTablesPath = "get_send_score_three_tab";
+    public const string MorePath = "get_more_rank";
+    public const string SendScorePath = "send_score";
+    public const string HealthPath = "health";
+
+    private readonly ILeaderboardStore _store;
+    private readonly TimeProvider _time;
+    private readonly ClientRateLimiter _limiter;
+    private readonly ILogger _logger;
+    private readonly int _maxRowDepth;
+
+    public LeaderboardEndpoints(ILeaderboardStore store, TimeProvider time, ClientRateLimiter limiter, ILogger logger, int maxRowDepth)
+    {
+        _store = store;
+        _time = time;
+        _limiter = limiter;
+        _logger = logger;
+        _maxRowDepth = maxRowDepth;
+    }
+
+    public void Map(WebApplication app)
+    {
+        app.MapGet("/" + ThreeTablesPath, context => HandleAsync(context, ThreeTablesPath, ThreeTablesAsync));
+        app.MapGet("/" + MorePath, context => HandleAsync(context, MorePath, MoreAsync));
+        app.MapGet("/" + SendScorePath, context => HandleAsync(context, SendScorePath, SendScoreAsync));
+        app.MapGet("/" + HealthPath, HealthAsync);
+    }
+
+    private async Task HandleAsync(HttpContext context, string path, Func<LeaderboardRequest, long, CancellationToken, Task<Answer>> answer)
+    {
+        var started = _time.GetTimestamp();
+        var ct = context.RequestAborted;
+        var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (!_limiter.TryAcquire(client, out var retryAfter))
+        {
+            var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
+            LogEvents.RateLimited(_logger, path, seconds);
+            context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+            await WriteAsync(context, StatusCodes.Status429TooManyRequests, Refusal("too many requests, try again later"), ct).ConfigureAwait(false);
+            return;
+        }
+        if (!RequestParser.TryParse(context.Request.Query, _maxRowDepth, out var request, out var error))
+        {
+            LogEvents.Refused(_logger, path, error);
+            await WriteAsync(context, StatusCodes.Status400BadRequest, Refusal(error), ct).ConfigureAwait(false);
+            return;
+        }
+        var player = PlayerHash.Of(request.Device);
+        Answer result;
+        try
+        {
+            var boardId = await _store.BoardIdAsync(request.NameGame, request.ModeGame, ct).ConfigureAwait(false);
+            result = await answer(request, boardId, ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            LogEvents.Failed(_logger, e, path, player);
+            await WriteAsync(context, StatusCodes.Status500InternalServerError, Refusal("server error"), ct).ConfigureAwait(false);
+            return;
+        }
+        await WriteAsync(context, StatusCodes.Status200OK, result, ct).ConfigureAwait(false);
+        LogEvents.Answered(_logger, path, request.NameGame, player, _time.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private async Task<PeriodKeys> RecordAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
+    {
+        var now = _time.GetUtcNow();
+        var periods = PeriodKeys.At(now);
+        var report = new ScoreReport(request.Device, request.PlayerName, request.Avatar, request.Score);
+        await _store.RecordAsync(boardId, periods, report, now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        return periods;
+    }
+
+    private async Task<Answer> ThreeTablesAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
+    {
+        var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        var views = await _store.ViewsAsync(tables, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
+        var ranks = new RanksAnswer { Day = Table(views[0]), Week = Table(views[1]), AllTime = Table(views[2]) };
+        return new Answer(new ThreeTablesAnswer { Ranks = ranks }, AnswerJsonContext.Default.ThreeTablesAnswer);
+    }
+
+    private async Task<Answer> MoreAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
+    {
+        var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        var table = new TableRef(boardId, request.Type, periods.Of(request.Type));
+        var rows = await _store.PageAsync(table, request.Offset, request.Take, ct).ConfigureAwait(false);
+        return new Answer(new MorePlayersAnswer { Players = Rows(rows) }, AnswerJsonContext.Default.MorePlayersAnswer);
+    }
+
+    private async Task<Answer> SendScoreAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
+    {
+        await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        return new Answer(new StatusAnswer { Status = 1, Message = "ok" }, AnswerJsonContext.Default.StatusAnswer);
+    }
+
+    private async Task HealthAsync(HttpContext context)
+    {
+        var ct = context.RequestAborted;
+        bool healthy;
+        try
+        {
+            healthy = await _store.PingAsync(ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            LogEvents.HealthFailed(_logger, e);
+            healthy = false;
+        }
+        var answer = healthy ? new StatusAnswer { Status = 1, Message = "ok" } : new StatusAnswer { Status = 0, Message = "storage unavailable" };
+        await WriteAsync(context, healthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable,
+            new Answer(answer, AnswerJsonContext.Default.StatusAnswer), ct).ConfigureAwait(false);
+    }
+
+    private static RankAnswer Table(TableView view) => new()
+    {
+        Score = view.Own?.Row.Score ?? 0,
+        Position = view.Own?.Position ?? 0,
+        Avatar = view.Own?.Row.Avatar ?? 0,
+        Players = Rows(view.Players),
+        Around = Rows(view.Around),
+    };
+
+    private static List<PlayerAnswer> Rows(IReadOnlyList<RankedRow> rows) =>
+        rows.Select(row => new PlayerAnswer { PlayerName = row.Name, Score = row.Score, Avatar = row.Avatar, Rank = row.Rank, Position = row.Position }).ToList();
+
+    private static Answer Refusal(string message) =>
+        new(new StatusAnswer { Status = 0, Message = message }, AnswerJsonContext.Default.StatusAnswer);
+
+    private static async Task WriteAsync(HttpContext context, int statusCode, Answer answer, CancellationToken ct)
+    {
+        context.Response.StatusCode = statusCode;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        context.Response.Headers.CacheControl = "no-store";
+        await JsonSerializer.SerializeAsync(context.Response.Body, answer.Body, answer.TypeInfo, ct).ConfigureAwait(false);
+    }
+
+    private sealed record Answer(object Body, JsonTypeInfo TypeInfo);
+}

@@ -1,0 +1,7 @@
+namespace Sorvalia.Leaderboard.Storage;
+
+internal enum DatabaseEngine
+{
+    Sqlite,
+    Postgres,
+}

@@ -1,0 +1,30 @@
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>The parsed form of "sqlite:PATH" or "postgres:CONNSTRING".</summary>
+internal sealed record DatabaseLocation(DatabaseEngine Engine, string Target)
+{
+    private const string SqlitePrefix = "sqlite:";
+    private const string PostgresPrefix = "postgres:";
+
+    public static bool TryParse(string? text, out DatabaseLocation location)
+    {
+        location = new DatabaseLocation(DatabaseEngine.Sqlite, "");
+        if (text is null)
+        {
+            return false;
+        }
+        var (engine, target) = text.StartsWith(SqlitePrefix, StringComparison.Ordinal) ? (DatabaseEngine.Sqlite, text[SqlitePrefix.Length..])
+            : text.StartsWith(PostgresPrefix, StringComparison.Ordinal) ? (DatabaseEngine.Postgres, text[PostgresPrefix.Length..])
+            : (DatabaseEngine.Sqlite, "");
+        if (string.IsNullOrWhiteSpace(target))
+        {
+            return false;
+        }
+        location = new DatabaseLocation(engine, target);
+        return true;
+    }
+
+    public ILeaderboardStore Open() => Engine == DatabaseEngine.Sqlite
+        ? new SqliteLeaderboardStore(Target)
+        : new PostgresLeaderboardStore(Target);
+}

@@ -1,0 +1,354 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using Sorvalia.Leaderboard.Ranking;
+
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// The queries both engines share. Engines differ in how they hand out connections, how
+/// writes are serialised, the schema's column types and bulk loading.
+/// </summary>
+internal abstract class SqlLeaderboardStore : ILeaderboardStore
+{
+    private const string TableFilter = "board_id = @b AND kind = @k AND period = @p";
+    private const string RowColumns = "device, name, score, avt, achieved_at";
+    private const string Order = "score DESC, achieved_at, device";
+    private const int PruneBatch = 5000;
+
+    private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
+
+    private readonly ConcurrentDictionary<(string, string), long> _boards = new();
+
+    public abstract Task MigrateAsync(CancellationToken ct);
+
+    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
+
+    public abstract ValueTask DisposeAsync();
+
+    /// <summary>A connection, and where the engine wants one a read transaction, for a run of reads; the caller disposes it.</summary>
+    protected abstract Task<ReadSession> OpenReaderAsync(CancellationToken ct);
+
+    /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
+
+    /// <summary>Appended to the select that reads a row about to be updated.</summary>
+    protected abstract string LockClause { get; }
+
+    public async Task<long> BoardIdAsync(string nameGame, string modeGame, CancellationToken ct)
+    {
+        if (_boards.TryGetValue((nameGame, modeGame), out var cached))
+        {
+            return cached;
+        }
+        const string select = "SELECT id FROM lb_boards WHERE name_game = @n AND mode_game = @m";
+        long? found;
+        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
+        {
+            found = await ScalarAsync(reader.Db, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
+        }
+        var id = found ?? await WriteAsync(async (connection, transaction) =>
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                "INSERT INTO lb_boards (name_game, mode_game) VALUES (@n, @m) ON CONFLICT (name_game, mode_game) DO NOTHING",
+                ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
+            return (await ScalarAsync(new DbSession(connection, transaction), select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
+        }, ct).ConfigureAwait(false);
+        _boards[(nameGame, modeGame)] = id;
+        return id;
+    }
+
+    public async Task RecordAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, CancellationToken ct)
+    {
+        var tables = Kinds.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        if (await AlreadyRecordedAsync(tables, report, ct).ConfigureAwait(false))
+        {
+            return;
+        }
+        await WriteAsync(async (connection, transaction) =>
+        {
+            // Rows first, counts after in key order: concurrent writers then always take
+            // their locks in the same order and cannot deadlock each other.
+            var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
+            foreach (var table in tables)
+            {
+                await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
+            }
+            foreach (var ((kind, level, bucket), delta) in deltas)
+            {
+                if (delta == 0)
+                {
+                    continue;
+                }
+                await Sql.ExecuteAsync(connection, transaction,
+                    "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES (@b, @k, @p, @l, @u, @d) " +
+                    "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+                    ct, ("@b", boardId), ("@k", kind), ("@p", periods.Of((TableKind)kind)), ("@l", level), ("@u", bucket), ("@d", delta)).ConfigureAwait(false);
+            }
+            return true;
+        }, ct).ConfigureAwait(false);
+    }
+
+    public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
+    {
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await StandingAsync(reader.Db, table, device, ct).ConfigureAwait(false);
+    }
+
+    public async Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct)
+    {
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
+        var positions = await PositionsAsync(reader.Db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+        return RankPage(offset, rows, positions);
+    }
+
+    public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
+    {
+        // One connection and one snapshot for all tables of an answer, and four statements
+        // per table: round trips, not the queries themselves, are what a request costs.
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        var views = new List<TableView>(tables.Count);
+        foreach (var table in tables)
+        {
+            var own = await RowAsync(reader.Db, table, device, "", ct).ConfigureAwait(false);
+            var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
+            var onPage = rows.Any(row => row.Device == device);
+            var neighbours = own is null || onPage || around == 0
+                ? []
+                : await NeighboursAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
+            var scores = neighbours.Concat(rows.Take(1)).Select(r => r.Score).Concat(own is null ? [] : [own.Score]);
+            var positions = await PositionsAsync(reader.Db, table, scores, ct).ConfigureAwait(false);
+            var aroundRows = neighbours.Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();
+            views.Add(new TableView(own is null ? null : new Standing(own, positions[own.Score]), RankPage(offset, rows, positions), aroundRows));
+        }
+        return views;
+    }
+
+    public async Task<int> PruneAsync(PeriodKeys current, CancellationToken ct)
+    {
+        // Every table with players has count rows at the top level, which makes them the
+        // cheap place to find old tables without an index over periods.
+        var stale = new List<TableRef>();
+        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
+        {
+            await using var command = Sql.Command(reader.Db.Connection, reader.Db.Transaction,
+                $"SELECT DISTINCT board_id, kind, period FROM lb_counts WHERE level = {CountBuckets.Levels - 1} " +
+                "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))",
+                ("@day", (int)TableKind.Day), ("@dayPeriod", current.Day), ("@week", (int)TableKind.Week), ("@weekPeriod", current.Week));
+            await using var rows = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            while (await rows.ReadAsync(ct).ConfigureAwait(false))
+            {
+                stale.Add(new TableRef(rows.GetInt64(0), (TableKind)rows.GetInt32(1), rows.GetInt64(2)));
+            }
+        }
+        var deleted = 0;
+        foreach (var table in stale)
+        {
+            int batch;
+            do
+            {
+                batch = await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
+                    $"DELETE FROM lb_scores WHERE {TableFilter} AND device IN (SELECT device FROM lb_scores WHERE {TableFilter} LIMIT {PruneBatch})",
+                    ct, Sql.Table(table)), ct).ConfigureAwait(false);
+                deleted += batch;
+            }
+            while (batch > 0);
+            await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
+                $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)), ct).ConfigureAwait(false);
+        }
+        return deleted;
+    }
+
+    public async Task<bool> PingAsync(CancellationToken ct)
+    {
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        return await ScalarAsync(reader.Db, "SELECT 1", ct).ConfigureAwait(false) == 1;
+    }
+
+    /// <summary>
+    /// Rebuilds the counts of one table from its rows; used after a bulk load, when counting
+    /// once is cheaper than keeping counts row by row.
+    /// </summary>
+    protected static async Task RebuildCountsAsync(DbConnection connection, DbTransaction transaction, TableRef table, CancellationToken ct)
+    {
+        await Sql.ExecuteAsync(connection, transaction, $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)).ConfigureAwait(false);
+        for (var level = 0; level < CountBuckets.Levels; level++)
+        {
+            var bucket = $"(CAST(score AS BIGINT) >> {8 * level})";
+            await Sql.ExecuteAsync(connection, transaction,
+                $"INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
+                $"SELECT board_id, kind, period, {level}, {bucket}, COUNT(*) FROM lb_scores WHERE {TableFilter} " +
+                $"GROUP BY board_id, kind, period, {bucket}",
+                ct, Sql.Table(table)).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
+    {
+        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+        foreach (var table in tables)
+        {
+            var row = await RowAsync(reader.Db, table, report.Device, "", ct).ConfigureAwait(false);
+            if (row is null || row.Score < report.Score || row.Name != report.Name || row.Avatar != report.Avatar)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private async Task RecordRowAsync(DbConnection connection, DbTransaction transaction, TableRef table, ScoreReport report,
+        long nowMs, SortedDictionary<(int, int, long), long> deltas, CancellationToken ct)
+    {
+        var key = Sql.Table(table).Append(("@d", report.Device)).ToArray();
+        await using (var insert = Sql.Command(connection, transaction,
+            "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) " +
+            "VALUES (@b, @k, @p, @d, @n, @v, @s, @t) ON CONFLICT (board_id, kind, period, device) DO NOTHING RETURNING score",
+            [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]))
+        {
+            if (await insert.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
+            {
+                AddCounts(deltas, table.Kind, report.Score, +1);
+                return;
+            }
+        }
+        var existing = (await RowAsync(new DbSession(connection, transaction), table, report.Device, LockClause, ct).ConfigureAwait(false))!;
+        if (existing.Score < report.Score)
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                $"UPDATE lb_scores SET score = @s, achieved_at = @t, name = @n, avt = @v WHERE {TableFilter} AND device = @d",
+                ct, [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]).ConfigureAwait(false);
+            AddCounts(deltas, table.Kind, existing.Score, -1);
+            AddCounts(deltas, table.Kind, report.Score, +1);
+        }
+        else if (existing.Name != report.Name || existing.Avatar != report.Avatar)
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                $"UPDATE lb_scores SET name = @n, avt = @v WHERE {TableFilter} AND device = @d",
+                ct, [.. key, ("@n", report.Name), ("@v", report.Avatar)]).ConfigureAwait(false);
+        }
+    }
+
+    private static void AddCounts(SortedDictionary<(int, int, long), long> deltas, TableKind kind, int score, int delta)
+    {
+        for (var level = 0; level < CountBuckets.Levels; level++)
+        {
+            var key = ((int)kind, level, CountBuckets.BucketOf(score, level));
+            deltas[key] = deltas.GetValueOrDefault(key) + delta;
+        }
+    }
+
+    private static async Task<Standing?> StandingAsync(DbSession db, TableRef table, string device, CancellationToken ct)
+    {
+        var row = await RowAsync(db, table, device, "", ct).ConfigureAwait(false);
+        return row is null ? null : new Standing(row, (await PositionsAsync(db, table, [row.Score], ct).ConfigureAwait(false))[row.Score]);
+    }
+
+    /// <summary>
+    /// For each score, 1 + the number of players with a higher one, summed from the count
+    /// rows: at most 4 x 255 of them per score, all in one statement.
+    /// </summary>
+    private static async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct)
+    {
+        var distinct = scores.Distinct().ToArray();
+        var positions = new Dictionary<int, int>(distinct.Length);
+        if (distinct.Length == 0)
+        {
+            return positions;
+        }
+        var sums = new List<string>();
+        var parameters = Sql.Table(table).ToList();
+        for (var i = 0; i < distinct.Length; i++)
+        {
+            var parts = new List<string>();
+            for (var level = 0; level < CountBuckets.Levels; level++)
+            {
+                var (after, upTo) = CountBuckets.RangeAbove(distinct[i], level);
+                parts.Add($"SELECT n FROM lb_counts WHERE {TableFilter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}");
+                parameters.Add(($"@a{i}_{level}", after));
+                parameters.Add(($"@u{i}_{level}", upTo));
+            }
+            sums.Add($"SELECT {i} AS i, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS above FROM ({string.Join(" UNION ALL ", parts)}) AS c{i}");
+        }
+        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", sums), [.. parameters]);
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            positions[distinct[reader.GetInt32(0)]] = (int)Math.Min(int.MaxValue, 1 + reader.GetInt64(1));
+        }
+        return positions;
+    }
+
+    private static async Task<StoredRow?> RowAsync(DbSession db, TableRef table, string device, string lockClause, CancellationToken ct)
+    {
+        var rows = await RowsAsync(db,
+            $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND device = @d{lockClause}",
+            ct, [.. Sql.Table(table), ("@d", device)]).ConfigureAwait(false);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    private static Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct) =>
+        RowsAsync(db, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} ORDER BY {Order} LIMIT @take OFFSET @offset",
+            ct, [.. Sql.Table(table), ("@take", take), ("@offset", offset)]);
+
+    /// <summary>
+    /// Only the page's first row needs the counts: further down the page a new score starts
+    /// exactly at its row number, and a repeated score keeps the position above it.
+    /// </summary>
+    private static List<RankedRow> RankPage(int offset, List<StoredRow> rows, Dictionary<int, int> positions)
+    {
+        var ranked = new List<RankedRow>(rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var rowNumber = offset + i + 1;
+            var position = i == 0 ? positions[rows[0].Score]
+                : rows[i].Score == rows[i - 1].Score ? ranked[i - 1].Position
+                : rowNumber;
+            ranked.Add(new RankedRow(rows[i].Name, rows[i].Score, rows[i].Avatar, rowNumber, position));
+        }
+        return ranked;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="around"/> rows directly above the player, the player's own row
+    /// and up to as many directly below, in table order, from one statement of four index
+    /// walks (tied and higher above, tied and lower below).
+    /// </summary>
+    private static async Task<List<StoredRow>> NeighboursAsync(DbSession db, TableRef table, StoredRow own, int around, CancellationToken ct)
+    {
+        string[] walks =
+        [
+            "score = @s AND (achieved_at, device) < (@a, @d) ORDER BY achieved_at DESC, device DESC",
+            "score > @s ORDER BY score, achieved_at DESC, device DESC",
+            "score = @s AND (achieved_at, device) > (@a, @d) ORDER BY achieved_at, device",
+            $"score < @s ORDER BY {Order}",
+        ];
+        var text = string.Join(" UNION ALL ", walks.Select((walk, i) =>
+            $"SELECT {RowColumns} FROM (SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND {walk} LIMIT @n) AS w{i}"));
+        var found = await RowsAsync(db, text, ct,
+            [.. Sql.Table(table), ("@s", own.Score), ("@a", own.AchievedAtMs), ("@d", own.Device), ("@n", around)]).ConfigureAwait(false);
+        found.Sort(TableOrder.Instance);
+        var above = found.Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
+        var below = found.Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
+        return [.. above, own, .. below];
+    }
+
+    private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
+    {
+        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var rows = new List<StoredRow>();
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            rows.Add(new StoredRow(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt64(4)));
+        }
+        return rows;
+    }
+
+    private static async Task<long?> ScalarAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
+    {
+        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
+        var value = await command.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

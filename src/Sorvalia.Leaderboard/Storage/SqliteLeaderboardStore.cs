@@ -1,0 +1,152 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Sorvalia.Leaderboard.Ranking;
+
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// SQLite in one file with WAL. Every write goes through one connection, one transaction
+/// at a time, so requests never race each other for the write lock; reads use their own
+/// pooled connections and see the last commit.
+/// </summary>
+internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
+{
+    private const int SchemaVersion = 1;
+
+    private static readonly string[] SchemaV1 =
+    [
+        "CREATE TABLE IF NOT EXISTS lb_boards (id INTEGER PRIMARY KEY, name_game TEXT NOT NULL, mode_game TEXT NOT NULL, UNIQUE (name_game, mode_game))",
+        "CREATE TABLE IF NOT EXISTS lb_scores (board_id INTEGER NOT NULL, kind INTEGER NOT NULL, period INTEGER NOT NULL, " +
+        "device TEXT NOT NULL, name TEXT NOT NULL, avt INTEGER NOT NULL, score INTEGER NOT NULL, achieved_at INTEGER NOT NULL, " +
+        "PRIMARY KEY (board_id, kind, period, device)) WITHOUT ROWID",
+        "CREATE INDEX IF NOT EXISTS lb_scores_order ON lb_scores (board_id, kind, period, score DESC, achieved_at, device)",
+        "CREATE TABLE IF NOT EXISTS lb_counts (board_id INTEGER NOT NULL, kind INTEGER NOT NULL, period INTEGER NOT NULL, " +
+        "level INTEGER NOT NULL, bucket INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board_id, kind, period, level, bucket)) WITHOUT ROWID",
+    ];
+
+    private readonly string _connectionString;
+    private readonly SqliteConnection _writer;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    // SQLite's memory statistics take one process-wide mutex on every allocation, which
+    // serialised all reader connections under load (a quarter of the throughput). Nothing
+    // here reads them. The switch only works before SQLite initialises; if something in
+    // the process opened SQLite first, the call is refused and everything still works.
+    static SqliteLeaderboardStore()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        _ = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
+    public SqliteLeaderboardStore(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        _writer = new SqliteConnection(_connectionString);
+    }
+
+    public override async Task MigrateAsync(CancellationToken ct)
+    {
+        await _writer.OpenAsync(ct).ConfigureAwait(false);
+        // WAL lets readers run during a write; NORMAL sync is durable across process crashes
+        // and only risks the last commits on power loss. The busy timeout covers another
+        // process holding the file (a second server on the same database).
+        foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000" })
+        {
+            await Sql.ExecuteAsync(_writer, null, pragma, ct).ConfigureAwait(false);
+        }
+        await WriteAsync(async (connection, transaction) =>
+        {
+            await using var read = Sql.Command(connection, transaction, "PRAGMA user_version");
+            var version = Convert.ToInt32(await read.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            if (version > SchemaVersion)
+            {
+                throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {SchemaVersion}.");
+            }
+            if (version < 1)
+            {
+                foreach (var statement in SchemaV1)
+                {
+                    await Sql.ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
+                }
+            }
+            // PRAGMA takes no parameters; the value is this class's own constant.
+            await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {SchemaVersion}", ct).ConfigureAwait(false);
+            return true;
+        }, ct).ConfigureAwait(false);
+    }
+
+    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var insert = Sql.Command(connection, transaction,
+                "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) VALUES (@b, @k, @p, @d, @n, @v, @s, @t) " +
+                "ON CONFLICT (board_id, kind, period, device) DO UPDATE SET name = excluded.name, avt = excluded.avt, " +
+                "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
+                [.. Sql.Table(table), ("@d", ""), ("@n", ""), ("@v", 0), ("@s", 0), ("@t", 0L)]);
+            insert.Prepare();
+            foreach (var row in rows)
+            {
+                insert.Parameters[3].Value = row.Device;
+                insert.Parameters[4].Value = row.Name;
+                insert.Parameters[5].Value = row.Avatar;
+                insert.Parameters[6].Value = row.Score;
+                insert.Parameters[7].Value = row.AchievedAtMs;
+                await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            }
+            await RebuildCountsAsync(connection, transaction, table, ct).ConfigureAwait(false);
+            return true;
+        }, ct);
+
+    public override async ValueTask DisposeAsync()
+    {
+        await _writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            await _writer.DisposeAsync().ConfigureAwait(false);
+            SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    protected override string LockClause => "";
+
+    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct).ConfigureAwait(false);
+        // One read transaction for the whole run: SQLite then takes its WAL read lock once
+        // instead of once per statement, which under many clients was the bottleneck.
+        return new ReadSession(connection, connection.BeginTransaction(deferred: true));
+    }
+
+    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await _writeGate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            // BEGIN IMMEDIATE: the write lock is taken up front, never upgraded mid-transaction.
+            await using var transaction = _writer.BeginTransaction(deferred: false);
+            var result = await work(_writer, transaction).ConfigureAwait(false);
+            await transaction.CommitAsync(ct).ConfigureAwait(false);
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+}

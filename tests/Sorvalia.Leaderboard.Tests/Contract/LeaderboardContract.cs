@@ -1,0 +1,384 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
+using Sorvalia.Leaderboard.Ranking;
+using Sorvalia.Leaderboard.Storage;
+using Sorvalia.Leaderboard.Tests.Support;
+
+namespace Sorvalia.Leaderboard.Tests.Contract;
+
+/// <summary>
+/// What every storage engine must answer the same way. Each engine's test class supplies
+/// fresh databases; everything else here goes through HTTP as the game would.
+/// </summary>
+public abstract class LeaderboardContract
+{
+    private const string Game = "QuarnelEE";
+
+    protected FakeTimeProvider Clock { get; } = Clocks.At(Clocks.Start);
+
+    /// <summary>A database setting ("sqlite:..." or "postgres:...") no other test uses.</summary>
+    protected abstract Task<string> NewDatabaseAsync();
+
+    /// <summary>Skips (or fails, when everything is required) if the engine is not there.</summary>
+    protected virtual void RequireEngine()
+    {
+    }
+
+    private async Task<ServerHarness> StartAsync(LeaderboardRateLimit? rateLimit = null, IReadOnlyList<IPAddress>? proxies = null)
+    {
+        RequireEngine();
+        return await ServerHarness.StartAsync(await NewDatabaseAsync(), Clock, rateLimit, proxies);
+    }
+
+    [SkippableFact]
+    public async Task BestScoreIsNeverLoweredAndTheLatestNameWins()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        await board.SendScoreAsync("dev-ann", 500, "Ann");
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        var answer = await board.ThreeTablesAsync("dev-ann", 300, "Anna", avt: 3);
+
+        foreach (var table in new[] { answer.Ranks.Day, answer.Ranks.Week, answer.Ranks.All })
+        {
+            Assert.Equal(500, table.Score);
+            Assert.Equal(3, table.Avt);
+            Assert.Equal(new[] { new PlayerRow("Anna", 500, 3, 1, 1) }, table.Players);
+        }
+    }
+
+    [SkippableFact]
+    public async Task BoardsOfOtherGamesAndModesAreSeparate()
+    {
+        await using var server = await StartAsync();
+        await server.Board(Game).SendScoreAsync("dev-a", 100);
+        await server.Board("QuarnelTime").SendScoreAsync("dev-b", 200);
+        await server.Board(Game, "QuarnelHard").SendScoreAsync("dev-c", 300);
+
+        var answer = await server.Board(Game).ThreeTablesAsync("dev-a", 100);
+
+        Assert.Equal(new[] { "dev-a" }, answer.Ranks.All.Names);
+    }
+
+    /// <summary>
+    /// Eleven players, page size 4: the 40s straddle pages 0 and 1, the 20s pages 1 and 2.
+    /// Earlier achievers go first; same instant falls back to the device id.
+    /// </summary>
+    private static async Task SeedTiesAsync(GameClient board, FakeTimeProvider clock)
+    {
+        (string Device, int Score)[] arrivals =
+        [
+            ("p-top", 50), ("p-late40", 30), ("p-b", 40), ("p-a", 40), ("p-c", 40),
+            ("p-30x", 30), ("p-20z", 20), ("p-20y", 20), ("p-late40", 40), ("p-20x", 20), ("p-low", 10), ("p-30w", 30),
+        ];
+        foreach (var (device, score) in arrivals)
+        {
+            await board.SendScoreAsync(device, score);
+            // p-b and p-a arrive in the same instant.
+            if (device != "p-b")
+            {
+                clock.Advance(TimeSpan.FromSeconds(1));
+            }
+        }
+    }
+
+    private static readonly string[] TieOrder =
+        ["p-top", "p-a", "p-b", "p-c", "p-late40", "p-30x", "p-30w", "p-20z", "p-20y", "p-20x", "p-low"];
+
+    private static readonly int[] TiePositions = [1, 2, 2, 2, 2, 6, 6, 8, 8, 8, 11];
+
+    [SkippableFact]
+    public async Task PagingAcrossTiesLosesAndRepeatsNoRow()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        await SeedTiesAsync(board, Clock);
+
+        foreach (var type in new[] { 0, 1, 2 })
+        {
+            var rows = await board.AllRowsAsync("p-top", 50, type, take: 4);
+
+            Assert.Equal(TieOrder, rows.Select(r => r.PlayerName));
+            Assert.Equal(Enumerable.Range(1, TieOrder.Length), rows.Select(r => r.Rank));
+            Assert.Equal(TiePositions, rows.Select(r => r.Position));
+        }
+    }
+
+    [SkippableFact]
+    public async Task OwnPositionCountsOnlyPlayersWithAHigherScore()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        await SeedTiesAsync(board, Clock);
+
+        var rows = await board.AllRowsAsync("p-top", 50, 2, take: 50);
+        for (var i = 0; i < TieOrder.Length; i++)
+        {
+            var answer = await board.ThreeTablesAsync(TieOrder[i], rows[i].Score, take: 4);
+
+            Assert.All(new[] { answer.Ranks.Day, answer.Ranks.Week, answer.Ranks.All }, table => Assert.Equal(TiePositions[i], table.Position));
+        }
+    }
+
+    [SkippableFact]
+    public async Task AroundShowsTheNeighboursOfAPlayerBelowThePage()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        await SeedTiesAsync(board, Clock);
+
+        var below = (await board.ThreeTablesAsync("p-20y", 20, take: 4, around: 2)).Ranks.All;
+        var last = (await board.ThreeTablesAsync("p-low", 10, take: 4, around: 2)).Ranks.All;
+        var onPage = (await board.ThreeTablesAsync("p-b", 40, take: 4, around: 2)).Ranks.All;
+        var noAround = (await board.ThreeTablesAsync("p-20y", 20, take: 4, around: 0)).Ranks.All;
+
+        Assert.Equal(new[] { "p-top", "p-a", "p-b", "p-c" }, below.Names);
+        Assert.Equal(
+            new PlayerRow[] { new("p-30w", 30, 0, 0, 6), new("p-20z", 20, 0, 0, 8), new("p-20y", 20, 0, 0, 8), new("p-20x", 20, 0, 0, 8), new("p-low", 10, 0, 0, 11) },
+            below.Around);
+        Assert.Equal(new[] { "p-20y", "p-20x", "p-low" }, last.Around.Select(r => r.PlayerName));
+        Assert.Empty(onPage.Around);
+        Assert.Empty(noAround.Around);
+    }
+
+    [SkippableTheory]
+    [InlineData("2026-03-02T00:00:00Z", true)]
+    [InlineData("2026-03-03T00:00:00Z", false)]
+    [InlineData("2026-03-09T00:00:00Z", true)]
+    public async Task DayAndWeekRollOverAtUtcMidnightAndMonday(string boundary, bool weekRolls)
+    {
+        await using var server = await StartAsync();
+        await RollOverScenario.RunAsync(server.Board(Game), Clock, DateTimeOffset.Parse(boundary, System.Globalization.CultureInfo.InvariantCulture), weekRolls);
+    }
+
+    public static TheoryData<string, string> InvalidQueries => new()
+    {
+        { "name_game=QuarnelEE&mode_game=QuarnelNormal&score=1", "ime: missing" },
+        { $"ime={new string('a', 65)}&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1", "ime: longer" },
+        { "ime=a%20b&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1", "ime: characters" },
+        { "ime=a'--&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1", "ime: characters" },
+        { "ime=bad&name_game=Quarnel%3BEE&mode_game=QuarnelNormal&score=1", "name_game: characters" },
+        { "ime=bad&name_game=QuarnelEE&score=1", "mode_game: missing" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal", "score: missing" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=abc", "score: not a whole number" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1.5", "score: not a whole number" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=-1", "score: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=2147483648", "score: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&score=2", "score: given more than once" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=a%01b", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%E2%80%AEevil", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=a%E2%80%A8b", "player_name: characters" },
+        { $"ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name={new string('n', 33)}", "player_name: longer" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&avt=-1", "avt: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=0", "take: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=51", "take: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&page=-1", "page: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=8&page=1250", "page: only the first" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&type=3", "type: must be" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&around=11", "around: must be" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(InvalidQueries))]
+    public async Task InvalidRequestsGetStatusZeroAndRecordNothing(string query, string message)
+    {
+        await using var server = await StartAsync();
+        foreach (var path in new[] { "get_send_score_three_tab", "get_more_rank", "send_score" })
+        {
+            using var response = await server.Http.GetAsync($"{path}?{query}");
+            var answer = await response.Content.ReadFromJsonAsync<Status>();
+
+            Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+            Assert.Equal(0, answer!.Code);
+            Assert.StartsWith(message, answer.Message, StringComparison.Ordinal);
+        }
+        var probe = await server.Board(Game).ThreeTablesAsync("probe", 1);
+        Assert.Equal(new[] { "probe" }, probe.Ranks.All.Names);
+    }
+
+    [SkippableFact]
+    public async Task RateLimitAnswers429WithRetryAfterPerClient()
+    {
+        await using var server = await StartAsync(
+            new LeaderboardRateLimit { PermitLimit = 3, Window = TimeSpan.FromSeconds(10) }, [IPAddress.Loopback]);
+        async Task<HttpResponseMessage> SendAs(string client)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "send_score?" + GameClient.Query("dev-r", Game, "QuarnelNormal", 1, "R", 0, 8, 0, 0, 4));
+            request.Headers.Add("X-Forwarded-For", client);
+            return await server.Http.SendAsync(request);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await SendAs("198.51.100.7")).StatusCode);
+        }
+        var limited = await SendAs("198.51.100.7");
+        var other = await SendAs("198.51.100.8");
+        Clock.Advance(TimeSpan.FromSeconds(4));
+        var stillLimited = await SendAs("198.51.100.7");
+        Clock.Advance(TimeSpan.FromSeconds(6));
+        var again = await SendAs("198.51.100.7");
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(10), limited.Headers.RetryAfter?.Delta);
+        Assert.Equal(0, (await limited.Content.ReadFromJsonAsync<Status>())!.Code);
+        Assert.Equal(HttpStatusCode.OK, other.StatusCode);
+        Assert.Equal(TimeSpan.FromSeconds(6), stillLimited.Headers.RetryAfter?.Delta);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task HealthAnswersOk()
+    {
+        await using var server = await StartAsync();
+        using var response = await server.Http.GetAsync("health");
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(1, (await response.Content.ReadFromJsonAsync<Status>())!.Code);
+    }
+
+    [SkippableFact]
+    public async Task TwoInstancesOnOneDatabaseAgree()
+    {
+        RequireEngine();
+        var database = await NewDatabaseAsync();
+        await using var first = await ServerHarness.StartAsync(database, Clock);
+        await using var second = await ServerHarness.StartAsync(database, Clock);
+        var boards = new[] { first.Board(Game), second.Board(Game) };
+
+        // Thirty players raise their scores concurrently, each report through either instance.
+        await Task.WhenAll(Enumerable.Range(0, 30).Select(async player =>
+        {
+            for (var step = 1; step <= 4; step++)
+            {
+                await boards[(player + step) % 2].SendScoreAsync($"dev-{player:D2}", player % 7 * 10 + step);
+            }
+        }));
+
+        var fromFirst = await boards[0].ThreeTablesAsync("dev-00", 4, take: 50);
+        var fromSecond = await boards[1].ThreeTablesAsync("dev-00", 4, take: 50);
+        var expected = Enumerable.Range(0, 30).Select(p => p % 7 * 10 + 4).OrderDescending().ToList();
+
+        Assert.Equal(JsonSerializer.Serialize(fromFirst), JsonSerializer.Serialize(fromSecond));
+        Assert.Equal(expected, fromFirst.Ranks.All.Players.Select(p => p.Score));
+        Assert.Equal(expected.Select(s => 1 + expected.Count(o => o > s)), fromFirst.Ranks.All.Players.Select(p => p.Position));
+        Assert.Equal(1 + expected.Count(s => s > 4), fromSecond.Ranks.All.Position);
+    }
+
+    /// <summary>
+    /// Random reports, many of them lower than the player's best, some near the top of the
+    /// score range: every listing and every own position must match a plain model.
+    /// </summary>
+    [SkippableFact]
+    public async Task RandomReportsMatchAPlainModel()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        var model = new ScoreModel();
+        var random = new Random(20260304);
+        for (var i = 0; i < 250; i++)
+        {
+            var device = $"dev-{random.Next(30):D2}";
+            var score = random.Next(4) == 0 ? random.Next() : random.Next(200);
+            await board.SendScoreAsync(device, score);
+            model.Report(device, score, Clock.GetUtcNow());
+            Clock.Advance(TimeSpan.FromMilliseconds(random.Next(3) * 500));
+        }
+
+        var top = model.Ordered()[0];
+        var rows = await board.AllRowsAsync(top.Device, top.Score, 2, take: 7);
+
+        Assert.Equal(model.Ordered().Select(e => (e.Device, e.Score)), rows.Select(r => (r.PlayerName, r.Score)));
+        foreach (var entry in model.Ordered())
+        {
+            var own = (await board.ThreeTablesAsync(entry.Device, 0, take: 1)).Ranks.All;
+            Assert.Equal((entry.Score, model.PositionOf(entry.Score)), (own.Score, own.Position));
+        }
+    }
+
+    [SkippableFact]
+    public async Task ConcurrentReportsAllLand()
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+
+        await Task.WhenAll(Enumerable.Range(0, 200).Select(i => board.SendScoreAsync($"dev-{i:D3}", i % 50)));
+
+        var rows = await board.AllRowsAsync("dev-000", 0, 2, take: 50);
+        Assert.Equal(200, rows.Select(r => r.PlayerName).Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 50).Reverse().SelectMany(score => Enumerable.Repeat(score, 4)), rows.Select(r => r.Score));
+        Assert.Equal(197, (await board.ThreeTablesAsync("dev-000", 0)).Ranks.All.Position);
+    }
+
+    /// <summary>A bulk load rebuilds the counts; live reports on top of it must keep them right.</summary>
+    [SkippableFact]
+    public async Task ImportedRowsRankLikeReportedOnes()
+    {
+        RequireEngine();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        await using var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        var random = new Random(7);
+        var model = new ScoreModel();
+        var rows = Enumerable.Range(0, 3000)
+            .Select(i => new StoredRow($"dev-{i:D4}", $"dev-{i:D4}", random.Next(3) == 0 ? random.Next() : random.Next(500), 0, random.Next(100)))
+            .ToList();
+        rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
+
+        await store.ImportAsync(table, rows, CancellationToken.None);
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(1000);
+        foreach (var (device, score) in new[] { ("dev-0001", int.MaxValue), ("dev-0002", 250), ("dev-new", 250) })
+        {
+            await store.RecordAsync(boardId, PeriodKeys.At(now), new ScoreReport(device, device, 0, score), now.ToUnixTimeMilliseconds(), CancellationToken.None);
+            model.Report(device, score, now);
+        }
+
+        var page = await store.PageAsync(table, 0, 5000, CancellationToken.None);
+        Assert.Equal(model.Ordered().Select(e => (e.Device, e.Score)), page.Select(r => (r.Name, r.Score)));
+        Assert.Equal(model.Ordered().Select(e => model.PositionOf(e.Score)), page.Select(r => r.Position));
+        foreach (var (device, score) in model.Ordered().Where((_, i) => i % 97 == 0))
+        {
+            var standing = await store.StandingAsync(table, device, CancellationToken.None);
+            Assert.Equal(model.PositionOf(score), standing!.Position);
+        }
+    }
+
+    [SkippableFact]
+    public async Task PruningDeletesOnlyTablesWhosePeriodIsOver()
+    {
+        RequireEngine();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        await using var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var monday = PeriodKeys.At(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
+        var tuesday = PeriodKeys.At(new DateTimeOffset(2026, 3, 3, 10, 0, 0, TimeSpan.Zero));
+        var nextMonday = PeriodKeys.At(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero));
+        TableRef Table(TableKind kind, PeriodKeys periods) => new(boardId, kind, periods.Of(kind));
+        // More rows than one delete batch takes.
+        await store.ImportAsync(Table(TableKind.Day, monday),
+            Enumerable.Range(0, 12_000).Select(i => new StoredRow($"old-{i:D5}", "Old", i % 300, 0, 0)).ToList(), CancellationToken.None);
+        await store.RecordAsync(boardId, monday, new ScoreReport("dev-a", "A", 0, 10), 1, CancellationToken.None);
+        await store.RecordAsync(boardId, tuesday, new ScoreReport("dev-b", "B", 0, 20), 2, CancellationToken.None);
+        async Task<List<string>> NamesAsync(TableRef table) =>
+            (await store.PageAsync(table, 0, 50, CancellationToken.None)).Select(r => r.Name).ToList();
+
+        var onTuesday = await store.PruneAsync(tuesday, CancellationToken.None);
+
+        Assert.Equal(12_001, onTuesday);
+        Assert.Empty(await NamesAsync(Table(TableKind.Day, monday)));
+        Assert.Equal(["B"], await NamesAsync(Table(TableKind.Day, tuesday)));
+        Assert.Equal(["B", "A"], await NamesAsync(Table(TableKind.Week, tuesday)));
+
+        var onNextMonday = await store.PruneAsync(nextMonday, CancellationToken.None);
+
+        Assert.Equal(3, onNextMonday);
+        Assert.Empty(await NamesAsync(Table(TableKind.Week, tuesday)));
+        Assert.Equal(["B", "A"], await NamesAsync(Table(TableKind.AllTime, nextMonday)));
+        Assert.Equal(0, await store.PruneAsync(nextMonday, CancellationToken.None));
+    }
+}

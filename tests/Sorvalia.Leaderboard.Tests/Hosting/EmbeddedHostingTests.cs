@@ -1,0 +1,70 @@
+using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
+using Sorvalia.Leaderboard.Tests.Support;
+
+namespace Sorvalia.Leaderboard.Tests.Hosting;
+
+public sealed class EmbeddedHostingTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-embedded-");
+
+    [Fact]
+    public async Task TheEmbeddedServerListensOnLoopbackWithItsDatabaseInTheDataFolder()
+    {
+        var dataFolder = Path.Combine(_folder.FullName, "data");
+        await using var server = await LeaderboardServer.StartAsync(LeaderboardServerOptions.ForEmbedded(dataFolder));
+        using var http = new HttpClient { BaseAddress = server.BaseUrl };
+
+        var answer = await new GameClient(http, "QuarnelEE").ThreeTablesAsync("dev-1", 10);
+
+        Assert.Equal("127.0.0.1", server.BaseUrl.Host);
+        Assert.NotEqual(0, server.BaseUrl.Port);
+        Assert.EndsWith("/", server.BaseUrl.AbsoluteUri, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dataFolder, LeaderboardServerOptions.EmbeddedDatabaseFile)));
+        Assert.Equal(10, answer.Ranks.All.Score);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("sqlite:")]
+    [InlineData("leaderboard.db")]
+    [InlineData("mysql:host=x")]
+    public async Task ABadDatabaseLocationIsRefused(string database)
+    {
+        await Assert.ThrowsAsync<ArgumentException>(() => LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = database }));
+    }
+
+    [Fact]
+    public async Task APortInUseFailsTheStartAndReleasesTheDatabase()
+    {
+        var path = Path.Combine(_folder.FullName, "busy.db");
+        await using var first = await LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path });
+
+        await Assert.ThrowsAnyAsync<IOException>(() => LeaderboardServer.StartAsync(
+            new LeaderboardServerOptions { Database = "sqlite:" + path, Urls = [first.BaseUrl.GetLeftPart(UriPartial.Authority)] }));
+        await using var again = await LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path });
+        Assert.NotEqual(first.BaseUrl, again.BaseUrl);
+    }
+
+    [Fact]
+    public async Task ADatabaseFromANewerServerIsNotTouched()
+    {
+        var path = Path.Combine(_folder.FullName, "newer.db");
+        await using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA user_version = 99";
+            await command.ExecuteNonQueryAsync();
+        }
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path }));
+        Assert.Contains("99", error.Message, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        _folder.Delete(recursive: true);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Sorvalia.Leaderboard.Tests.Support;
+
+/// <summary>
+/// A throwaway PostgreSQL cluster from the machine's binaries: a temp folder, a free
+/// loopback port, sockets in the same folder, gone again on dispose. initdb refuses to run
+/// as root, so under root the cluster belongs to the postgres user (or nobody).
+/// </summary>
+internal sealed class TempPostgres : IAsyncDisposable
+{
+    private const string User = "sorvalia";
+
+    private readonly string _bin;
+    private readonly string _root;
+    private readonly string? _runAs;
+
+    private TempPostgres(string bin, string root, string? runAs, int port)
+    {
+        _bin = bin;
+        _root = root;
+        _runAs = runAs;
+        Port = port;
+    }
+
+    public int Port { get; }
+
+    private string DataDirectory => Path.Combine(_root, "data");
+
+    /// <summary>The folder holding initdb and pg_ctl, or null when PostgreSQL is not installed.</summary>
+    public static string? FindBinDirectory()
+    {
+        var configured = Environment.GetEnvironmentVariable("SORVALIA_PG_BIN");
+        var candidates = configured is not null
+            ? [configured]
+            : Directory.Exists("/usr/lib/postgresql")
+                ? Directory.GetDirectories("/usr/lib/postgresql").OrderByDescending(VersionOf).Select(d => Path.Combine(d, "bin")).ToArray()
+                : [];
+        return candidates.FirstOrDefault(dir => File.Exists(Path.Combine(dir, "initdb")) && File.Exists(Path.Combine(dir, "pg_ctl")));
+    }
+
+    public static async Task<TempPostgres> StartAsync(string bin)
+    {
+        var root = Directory.CreateTempSubdirectory("sorvalia-pg-").FullName;
+        var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
+        try
+        {
+            if (runAs is not null)
+            {
+                await RunAsync("chown", [runAs, root]).ConfigureAwait(false);
+            }
+            var cluster = new TempPostgres(bin, root, runAs, 0);
+            await cluster.PgAsync("initdb", ["-D", cluster.DataDirectory, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]).ConfigureAwait(false);
+            for (var attempt = 1; ; attempt++)
+            {
+                var started = new TempPostgres(bin, root, runAs, FreePort());
+                try
+                {
+                    await started.PgAsync("pg_ctl", ["-D", started.DataDirectory, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60",
+                        "-o", $"-p {started.Port} -k {root} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off " +
+                              "-c full_page_writes=off -c max_connections=400", "start"]).ConfigureAwait(false);
+                    return started;
+                }
+                catch (InvalidOperationException) when (attempt < 3)
+                {
+                    // Another process took the port between probing and binding; try another.
+                }
+            }
+        }
+        catch
+        {
+            Directory.Delete(root, recursive: true);
+            throw;
+        }
+    }
+
+    public string ConnectionString(string database) =>
+        $"Host=127.0.0.1;Port={Port};Username={User};Database={database};Maximum Pool Size=40;Timeout=30";
+
+    public async Task<string> CreateDatabaseAsync(string name)
+    {
+        await using var source = Npgsql.NpgsqlDataSource.Create(ConnectionString("postgres"));
+        await using var command = source.CreateCommand($"CREATE DATABASE \"{name}\"");
+        await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+        return ConnectionString(name);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Npgsql.NpgsqlConnection.ClearAllPools();
+        try
+        {
+            await PgAsync("pg_ctl", ["-D", DataDirectory, "-m", "immediate", "-w", "stop"]).ConfigureAwait(false);
+        }
+        finally
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
+    private Task PgAsync(string tool, string[] args)
+    {
+        var path = Path.Combine(_bin, tool);
+        return _runAs is null ? RunAsync(path, args) : RunAsync("runuser", ["-u", _runAs, "--", path, .. args]);
+    }
+
+    private static async Task<string> UnprivilegedUserAsync()
+    {
+        try
+        {
+            await RunAsync("id", ["-u", "postgres"]).ConfigureAwait(false);
+            return "postgres";
+        }
+        catch (InvalidOperationException)
+        {
+            return "nobody";
+        }
+    }
+
+    private static async Task RunAsync(string file, string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync().ConfigureAwait(false);
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} exited with {process.ExitCode}: {await output.ConfigureAwait(false)} {await error.ConfigureAwait(false)}");
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    private static double VersionOf(string directory) =>
+        double.TryParse(Path.GetFileName(directory), System.Globalization.CultureInfo.InvariantCulture, out var version) ? version : 0;
+}
