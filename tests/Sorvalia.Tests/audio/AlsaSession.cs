@@ -47,11 +47,15 @@ public sealed class AlsaSession : IDisposable
             : "the game's command line has no --script option yet (src/Sorvalia/Program.cs)";
     }
 
-    /// <summary>Stores the sound switch in the game's preference file, as the settings panel would.</summary>
+    /// <summary>
+    /// Stores the sound switch in the game's preference file, as the settings panel would, with
+    /// the first lesson done, so the session plays an ordinary game with a full tray.
+    /// </summary>
     public void SetSound(int on)
     {
         var store = new PrefsStore(new PrefsStoreOptions { DataFolder = DataDir, DeviceId = "alsa-session" });
         store.SetInt(PrefsKeys.KEY_SOUND, on);
+        store.SetInt(PrefsKeys.KEY_HELP, 6);
         store.Flush();
     }
 
@@ -62,7 +66,7 @@ public sealed class AlsaSession : IDisposable
         File.WriteAllText(scriptFile, script);
         File.WriteAllText(Path.Combine(Home, ".asoundrc"), AsoundRc());
         var result = RunToEnd(FindOnPath("xvfb-run")!, ["-a", DotnetHost(), GameDll,
-            "--data-dir", DataDir, "--script", scriptFile, "--leaderboard", "off", "--seed", "1"], Limit, ChildEnvironment());
+            "--data-dir", DataDir, "--mode", "8x8", "--script", scriptFile, "--leaderboard", "off", "--seed", "1"], Limit, ChildEnvironment());
         ExitCode = result.ExitCode;
         Output = result.Output;
     }
