@@ -1,1 +1,1 @@
-﻿Console.WriteLine("Hello, World!");
+return Sorvalia.App.AppMain.Run(args);

@@ -1,9 +1,164 @@
+using System.Numerics;
+using Sorvalia.Audio;
+using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Persistence;
 
 namespace Sorvalia.Game;
 
-/// <summary>The controller of the game screen.</summary>
+/// <summary>
+/// The controller of the game screen: prepares it for the mode, deals the first pieces,
+/// routes the back key and the first touch every frame, and runs restart, replay and the
+/// reactions to the app leaving and returning.
+/// </summary>
 public sealed partial class Manager : Behaviour
 {
     public static Manager? instance;
+
+    /// <summary>Seconds from the screen's start until the first pieces are dealt.</summary>
+    public const float LOAD_DELAY = 1.5f;
+
+    /// <summary>The pieces waiting in the tray, in tray order.</summary>
+    public readonly List<Block> blocks = new();
+
+    public int score;
+    public int bestScore;
+    public bool isSaveMe;
+    public bool isHighScore;
+    public int countStep;
+    public bool isBlockTouched;
+    public Block? blockTouched;
+
+    /// <summary>The board's background picture, placed and scaled per mode.</summary>
+    public Node? gamePlayBGBoard;
+
+    /// <summary>The overlay that marks the 3x3 areas, shown only in Sudoku.</summary>
+    public Node? squaresSudoku;
+
+    /// <summary>The board of this screen.</summary>
+    public Cells? cells;
+
+    private readonly Dictionary<int, Action> backActions = new();
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
+        {
+            Destroy(Node);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The game's preference store.</summary>
+    public static PrefsStore Prefs =>
+        GameServices.Prefs ?? throw new InvalidOperationException("GameSetup.Install has not run: there is no preference store.");
+
+    /// <summary>
+    /// What the back key does while popup <paramref name="idPopup"/> is in front (see <see cref="Data.idPopup"/>);
+    /// each popup registers its own action. Null removes it.
+    /// </summary>
+    public void SetBackAction(int idPopup, Action? action)
+    {
+        if (action == null) backActions.Remove(idPopup);
+        else backActions[idPopup] = action;
+    }
+
+    protected override void Start()
+    {
+        if (!Data.isCreateTogetther)
+        {
+            Data.isCreateTogetther = true;
+            Data.InitStatic(Prefs, Engine.Platform.Preferences, Engine.Random);
+            Data.idTypeGame = PlayableMode(GameServices.StartMode ?? Data.idTypeGame);
+            Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+            Prefs.Flush();
+            Data.Init();
+        }
+
+        StartMusic();
+        CheckHaveCells();
+        var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
+        squaresSudoku?.SetActive(sudoku);
+        PlaceModeDecor();
+
+        blocks.Clear();
+        score = 0;
+        isSaveMe = false;
+        isHighScore = false;
+        supply = new PieceSupply(Data.idTypeGame, Engine.Random);
+        Data.isPauseGame = false;
+        Data.isGameOver = false;
+        Data.idPopup = 0;
+
+        EffectIn();
+        Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
+        Data.IS_CLICKED = false;
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
+        if (Data.isGameOver) return;
+        if (Input.TouchCount == 0)
+        {
+            isBlockTouched = false;
+            return;
+        }
+
+        var touch = Input.GetTouch(0);
+        var world = (cameraMain ?? Engine.Camera).ScreenToWorld(touch.Position);
+        var position = new Vector3(world, 0f);
+        if (touch.Phase == TouchPhase.Began) Down(position);
+        if (!isBlockTouched) return;
+        if (touch.Phase == TouchPhase.Moved) Drag(position);
+        if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();
+    }
+
+    /// <summary>
+    /// The mode this version plays for a stored or requested one: the clock, bomb and rotate
+    /// modes come later, and a value that is no mode at all (a fresh install) opens Classic
+    /// 10x10, the mode the first game is played in.
+    /// </summary>
+    public static Data.TypeOfGame PlayableMode(Data.TypeOfGame mode) =>
+        mode is Data.TypeOfGame.GAME_88 or Data.TypeOfGame.GAME_1010 or Data.TypeOfGame.GAME_SUDOKU
+            ? mode
+            : Data.TypeOfGame.GAME_1010;
+
+    private void StartMusic()
+    {
+        var music = MusicManager.instance;
+        if (music == null) return;
+        if (music.IsPlaying(music.audioSourceMenu)) music.Pause(music.audioSourceMenu);
+        if (Data.isMusic == 1)
+        {
+            if (!music.IsPlaying(music.audioSourceBG)) music.Play(music.audioSourceBG, 1f);
+        }
+        else if (music.IsPlaying(music.audioSourceBG))
+        {
+            music.Pause(music.audioSourceBG);
+        }
+    }
+
+    private void PlaceModeDecor()
+    {
+        var index = Data.ModeIndex(Data.idTypeGame);
+        var title = Data.TITLE_NAME_GAME[index];
+        var text = txtNameGame?.GetComponentInChildren<TextMesh>(includeInactive: true);
+        if (text != null) text.Text = title;
+        var uiText = txtNameGame?.GetComponentInChildren<UiText>(includeInactive: true);
+        if (uiText != null) uiText.Text = title;
+        if (gamePlayBGBoard != null)
+        {
+            var scale = Data.SCALE_BG_BOARD[index];
+            gamePlayBGBoard.LocalPosition = Data.POS_BG_BOARD[index];
+            gamePlayBGBoard.LocalScale = new Vector3(scale.X, scale.Y, 1f);
+        }
+    }
 }

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Sorvalia.Audio;
+using Sorvalia.Engine;
+using Sorvalia.Fx;
+using Sorvalia.Game;
+
+namespace Sorvalia.Core;
+
+/// <summary>
+/// A piece in the tray or under the finger. Its squares are child objects; square 0 is the
+/// anchor that decides where the piece lands. The fit test and the drop's rules come from the
+/// board's model; this class moves the piece and shows where it would land.
+/// </summary>
+public sealed class Block : Behaviour
+{
+    /// <summary>How far above the finger a lifted piece floats, so the finger does not hide it.</summary>
+    public const float LIFT = 2.6f;
+
+    /// <summary>Length of the lift, of a return to the slot and of any other move of the piece.</summary>
+    public const float MOVE_TIME = 0.1f;
+
+    /// <summary>z of a piece following the finger.</summary>
+    public const float Z_DRAG = -5f;
+
+    /// <summary>z of a piece in the tray as dealt.</summary>
+    public const float Z_TRAY = -3f;
+
+    /// <summary>z of a piece sent back after an illegal drop.</summary>
+    public const float Z_BACK_ILLEGAL = -4f;
+
+    /// <summary>z of a piece sent back by a pause or the app leaving.</summary>
+    public const float Z_BACK_RESET = -2f;
+
+    /// <summary>Squares are drawn at this share of a board square, leaving a gap.</summary>
+    public const float SQUARE_SCALE = 0.9f;
+
+    /// <summary>Greyed look of a piece that fits nowhere.</summary>
+    public static readonly Color Greyed = new(120, 120, 120, 255);
+
+    public int id;
+    public Node[] trans = [];
+    public float posY;
+    public SpriteRenderer[] sprsBlockFront = [];
+    public BPoint bPointFirstCurent = new();
+    public BPoint bPointFirst = new();
+    public BPoint[] matrixLocal = [];
+
+    /// <summary>The footprint at the current anchor, clamped into the board; entries stay empty until the piece first hovers.</summary>
+    public BPoint[] matrixWorld = [];
+
+    public bool isVisible = true;
+    public int idPosInBot;
+    public int idSprite;
+    public Node? mTranform;
+    public bool isEffectMove;
+    public int idParentStar = -1;
+    public float zRotation;
+    public Vector3 touchDown;
+
+    /// <summary>The piece as the rules see it (template, slot, face); set when the supply deals it.</summary>
+    public TrayPiece? piece;
+
+    /// <summary>Number of squares; a placement scores that many points.</summary>
+    public int Count => trans.Length;
+
+    protected override void Awake()
+    {
+        mTranform = Node;
+        sprsBlockFront = new SpriteRenderer[trans.Length];
+        var fit = Data.DISTANCE_BLOCK / Data.DISTANCE_BLOCK_ROOT;
+        for (var k = 0; k < trans.Length; k++)
+        {
+            sprsBlockFront[k] = trans[k].GetComponent<SpriteRenderer>()
+                ?? throw new InvalidOperationException($"Square {k} of piece '{Node.Name}' has no face.");
+            trans[k].LocalPosition *= fit;
+        }
+
+        bPointFirstCurent = new BPoint();
+        bPointFirst = new BPoint();
+        matrixLocal = new BPoint[trans.Length];
+        matrixWorld = new BPoint[trans.Length];
+        SetMatrix();
+        idParentStar = -1;
+        zRotation = 0f;
+    }
+
+    protected override void Start()
+    {
+        posY = Node.Position.Y;
+        isEffectMove = false;
+        ScaleChild(SQUARE_SCALE);
+    }
+
+    /// <summary>Offsets of every square from square 0, read from where the squares are drawn.</summary>
+    public void SetMatrix()
+    {
+        var s = Node.LocalScale.X * Data.DISTANCE_BLOCK;
+        var p0 = trans[0].Position;
+        for (var k = 0; k < trans.Length; k++)
+        {
+            var pk = trans[k].Position;
+            matrixLocal[k] = new BPoint(
+                (int)Math.Round((pk.Y - (double)p0.Y) / s),
+                (int)Math.Round((pk.X - (double)p0.X) / s),
+                (int)CellStatus.VISIBLE);
+        }
+    }
+
+    /// <summary>Board square of square k when square 0 lies on (i, j).</summary>
+    public BPoint LocalToWorld(int k, int i, int j) =>
+        new(i + matrixLocal[k].x, j + matrixLocal[k].y, (int)(k == idParentStar ? CellStatus.STAR : CellStatus.VISIBLE));
+
+    /// <summary>The unclamped footprint for anchor (i, j).</summary>
+    public BPoint[] GetMatrixWorld(int i, int j)
+    {
+        var matrix = new BPoint[trans.Length];
+        for (var k = 0; k < matrix.Length; k++) matrix[k] = LocalToWorld(k, i, j);
+        return matrix;
+    }
+
+    /// <summary>Square k fits when square 0 lies on (i, j).</summary>
+    public bool CheckAbilitiInMatrixChild(int k, int i, int j) =>
+        Cells.instance?.Model.CheckAbilitiInMatrixChild(matrixLocal[k], i, j) ?? false;
+
+    /// <summary>The whole piece fits with square 0 on (i, j).</summary>
+    public bool CheckAbilitiInMatrixBlock(int i, int j) =>
+        Cells.instance?.Model.CheckAbilitiInMatrixBlock(matrixLocal, i, j) ?? false;
+
+    /// <summary>
+    /// Finds the square under square 0; when it changed, removes the old outline and preview
+    /// and, where the piece fits, shows the new ones.
+    /// </summary>
+    public void SetMove()
+    {
+        var board = Cells.instance;
+        if (board == null || !board.IsBuilt) return;
+        Data.PosToMatrix(trans[0].Position, bPointFirst);
+        if (bPointFirst.x == bPointFirstCurent.x && bPointFirst.y == bPointFirstCurent.y) return;
+
+        board.ResetAbilitySpriteCells(matrixWorld);
+        PoolsCellShadown.instance?.ResetSuggest();
+        bPointFirstCurent.x = bPointFirst.x;
+        bPointFirstCurent.y = bPointFirst.y;
+        var last = Data.MATRIX_N - 1;
+        for (var k = 0; k < matrixWorld.Length; k++)
+        {
+            var p = matrixWorld[k] ??= new BPoint();
+            p.x = Math.Clamp(bPointFirst.x + matrixLocal[k].x, 0, last);
+            p.y = Math.Clamp(bPointFirst.y + matrixLocal[k].y, 0, last);
+            p.status = (int)(k == idParentStar ? CellStatus.STAR : CellStatus.VISIBLE);
+        }
+
+        if (!CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) return;
+        board.SetSuggests(SQUARE_SCALE, matrixWorld, idSprite);
+        board.CheckAbilitySpriteCells(matrixWorld, idSprite);
+    }
+
+    /// <summary>Moves and scales the piece in world space: at once while it follows the finger, else over <see cref="MOVE_TIME"/>.</summary>
+    public void SetTransform(Vector3 pos, float scale)
+    {
+        if (isEffectMove)
+        {
+            Node.Position = pos;
+            Node.LocalScale = new Vector3(scale);
+            return;
+        }
+
+        Node.DOMove(pos, MOVE_TIME);
+        Node.DOScale(scale, MOVE_TIME).OnComplete(() => isEffectMove = true);
+    }
+
+    /// <summary>Places the piece in its tray container at once.</summary>
+    public void SetTransform(float posX, float scale)
+    {
+        Node.LocalPosition = new Vector3(posX, 0f, Z_TRAY);
+        Node.LocalScale = new Vector3(scale);
+    }
+
+    /// <summary>Puts the piece back in its slot at once and removes every ghost and the preview.</summary>
+    public void ResetPosition()
+    {
+        // Nothing of a lift may still run, or it would carry the piece off again.
+        Node.DOKill();
+        isEffectMove = true;
+        SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_RESET), Data.SCALE_BOT);
+        PoolsCellShadown.instance?.PoolObjectChild();
+        SetMove();
+    }
+
+    public void ScaleChild(float scale)
+    {
+        var s = scale * Data.scaleBlockTypeGame;
+        foreach (var square in trans) square.LocalScale = new Vector3(s);
+    }
+
+    /// <summary>Playable (white) or greyed faces.</summary>
+    public void SetColors(bool visible)
+    {
+        isVisible = visible;
+        var tint = visible ? Color.White : Greyed;
+        foreach (var face in sprsBlockFront) face.Color = tint;
+    }
+
+    public void SetSprites()
+    {
+        var sprite = Cell.FaceSprite(idSprite);
+        foreach (var face in sprsBlockFront) face.Sprite = sprite;
+    }
+
+    /// <summary>Pressed: lifts the piece above the finger and enlarges it.</summary>
+    public void Down(Vector3 touch)
+    {
+        Node.DOKill();
+        isEffectMove = false;
+        Lift(touch);
+        SetMove();
+        Manager.instance?.MoveTransFX(false);
+    }
+
+    /// <summary>The finger moved: once lifted, the piece follows it and shows where it would land.</summary>
+    public void Drag(Vector3 touchInput)
+    {
+        if (!isEffectMove) return;
+        Node.Position = new Vector3(touchInput.X, touchInput.Y + LIFT, Z_DRAG);
+        SetMove();
+    }
+
+    /// <summary>Released: a legal drop places the piece; anything else sends it back.</summary>
+    public void Up()
+    {
+        if (CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) Drop();
+        else ReturnToSlot();
+    }
+
+    private void Lift(Vector3 touch)
+    {
+        Node.DOScale(Data.SCALE_MOVE, MOVE_TIME);
+        Node.DOMove(new Vector3(touch.X, touch.Y + LIFT, Node.Position.Z), MOVE_TIME).OnComplete(() => isEffectMove = true);
+    }
+
+    // The whole drop runs in this frame: score, fill, lines, clear, combo, refill, end-of-moves check.
+    private void Drop()
+    {
+        var board = Cells.instance!;
+        var manager = Manager.instance;
+        PoolsCellShadown.instance?.ResetSuggest();
+        board.ResetUnique();
+        if (!Data.isTutorial) manager?.SetScore(Count);
+        board.SetActiveCells(true, idSprite, matrixWorld);
+        var count = board.CheckFullCells(matrixWorld, idSprite);
+        if (count == 0)
+        {
+            SoundManager.PlaySound("touch", 1f);
+            Data.UpdateCombo(cleared: false);
+        }
+        else
+        {
+            board.EatCells(matrixWorld, idSprite);
+            Data.UpdateCombo(cleared: true);
+        }
+
+        manager?.CheckAndCreateBlocks(this, 3);
+        Node.DOKill();
+        Destroy(Node);
+    }
+
+    private void ReturnToSlot()
+    {
+        Node.DOKill();
+        isEffectMove = false;
+        SoundManager.PlaySound("move_bad", 1f);
+        SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
+        SetColors(isVisible);
+    }
+}

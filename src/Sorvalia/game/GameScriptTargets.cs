@@ -1,0 +1,57 @@
+using System.Numerics;
+using Sorvalia.Core;
+using Sorvalia.Engine;
+
+namespace Sorvalia.Game;
+
+/// <summary>Where scripts and the bot touch the game screen.</summary>
+public sealed class GameScriptTargets : IScriptTargets
+{
+    public bool TryBoardSquare(int row, int column, out Vector2 world)
+    {
+        world = default;
+        var board = Cells.instance;
+        if (board == null || !board.IsBuilt || !board.Model.IsInside(row, column)) return false;
+        var at = Data.MatrixToPos(row, column);
+        world = new Vector2(at.X, at.Y);
+        return true;
+    }
+
+    public bool TryTraySlot(int slot, out Vector2 world)
+    {
+        world = default;
+        var manager = Manager.instance;
+        if (manager == null || manager.isBlockTouched) return false;
+        foreach (var block in manager.blocks)
+        {
+            if (block.idPosInBot != slot || !block.Node.ActiveInHierarchy) continue;
+            var collider = block.Node.GetComponent<BoxCollider2D>();
+            var centre = block.Node.TransformPoint(new Vector3(collider?.Offset ?? Vector2.Zero, 0f));
+            world = new Vector2(centre.X, centre.Y);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The finger point that puts the held piece's square 0 on (row, column) once the piece
+    /// follows the finger: lifted by <see cref="Block.LIFT"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// </summary>
+    public bool TryDragTouchPoint(int row, int column, out Vector2 world)
+    {
+        world = default;
+        var block = Manager.instance?.blockTouched;
+        if (block == null || block.trans.Length == 0) return false;
+        var target = Data.MatrixToPos(row, column);
+        var offset = block.trans[0].LocalPosition * Data.SCALE_MOVE;
+        world = new Vector2(target.X - offset.X, target.Y - offset.Y - Block.LIFT);
+        return true;
+    }
+
+    public bool TryButton(string name, out Action click)
+    {
+        click = () => { };
+        return false;
+    }
+}

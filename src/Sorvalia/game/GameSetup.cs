@@ -1,0 +1,51 @@
+using Sorvalia.Core;
+using Sorvalia.Engine;
+using Sorvalia.Persistence;
+
+namespace Sorvalia.Game;
+
+/// <summary>Puts the game into an engine: the preference store, the links, the game screen and its templates.</summary>
+public static class GameSetup
+{
+    /// <summary>Board squares, tray slots and the drag point, for scripts and the bot.</summary>
+    public static IScriptTargets ScriptTargets { get; } = new GameScriptTargets();
+
+    /// <summary>
+    /// Installs the game. The game screen then opens with
+    /// <c>engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME)</c>.
+    /// </summary>
+    /// <exception cref="ModeNotAvailableException">The start mode is one this version does not play (time, bomb, rotate).</exception>
+    /// <exception cref="ArgumentException">The start mode is unknown, or the data folder, device id or key constant is unusable.</exception>
+    public static void Install(GameEngine engine, GameConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(config);
+        var startMode = ParseMode(config.StartMode);
+        Directory.CreateDirectory(config.DataFolder);
+        GameServices.Prefs = new PrefsStore(new PrefsStoreOptions
+        {
+            DataFolder = config.DataFolder,
+            DeviceId = engine.Platform.DeviceId,
+            KeyConstant = config.PrefsKeyConstant,
+            Log = engine.Log.Warning,
+        });
+        GameServices.StartMode = startMode;
+        Data.isCreateTogetther = false;
+        Data.LINK_RATE = config.StoreLink;
+        Data.LINK_SHARE = config.StoreLink;
+        if (config.LeaderboardUrl != null) Data.DOMAIN = config.LeaderboardUrl.EndsWith('/') ? config.LeaderboardUrl : config.LeaderboardUrl + "/";
+        GameTemplates.Register(engine.Templates);
+        GamePlayScene.Register(engine);
+    }
+
+    /// <summary>The mode of a command-line name; null stays null (the stored mode).</summary>
+    public static Data.TypeOfGame? ParseMode(string? name) => name?.ToLowerInvariant() switch
+    {
+        null => null,
+        "8x8" => Data.TypeOfGame.GAME_88,
+        "10x10" => Data.TypeOfGame.GAME_1010,
+        "sudoku" => Data.TypeOfGame.GAME_SUDOKU,
+        "time" or "bomb" or "rotate" => throw new ModeNotAvailableException(name.ToLowerInvariant()),
+        _ => throw new ArgumentException($"unknown mode '{name}'", nameof(name)),
+    };
+}

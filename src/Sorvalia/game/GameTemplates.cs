@@ -1,0 +1,84 @@
+using System.Numerics;
+using Sorvalia.Core;
+using Sorvalia.Engine;
+using Sorvalia.Fx;
+
+namespace Sorvalia.Game;
+
+/// <summary>
+/// The templates of the game screen: the board square, the ghost square, the marker of a
+/// piece's only place and the 45 pieces, each built from its shape in <see cref="PieceTemplates"/>.
+/// </summary>
+public static class GameTemplates
+{
+    /// <summary>Side of a piece's touch area in its own frame: five template squares, so even a single square is easy to pick up in the tray.</summary>
+    public const float BLOCK_TOUCH_SIZE = 5f * Data.DISTANCE_BLOCK_ROOT;
+
+    private static readonly Color SuggestColor = new(255, 255, 255, 150);
+
+    public static void Register(Templates templates)
+    {
+        templates.Register(Cells.CELL_TEMPLATE, BuildCell);
+        templates.Register(PoolsCellShadown.OBJECT_TYPE, BuildGhost);
+        templates.Register(Pools.SUGGEST, BuildSuggest);
+        foreach (var shape in PieceTemplates.All)
+        {
+            templates.Register(Manager.BlockTemplateName(shape.Id), engine => BuildBlock(engine, shape));
+        }
+    }
+
+    private static Node BuildCell(GameEngine engine)
+    {
+        var node = engine.CreateNode(Cells.CELL_TEMPLATE);
+        var face = Face(node);
+        node.AddComponent<Cell>().sprFront = face;
+        return node;
+    }
+
+    private static Node BuildGhost(GameEngine engine)
+    {
+        var node = engine.CreateNode(PoolsCellShadown.OBJECT_TYPE);
+        var face = Face(node);
+        node.AddComponent<CellShadown>().spr = face;
+        return node;
+    }
+
+    private static Node BuildSuggest(GameEngine engine)
+    {
+        var node = engine.CreateNode(Pools.SUGGEST);
+        var face = Face(node);
+        face.Sprite = Cell.FaceSprite(0);
+        face.Color = SuggestColor;
+        face.Size = new Vector2(Cell.FACE_SIZE * Block.SQUARE_SCALE);
+        return node;
+    }
+
+    // Built inactive so that the piece wakes up only once its squares are listed.
+    private static Node BuildBlock(GameEngine engine, PieceTemplate shape)
+    {
+        var node = engine.CreateNode(Manager.BlockTemplateName(shape.Id));
+        node.Tag = Manager.TAG_BLOCK;
+        node.SetActive(false);
+        var squares = new Node[shape.Count];
+        for (var k = 0; k < shape.Count; k++)
+        {
+            var square = engine.CreateNode("Square" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), node);
+            var at = shape.LocalPosition(k);
+            square.LocalPosition = new Vector3(at.X, at.Y, 0f);
+            Face(square);
+            squares[k] = square;
+        }
+
+        node.AddComponent<BoxCollider2D>().Size = new Vector2(BLOCK_TOUCH_SIZE);
+        node.AddComponent<Block>().trans = squares;
+        node.SetActive(true);
+        return node;
+    }
+
+    private static SpriteRenderer Face(Node node)
+    {
+        var face = node.AddComponent<SpriteRenderer>();
+        face.Size = new Vector2(Cell.FACE_SIZE);
+        return face;
+    }
+}

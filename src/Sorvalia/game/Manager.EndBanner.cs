@@ -1,0 +1,58 @@
+using System.Numerics;
+using Sorvalia.Audio;
+using Sorvalia.Core;
+using Sorvalia.Engine;
+
+namespace Sorvalia.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>The end banner's picture; a dark panel with the text stands in while the sprite set has none.</summary>
+    public Sprite? spriteEnd;
+
+    /// <summary>The end banner shown when a game ends.</summary>
+    public Node? txtEnd;
+
+    /// <summary>Shows the end banner with a pulse, or pulses it away.</summary>
+    public void SetTxtEnd(bool isActive, bool isNoMove)
+    {
+        if (txtEnd == null) return;
+        var banner = txtEnd;
+        banner.DOKill();
+        if (isActive)
+        {
+            banner.SetActive(true);
+            Pulse(banner).SetDelay(0.5f);
+            return;
+        }
+
+        Pulse(banner).OnComplete(() => banner.SetActive(false));
+    }
+
+    /// <summary>
+    /// No piece fits and points were scored: the game ends. The banner comes up, input stops and
+    /// the best score is stored; the continue offer and the game over popup are not part of this version.
+    /// </summary>
+    private void EndGame()
+    {
+        Data.isGameOver = true;
+        Data.isPauseGame = true;
+        cells?.ResetUnique();
+        countStep = 0;
+        var music = MusicManager.instance;
+        if (music != null && music.IsPlaying(music.audioSourceBG)) music.Pause(music.audioSourceBG);
+        SoundManager.PlaySound("over", 1f);
+        SaveBestScore();
+        SetTxtEnd(true, false);
+    }
+
+    private void HideEndBanner()
+    {
+        if (txtEnd == null) return;
+        txtEnd.DOKill();
+        txtEnd.SetActive(false);
+        txtEnd.LocalScale = new Vector3(1.5f);
+    }
+
+    private static Tweener Pulse(Node banner) => banner.DOScale(2f, 0.2f).SetLoops(2, LoopType.Yoyo);
+}

@@ -1,0 +1,28 @@
+using Sorvalia.Core;
+using Sorvalia.Ui;
+
+namespace Sorvalia.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>Adds points to the game's score; the best score follows it live.</summary>
+    public void SetScore(int points)
+    {
+        score += points;
+        var topBar = TopBarController.instance;
+        topBar?.MoveHander(points);
+        topBar?.SetScore(points);
+        if (score <= bestScore) return;
+        isHighScore = true;
+        var oldBest = bestScore;
+        bestScore = score;
+        topBar?.SetBest(bestScore - oldBest);
+    }
+
+    /// <summary>Stores the best score of the mode.</summary>
+    public void SaveBestScore()
+    {
+        Prefs.SetInt(Data.KEY_BEST_SCORE, bestScore);
+        Prefs.Flush();
+    }
+}

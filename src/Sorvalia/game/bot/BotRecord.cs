@@ -1,0 +1,21 @@
+using Sorvalia.Core;
+
+namespace Sorvalia.Game.Bot;
+
+/// <summary>One move as the bot saw it: the state before, the move, what the drop did and the state after.</summary>
+public sealed record BotRecord(
+    int Game,
+    int Move,
+    int Mode,
+    int ScoreBefore,
+    string[] BoardBefore,
+    BotTrayEntry[] TrayBefore,
+    int Piece,
+    int Row,
+    int Column,
+    int Points,
+    LineCheck? Lines,
+    int ScoreAfter,
+    string[] BoardAfter,
+    BotTrayEntry[] TrayAfter,
+    bool GameOver);

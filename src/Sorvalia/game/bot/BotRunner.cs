@@ -1,0 +1,60 @@
+using System.Globalization;
+using Sorvalia.Core;
+using Sorvalia.Engine;
+using Sorvalia.Persistence;
+
+namespace Sorvalia.Game.Bot;
+
+/// <summary>Runs the bot on the headless host: <c>--bot N --record FILE</c>.</summary>
+public static class BotRunner
+{
+    /// <summary>
+    /// Plays <paramref name="games"/> games with the random draws seeded by <paramref name="seed"/>
+    /// and writes one JSON line per move to <paramref name="recordPath"/>. Prints a summary line
+    /// to <paramref name="output"/>. Returns the process exit code (0).
+    /// </summary>
+    /// <exception cref="ModeNotAvailableException">The mode of <paramref name="config"/> is one this version does not play.</exception>
+    /// <exception cref="InvalidOperationException">A move could not be made through the game screen.</exception>
+    public static int RunBot(GameConfig config, int games, string recordPath, int seed, TextWriter? output = null)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var mainThread = new MainThreadQueue();
+        var platform = new DesktopPlatform(config.DataFolder, Path.Combine(config.DataFolder, "cache"), mainThread);
+        var host = new HeadlessHost(platform, seed: seed, mainThread: mainThread);
+        var result = Play(host, config, games, recordPath);
+        output?.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "bot: {0} games, {1} moves, {2} frames, record {3}",
+            result.GamesPlayed,
+            result.Moves,
+            host.Engine.Time.FrameCount,
+            recordPath));
+        return 0;
+    }
+
+    /// <summary>Installs the game on <paramref name="host"/>, opens the game screen and plays until the games are done.</summary>
+    public static BotDriver Play(HeadlessHost host, GameConfig config, int games, string recordPath)
+    {
+        GameSetup.Install(host.Engine, config);
+        MarkLessonsDone(GameServices.Prefs!);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(recordPath));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var file = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
+        using var recorder = new BotRecorder(file);
+        var driver = new BotDriver(games, recorder, GameSetup.ScriptTargets);
+        host.Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
+        host.Run(driver);
+        return driver;
+    }
+
+    /// <summary>The bot plays real games, never a lesson.</summary>
+    public static void MarkLessonsDone(PrefsStore prefs)
+    {
+        prefs.SetInt(Data.KEY_HELP, 6);
+        prefs.SetInt(Data.KEY_HELP_TIME, 6);
+        prefs.SetInt(Data.KEY_HELP_BOMB, 6);
+        prefs.SetInt(Data.KEY_HELP_ROTATE, 6);
+        prefs.SetInt(Data.KEY_HELP_SUDOKU, 4);
+        prefs.Flush();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Sorvalia.Tests.Support;
+
+/// <summary>
+/// Runs the real game executable (built next to the tests) as a child process, under Xvfb
+/// when it opens a window, with a HOME of its own so nothing of the developer's leaks in.
+/// </summary>
+public sealed class GameProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public int ExitCode { get; private init; } = -1;
+    public string Output { get; private init; } = "";
+    public string Errors { get; private init; } = "";
+
+    public static bool RequireAll => Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1";
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Skips the calling test without Xvfb, or fails it where every tool is required.</summary>
+    public static void RequireXvfb()
+    {
+        if (XvfbRun != null) return;
+        const string reason = "xvfb-run is not installed (apt-get install xvfb xauth); the game window tests need it";
+        if (RequireAll) Assert.Fail(reason + " (SORVALIA_REQUIRE_ALL=1)");
+        Skip.If(true, reason);
+    }
+
+    /// <summary>Runs the game; with a window it goes under xvfb-run. HOME is set to <paramref name="home"/>.</summary>
+    public static GameProcess Run(string home, bool window, IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll");
+        var start = new ProcessStartInfo(window ? XvfbRun! : DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = home,
+        };
+        var all = window
+            ? new[] { "-a", "-s", "-screen 0 1600x1200x24", DotnetHost(), game }.Concat(args)
+            : new[] { game }.Concat(args);
+        foreach (var arg in all) start.ArgumentList.Add(arg);
+        Directory.CreateDirectory(home);
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_RUNTIME_DIR"] = home;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var finished = process.WaitForExit(Limit);
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new GameProcess
+        {
+            ExitCode = finished ? process.ExitCode : -1,
+            Output = stdout.Result,
+            Errors = (finished ? "" : $"the game did not finish within {Limit.TotalSeconds} s\n") + stderr.Result,
+        };
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}

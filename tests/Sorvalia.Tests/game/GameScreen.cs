@@ -1,0 +1,135 @@
+using System.Numerics;
+using Sorvalia.Core;
+using Sorvalia.Engine;
+using Sorvalia.Fx;
+using Sorvalia.Game;
+using Sorvalia.Game.Bot;
+using Sorvalia.Persistence;
+
+namespace Sorvalia.Tests.Game;
+
+/// <summary>
+/// The real game screen on the headless host, in a fresh data folder, with a fixed seed and
+/// distinct face sprites so that a test can tell the colours apart.
+/// </summary>
+public sealed class GameScreen : IDisposable
+{
+    public const int Frames = 600;
+
+    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null)
+    {
+        Folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
+        var mainThread = new MainThreadQueue();
+        Platform = new DesktopPlatform(Folder, System.IO.Path.Combine(Folder, "cache"), mainThread);
+        Host = new HeadlessHost(Platform, seed: seed, mainThread: mainThread);
+        Engine.RethrowBehaviourErrors = true;
+        if (platformName != null) Platform.Preferences.SetString(Data.KEY_NAME_PLAYER, platformName);
+        GameSetup.Install(Engine, new GameConfig(Folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant));
+        if (lessonsDone) BotRunner.MarkLessonsDone(Prefs);
+        preset?.Invoke(Prefs);
+        Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
+        if (MyResources.instance == null || MyResources.instance.Node.IsDestroyed) InstallFaces();
+        Host.Step();
+        PlaceTrayUnderBoard();
+    }
+
+    public string Folder { get; }
+    public DesktopPlatform Platform { get; }
+    public HeadlessHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+    public PrefsStore Prefs => GameServices.Prefs!;
+    public Manager Manager => Manager.instance!;
+    public Cells Board => Cells.instance!;
+    public IScriptTargets Targets => GameSetup.ScriptTargets;
+
+    /// <summary>Runs until the squares exist and three pieces rest in their slots.</summary>
+    public void WaitForTray(int count = 3)
+    {
+        Host.RunUntil(() => Board.IsBuilt && Manager.blocks.Count == count && TrayAtRest(), "pieces dealt and at rest", Frames);
+    }
+
+    public bool TrayAtRest() => Manager.blocks.All(b => !Engine.Tweens.IsTweening(b.Node) && InSlot(b));
+
+    public static bool InSlot(Block block) =>
+        MathF.Abs(block.Node.Position.X - Data.POS_BLOCK_BOT[block.idPosInBot]) < 1e-3f
+        && MathF.Abs(block.Node.Position.Y - block.posY) < 1e-3f
+        && MathF.Abs(block.Node.LocalScale.X - Data.SCALE_BOT) < 1e-4f;
+
+    /// <summary>The preference file as the next run of the app would read it.</summary>
+    public PrefsStore Open() => new(new PrefsStoreOptions { DataFolder = Folder, DeviceId = Platform.DeviceId });
+
+    public Block InSlotNumber(int slot) => Manager.blocks.Single(b => b.idPosInBot == slot);
+
+    /// <summary>Presses the piece of a slot and waits until it follows the finger.</summary>
+    public Block Press(int slot)
+    {
+        var block = InSlotNumber(slot);
+        Assert.True(Targets.TryTraySlot(slot, out var at), $"no piece in slot {slot}");
+        Host.DownWorld(at);
+        Host.RunUntil(() => Manager.blockTouched == block && block.isEffectMove, "piece lifted", Frames);
+        return block;
+    }
+
+    /// <summary>Moves the finger so that the held piece's square 0 lies on (row, column), and lets the frame run.</summary>
+    public void HoverOver(int row, int column)
+    {
+        Assert.True(Targets.TryDragTouchPoint(row, column, out var at), "no piece held");
+        Host.MoveWorld(at);
+        Host.Step();
+    }
+
+    /// <summary>Releases the finger; the frame that sees the release runs the whole drop.</summary>
+    public void Release()
+    {
+        Host.Up();
+        Host.Step();
+    }
+
+    /// <summary>Fills squares directly, as a restored board would be.</summary>
+    public void Fill(IEnumerable<(int i, int j)> squares, int idSprite = 5)
+    {
+        foreach (var (i, j) in squares) Board.SetActiveCell(true, idSprite, CellStatus.VISIBLE, i, j, 0f);
+    }
+
+    /// <summary>Every square of the board.</summary>
+    public static IEnumerable<(int i, int j)> All(int n) =>
+        from i in Enumerable.Range(0, n) from j in Enumerable.Range(0, n) select (i, j);
+
+    /// <summary>Replaces the tray with given pieces (id, slot, face), as a restored game would deal them.</summary>
+    public void SetTray(params (int id, int slot, int sprite)[] pieces)
+    {
+        Manager.ResetBlock();
+        foreach (var (id, slot, sprite) in pieces) Manager.blocks.Add(Manager.CreateBlock(id, slot, sprite, false));
+        Manager.BlocksIn();
+        Host.RunUntil(TrayAtRest, "new tray at rest", Frames);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open is left for the system's temporary folder cleanup.
+        }
+    }
+
+    private void InstallFaces()
+    {
+        var node = Engine.CreateNode("TestFaces");
+        var faces = node.AddComponent<MyResources>();
+        faces.spriteCellFront = Enumerable.Range(0, 6)
+            .Select(k => new Sprite("face" + k, Texture.Create("face" + k, 8, 8, null)))
+            .ToArray();
+        MyResources.instance = faces;
+    }
+
+    // The screen's layout puts the tray under the board; where the layout is not there yet, do it here.
+    private void PlaceTrayUnderBoard()
+    {
+        var bot = Manager.bot;
+        if (bot != null && bot.Position == Vector3.Zero) bot.LocalPosition = new Vector3(0f, -4.3f, 0f);
+    }
+}

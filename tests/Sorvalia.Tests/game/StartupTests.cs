@@ -1,0 +1,105 @@
+using Sorvalia.Core;
+using Sorvalia.Game;
+using Sorvalia.Persistence;
+using Sorvalia.Tests.Core;
+
+namespace Sorvalia.Tests.Game;
+
+[Collection(DataCollection.Name)]
+public sealed class StartupTests
+{
+    [Theory]
+    [InlineData(null, null, Data.TypeOfGame.GAME_1010)]
+    [InlineData(null, 8, Data.TypeOfGame.GAME_88)]
+    [InlineData(null, 13, Data.TypeOfGame.GAME_SUDOKU)]
+    [InlineData(null, 9, Data.TypeOfGame.GAME_1010)]
+    [InlineData("sudoku", 8, Data.TypeOfGame.GAME_SUDOKU)]
+    [InlineData("8x8", null, Data.TypeOfGame.GAME_88)]
+    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, Data.TypeOfGame expected)
+    {
+        using var screen = new GameScreen(asked, preset: prefs =>
+        {
+            if (stored is { } mode) prefs.SetInt(Data.KEY_ID_TYPE_GAME, mode);
+        });
+
+        Assert.Equal(expected, Data.idTypeGame);
+        Assert.Equal(Data.ModeIndex(expected) switch { 2 => 10, 5 => 9, _ => 8 }, Data.MATRIX_N);
+        Assert.Equal((int)expected, screen.Open().GetInt(Data.KEY_ID_TYPE_GAME));
+    }
+
+    [Fact]
+    public void AFreshInstallLoadsTheDefaultsAndMakesUpAName()
+    {
+        using var screen = new GameScreen(null, lessonsDone: false);
+
+        Assert.Equal(1, Data.isSound);
+        Assert.Equal(0, Data.isMusic);
+        Assert.True(Data.ALLOW_RATE);
+        Assert.False(Data.isTutorial);
+        Assert.Equal(1, Data.countTrick);
+        Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
+        var number = int.Parse(Data.namePlayer!["Player".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(number, 100, 1999);
+        Assert.Equal(Data.namePlayer, screen.Platform.Preferences.GetString(Data.KEY_NAME_PLAYER));
+        Assert.True(screen.Open().HasKey(Data.KEY_SOUND));
+    }
+
+    [Fact]
+    public void AStoredNameIsKept()
+    {
+        using var screen = new GameScreen(preset: _ => { }, platformName: "Mira");
+        Assert.Equal("Mira", Data.namePlayer);
+    }
+
+    [Theory]
+    [InlineData("time")]
+    [InlineData("bomb")]
+    [InlineData("rotate")]
+    public void ModesOfLaterVersionsAreRefusedWithTheirName(string mode)
+    {
+        var error = Assert.Throws<ModeNotAvailableException>(() => GameSetup.ParseMode(mode));
+        Assert.Equal($"mode '{mode}' comes in a later version", error.Message);
+    }
+
+    [Theory]
+    [InlineData("8x8", Data.TypeOfGame.GAME_88)]
+    [InlineData("10X10", Data.TypeOfGame.GAME_1010)]
+    [InlineData("sudoku", Data.TypeOfGame.GAME_SUDOKU)]
+    [InlineData(null, null)]
+    public void CommandLineModesMapToTheirValues(string? name, Data.TypeOfGame? mode) =>
+        Assert.Equal(mode, GameSetup.ParseMode(name));
+
+    [Fact]
+    public void AnUnknownModeNameIsAnArgumentError() =>
+        Assert.Throws<ArgumentException>(() => GameSetup.ParseMode("9x9"));
+
+    [Theory]
+    [InlineData("", Data.ColorOfGame.Blue)]
+    [InlineData("{\"score\":1501,\"cells\":[]}", Data.ColorOfGame.Green)]
+    [InlineData("{\"score\":6501}", Data.ColorOfGame.Violet)]
+    [InlineData("not json", Data.ColorOfGame.Blue)]
+    [InlineData("[1,2]", Data.ColorOfGame.Blue)]
+    public void TheSavedGameOfTheModeOnlySetsTheTheme(string saved, Data.ColorOfGame theme)
+    {
+        using var screen = new GameScreen("8x8", preset: prefs => prefs.SetString("QuarnelData0808", saved));
+        Assert.Equal(theme, Data.currentColor);
+        Assert.False(Data.isHaveData);
+        screen.WaitForTray();
+        Assert.Equal(0, screen.Board.Model.FilledCount);
+        Assert.Equal(0, screen.Manager.score);
+    }
+
+    [Fact]
+    public void TheBestScoreIsReadWhenTheGameStartsAndRaisedLive()
+    {
+        using var screen = new GameScreen(preset: prefs => prefs.SetInt("QuarnelBest0808", 50));
+        screen.WaitForTray();
+        Assert.Equal(50, screen.Manager.bestScore);
+        screen.Manager.SetScore(40);
+        Assert.False(screen.Manager.isHighScore);
+        screen.Manager.SetScore(20);
+        Assert.True(screen.Manager.isHighScore);
+        Assert.Equal(60, screen.Manager.bestScore);
+        Assert.Equal(50, screen.Prefs.GetInt("QuarnelBest0808"));
+    }
+}
