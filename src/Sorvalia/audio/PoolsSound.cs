@@ -22,7 +22,8 @@ public sealed class PoolsSound : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed)
+        // One per running game: an instance left behind by an engine that is gone does not count.
+        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
         {
             Destroy(Node);
             return;

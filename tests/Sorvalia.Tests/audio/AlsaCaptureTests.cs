@@ -1,9 +1,13 @@
+using Sorvalia.Tests.Core;
+
 namespace Sorvalia.Tests.Audio;
 
 /// <summary>
 /// The real game in the real window, heard through ALSA: a dropped piece must reach the sound
 /// device with sound on, and nothing may with sound off (music stays at its default, off).
 /// </summary>
+// The check that the game can run the session starts a game screen in this process.
+[Collection(DataCollection.Name)]
 public sealed class AlsaCaptureTests
 {
     private const string Session = """
