@@ -97,6 +97,32 @@ public sealed class MusicLoadingTests
     }
 
     [Fact]
+    public void Singletons_left_by_another_engine_give_way_to_the_new_game()
+    {
+        using var old = new AudioRig();
+        var oldPool = old.AddSoundPool();
+        using var rig = new AudioRig();
+        var pool = rig.AddSoundPool();
+        rig.Host.Step();
+
+        Assert.Same(rig.Music, MusicManager.instance);
+        Assert.Same(pool, PoolsSound.instance);
+        Assert.False(rig.Music!.Node.IsDestroyed);
+        Assert.False(oldPool.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_second_player_in_the_same_game_removes_itself()
+    {
+        using var rig = new AudioRig();
+        var second = AudioServices.CreateMusicManager(rig.Engine);
+        rig.Host.Step();
+
+        Assert.Same(rig.Music, MusicManager.instance);
+        Assert.True(second.Node.IsDestroyed);
+    }
+
+    [Fact]
     public void Music_sources_loop()
     {
         using var rig = new AudioRig();
