@@ -15,7 +15,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private bool suspended;
 
     public RaylibAudioBackend()
-        : this(openDevice: true)
+        : this(openDevice: SoundDeviceProbe.MayHaveDevice())
     {
     }
 
