@@ -24,7 +24,7 @@ public sealed class MusicManager : Behaviour
 
     protected override void Awake()
     {
-        // One per running game: an instance left behind by an engine that is gone does not count.
+        // One per running game: an instance of another engine (an earlier run in this process) does not count.
         if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
         {
             Destroy(Node);

@@ -22,7 +22,7 @@ public sealed class PoolsSound : Behaviour
 
     protected override void Awake()
     {
-        // One per running game: an instance left behind by an engine that is gone does not count.
+        // One per running game: an instance of another engine (an earlier run in this process) does not count.
         if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
         {
             Destroy(Node);

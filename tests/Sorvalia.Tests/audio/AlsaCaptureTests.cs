@@ -26,7 +26,7 @@ public sealed class AlsaCaptureTests
         var tool = AlsaSession.MissingTool();
         if (tool != null && AlsaSession.RequireAll) Assert.Fail(tool + " (SORVALIA_REQUIRE_ALL=1)");
         Skip.If(tool != null, tool);
-        // A game that cannot play a script yet is not this machine's fault: it skips everywhere.
+        // What the game itself still lacks is not this machine's fault: that skips everywhere.
         var game = AlsaSession.MissingInGame();
         Skip.If(game != null, game);
 
