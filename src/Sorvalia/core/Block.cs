@@ -193,6 +193,9 @@ public sealed class Block : Behaviour
         foreach (var square in trans) square.LocalScale = new Vector3(s);
     }
 
+    /// <summary>The piece as a saved game keeps it.</summary>
+    public GameData.BlockData GetBlockData() => new(id, idPosInBot, idParentStar, idSprite);
+
     /// <summary>Playable (white) or greyed faces.</summary>
     public void SetColors(bool visible)
     {

@@ -1,6 +1,8 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Online;
 using Sorvalia.Persistence;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
@@ -36,6 +38,10 @@ public static class GameSetup
         if (config.LeaderboardUrl != null) Data.DOMAIN = config.LeaderboardUrl.EndsWith('/') ? config.LeaderboardUrl : config.LeaderboardUrl + "/";
         GameTemplates.Register(engine.Templates);
         GamePlayScene.Register(engine);
+        MenuScene.Register(engine);
+
+        // A best score learned from the leaderboard reaches the running game screen, if there is one.
+        DataServer.SynchronizedBestScore = best => Manager.instance?.SynchronizedBestScore(best);
     }
 
     /// <summary>The mode of a command-line name; null stays null (the stored mode).</summary>

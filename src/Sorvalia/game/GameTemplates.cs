@@ -47,9 +47,11 @@ public static class GameTemplates
     {
         var node = engine.CreateNode(Pools.SUGGEST);
         var face = Face(node);
-        face.Sprite = Cell.FaceSprite(0);
-        face.Color = SuggestColor;
+        var marker = MyResources.instance?.spriteSuggest;
+        face.Sprite = marker ?? Cell.FaceSprite(0);
+        face.Color = marker == null ? SuggestColor : Color.White;
         face.Size = new Vector2(Cell.FACE_SIZE * Block.SQUARE_SCALE);
+        if (marker != null) node.AddComponent<SuggestPulse>().sprite = face;
         return node;
     }
 

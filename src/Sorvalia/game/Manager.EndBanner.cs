@@ -42,7 +42,7 @@ public sealed partial class Manager
         var music = MusicManager.instance;
         if (music != null && music.IsPlaying(music.audioSourceBG)) music.Pause(music.audioSourceBG);
         SoundManager.PlaySound("over", 1f);
-        SaveBestScore();
+        StoreBestAndDeleteGame();
         SetTxtEnd(true, false);
     }
 

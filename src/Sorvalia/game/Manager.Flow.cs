@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
@@ -15,28 +14,10 @@ public sealed partial class Manager
     /// <summary>Wait of a replay after a game over before the new pieces come.</summary>
     public const float REPLAY_DELAY = 2f;
 
-    /// <summary>
-    /// Reads the mode's saved game for the colour theme. Restoring a saved game is not part of
-    /// this version: only the score of a readable record is used, to pick the theme.
-    /// </summary>
-    public void CheckHaveCells()
-    {
-        var text = Prefs.GetString(Data.KEY_GAME_DATA, string.Empty);
-        Data.SetCurrentColor(SavedScore(text));
-        Data.isHaveData = false;
-        SetColorObjectTopBarReset();
-        SetCollorBG((int)Data.currentColor);
-        TopBarController.instance?.SetHanderColor((int)Data.currentColor);
-    }
-
-    /// <summary>Fills the tray for a fresh game and slides the pieces in.</summary>
+    /// <summary>Restores the saved game or deals a fresh one, and slides the pieces in.</summary>
     public void LoadScene()
     {
-        bestScore = Prefs.GetInt(Data.KEY_BEST_SCORE, 0);
-        TopBarController.instance?.SetBest(bestScore);
-        Data.isHaveData = false;
-        SpawBlock(3);
-        CheckAbilitiContinue();
+        LoadGameData();
         BlocksIn();
     }
 
@@ -129,6 +110,7 @@ public sealed partial class Manager
     {
         if (paused)
         {
+            if (!Data.isGameOver) SaveGameData();
             if (blockTouched != null)
             {
                 blockTouched.ResetPosition();
@@ -154,24 +136,5 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
-    }
-
-    // The score of a readable saved game, 0 for none or for text that is no saved game.
-    private static int SavedScore(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return 0;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("score", out var value)
-                && value.TryGetInt32(out var saved)
-                ? saved
-                : 0;
-        }
-        catch (JsonException)
-        {
-            return 0;
-        }
     }
 }

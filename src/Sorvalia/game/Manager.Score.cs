@@ -12,11 +12,7 @@ public sealed partial class Manager
         var topBar = TopBarController.instance;
         topBar?.MoveHander(points);
         topBar?.SetScore(points);
-        if (score <= bestScore) return;
-        isHighScore = true;
-        var oldBest = bestScore;
-        bestScore = score;
-        topBar?.SetBest(bestScore - oldBest);
+        RaiseBestScore();
     }
 
     /// <summary>Stores the best score of the mode.</summary>

@@ -10,7 +10,7 @@ public class SoundDeviceProbeTests
     [InlineData("/run/u/pipewire-0", null, null, "--- no soundcards ---\n", true)]
     [InlineData(null, "unix:/tmp/pulse", null, "--- no soundcards ---\n", true)]
     [InlineData(null, null, "/opt/alsa.conf", "--- no soundcards ---\n", true)]
-    [InlineData(null, null, null, null, true)]
+    [InlineData(null, null, null, null, false)]
     public void The_device_is_tried_only_where_one_could_exist(string? existingFile, string? pulse, string? alsaConfig, string? cards, bool expected)
     {
         var env = new Dictionary<string, string?>

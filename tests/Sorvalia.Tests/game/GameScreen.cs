@@ -16,9 +16,10 @@ public sealed class GameScreen : IDisposable
 {
     public const int Frames = 600;
 
-    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null)
+    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null, string? folder = null)
     {
-        Folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = folder == null;
+        Folder = folder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
         var mainThread = new MainThreadQueue();
         Platform = new DesktopPlatform(Folder, System.IO.Path.Combine(Folder, "cache"), mainThread);
         Host = new HeadlessHost(Platform, seed: seed, mainThread: mainThread);
@@ -33,6 +34,9 @@ public sealed class GameScreen : IDisposable
         PlaceTrayUnderBoard();
     }
 
+    private readonly bool ownsFolder;
+
+    /// <summary>The data folder; one passed in (a later run of the app over the same files) is left in place.</summary>
     public string Folder { get; }
     public DesktopPlatform Platform { get; }
     public HeadlessHost Host { get; }
@@ -106,6 +110,7 @@ public sealed class GameScreen : IDisposable
 
     public void Dispose()
     {
+        if (!ownsFolder) return;
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -74,19 +74,16 @@ public sealed class StartupTests
         Assert.Throws<ArgumentException>(() => GameSetup.ParseMode("9x9"));
 
     [Theory]
-    [InlineData("", Data.ColorOfGame.Blue)]
-    [InlineData("{\"score\":1501,\"cells\":[]}", Data.ColorOfGame.Green)]
-    [InlineData("{\"score\":6501}", Data.ColorOfGame.Violet)]
-    [InlineData("not json", Data.ColorOfGame.Blue)]
-    [InlineData("[1,2]", Data.ColorOfGame.Blue)]
-    public void TheSavedGameOfTheModeOnlySetsTheTheme(string saved, Data.ColorOfGame theme)
+    [InlineData("", Data.ColorOfGame.Blue, false)]
+    [InlineData("{\"score\":1501,\"cells\":[],\"blocks\":[{\"id\":1,\"idPosInBot\":0,\"idTypeJewel\":0}]}", Data.ColorOfGame.Green, false)]
+    [InlineData("{\"score\":6501,\"cells\":[{\"i\":0,\"j\":0,\"idSprite\":1,\"status\":1}],\"blocks\":[]}", Data.ColorOfGame.Violet, true)]
+    [InlineData("not json", Data.ColorOfGame.Blue, false)]
+    [InlineData("[1,2]", Data.ColorOfGame.Blue, false)]
+    public void TheSavedGameOfTheModeSetsTheThemeWhenTheScreenStarts(string saved, Data.ColorOfGame theme, bool haveData)
     {
         using var screen = new GameScreen("8x8", preset: prefs => prefs.SetString("QuarnelData0808", saved));
         Assert.Equal(theme, Data.currentColor);
-        Assert.False(Data.isHaveData);
-        screen.WaitForTray();
-        Assert.Equal(0, screen.Board.Model.FilledCount);
-        Assert.Equal(0, screen.Manager.score);
+        Assert.Equal(haveData, Data.isHaveData);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ internal static class SoundDeviceProbe
         if (env("XDG_RUNTIME_DIR") is { Length: > 0 } run
             && (exists(Path.Combine(run, "pulse", "native")) || exists(Path.Combine(run, "pipewire-0")))) return true;
         var list = cards();
-        return list == null || !list.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && list.Trim().Length > 0;
+        return list != null && !list.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && list.Trim().Length > 0;
     }
 
     private static string? ReadCards()
@@ -28,7 +28,7 @@ internal static class SoundDeviceProbe
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Without /proc/asound we cannot tell; let the device try.
+            // No /proc/asound: the kernel has no ALSA (a container), so only a sound server could help.
             return null;
         }
     }

@@ -1,0 +1,34 @@
+using Sorvalia.Engine;
+
+namespace Sorvalia.Fx;
+
+/// <summary>
+/// Advances an animation at most once per <see cref="timeInterval"/> instead of every frame.
+/// Each advance moves the animation by the whole collected time but takes only one interval
+/// off it, so the rate settles at one advance per interval whatever the frame rate.
+/// </summary>
+public abstract class SkeletonTickerBase : Behaviour
+{
+    public ISkeletonAnimation? skeleton;
+    public float timeInterval = 1f / 24f;
+    public float deltaTime;
+
+    protected override void Start()
+    {
+        skeleton ??= Node.GetComponent<ISkeletonAnimation>();
+        ManualUpdate();
+    }
+
+    protected override void Update()
+    {
+        deltaTime += Time.DeltaTime;
+        if (deltaTime >= timeInterval) ManualUpdate();
+    }
+
+    /// <summary>Advances and redraws once.</summary>
+    public void ManualUpdate()
+    {
+        skeleton?.Advance(deltaTime);
+        deltaTime -= timeInterval;
+    }
+}

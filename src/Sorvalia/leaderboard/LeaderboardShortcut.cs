@@ -1,0 +1,19 @@
+using Sorvalia.Core;
+using Sorvalia.Engine;
+
+namespace Sorvalia.Online;
+
+/// <summary>
+/// Opens the leaderboard with the L key while nothing else is in front and no text field has
+/// the keyboard. A screen attaches it next to its rank button.
+/// </summary>
+public sealed class LeaderboardShortcut : Behaviour
+{
+    public Key OpenKey { get; set; } = Key.L;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(OpenKey) || Data.idPopup != 0 || Engine.FocusedInputField != null) return;
+        LeaderBoard.Open(Engine);
+    }
+}

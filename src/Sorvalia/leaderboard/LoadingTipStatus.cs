@@ -1,0 +1,8 @@
+namespace Sorvalia.Online;
+
+/// <summary>The state of the list's load-more row.</summary>
+public enum LoadingTipStatus
+{
+    Idle,
+    Loading,
+}

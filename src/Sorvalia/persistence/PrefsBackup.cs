@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Text;
+
+namespace Sorvalia.Persistence;
+
+/// <summary>
+/// Keeps a stored value that the game could not use in a file of its own beside the preference
+/// file ("PrefsStore.bad-KEY-N.json"), so it can be looked at later instead of being lost.
+/// </summary>
+public static class PrefsBackup
+{
+    public const string FILE_PREFIX = "PrefsStore.bad-";
+    public const string FILE_EXTENSION = ".json";
+
+    /// <summary>Writes <paramref name="text"/> to the next free backup file of <paramref name="key"/> and returns its path.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public static string Keep(PrefsStore store, string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        var folder = Path.GetDirectoryName(store.FilePath) ?? ".";
+        var stem = FILE_PREFIX + SafeName(key) + "-";
+        var n = 1;
+        string path;
+        while (File.Exists(path = Path.Combine(folder, stem + n.ToString(CultureInfo.InvariantCulture) + FILE_EXTENSION))) n++;
+        AtomicFileWriter.WriteAllText(path, text);
+        return path;
+    }
+
+    // Keys are the game's own constants; anything else that could leave the folder becomes '_'.
+    private static string SafeName(string key)
+    {
+        var name = new StringBuilder(key.Length);
+        foreach (var c in key) name.Append(char.IsAsciiLetterOrDigit(c) ? c : '_');
+        return name.ToString();
+    }
+}

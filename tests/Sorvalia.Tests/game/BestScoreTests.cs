@@ -1,0 +1,127 @@
+using Sorvalia.Core;
+using Sorvalia.Game;
+using Sorvalia.Persistence;
+using Sorvalia.Tests.Core;
+using static Sorvalia.Tests.Game.SavedGamePlay;
+
+namespace Sorvalia.Tests.Game;
+
+[Collection(DataCollection.Name)]
+public sealed class BestScoreTests
+{
+    [Theory]
+    // score, best before, best from the server -> best after, isHighScore after
+    [InlineData(30, 50, 80, 80, false)]
+    [InlineData(30, 50, 50, 50, false)]
+    [InlineData(30, 50, 40, 50, false)]
+    [InlineData(100, 100, 90, 100, true)]
+    [InlineData(100, 100, 120, 120, false)]
+    public void TheServersBestRaisesTheRunningBestOnly(int score, int best, int fromServer, int bestAfter, bool highAfter)
+    {
+        using var screen = new GameScreen("8x8");
+        screen.WaitForTray();
+        screen.Manager.score = score;
+        screen.Manager.bestScore = best;
+        screen.Manager.isHighScore = score >= best;
+
+        screen.Manager.SynchronizedBestScore(fromServer);
+
+        Assert.Equal(bestAfter, screen.Manager.bestScore);
+        Assert.Equal(highAfter, screen.Manager.isHighScore);
+    }
+
+    [Fact]
+    public void TheLeaderboardsBestReachesTheGameScreen()
+    {
+        using var screen = new GameScreen("8x8");
+        screen.WaitForTray();
+
+        Online.DataServer.SynchronizedBestScore!(4321);
+
+        Assert.Equal(4321, screen.Manager.bestScore);
+    }
+
+    [Fact]
+    public void TheBackgroundKeepsTheGameButNotTheBestWhichTheRestoredGameRaisesAgain()
+    {
+        var folder = NewFolder();
+        try
+        {
+            int score;
+            int pieces;
+            using (var first = new GameScreen("8x8", folder: folder, preset: p =>
+            {
+                p.SetInt(PrefsKeys.BestScoreKey(8), 3);
+                p.Flush();
+            }))
+            {
+                first.WaitForTray();
+                PlayMoves(first, 2);
+                score = first.Manager.score;
+                pieces = first.Manager.blocks.Count;
+                Assert.True(first.Manager.isHighScore);
+                Assert.Equal(score, first.Manager.bestScore);
+
+                first.Host.Background();
+
+                Assert.Equal(3, first.Open().GetInt(Data.KEY_BEST_SCORE));
+            }
+
+            using var second = new GameScreen("8x8", folder: folder);
+            second.WaitForTray(pieces);
+            Assert.Equal(score, second.Manager.score);
+            Assert.Equal(score, second.Manager.bestScore);
+            Assert.True(second.Manager.isHighScore);
+        }
+        finally
+        {
+            Remove(folder);
+        }
+    }
+
+    [Fact]
+    public void ARestoredScoreBelowTheBestLeavesItAlone()
+    {
+        var data = new GameData { score = 40, blocks = [new GameData.BlockData(1, 0, -1, 0)] };
+        using var screen = new GameScreen("8x8", preset: p =>
+        {
+            SavedGameSceneTests.Store(p, data);
+            p.SetInt(PrefsKeys.BestScoreKey(8), 500);
+            p.Flush();
+        });
+        screen.WaitForTray(1);
+
+        Assert.Equal(40, screen.Manager.score);
+        Assert.Equal(500, screen.Manager.bestScore);
+        Assert.False(screen.Manager.isHighScore);
+    }
+
+    [Fact]
+    public void TheGameOverStoresTheBestAndAReplayReadsIt()
+    {
+        using var screen = new GameScreen("8x8");
+        screen.WaitForTray();
+        SavedGameSceneTests.EndByDeadEnd(screen);
+
+        Assert.Equal(10, screen.Open().GetInt(Data.KEY_BEST_SCORE));
+        screen.Prefs.SetInt(Data.KEY_BEST_SCORE, 15);
+        screen.Manager.RePlayButton();
+        Assert.Equal(15, screen.Manager.bestScore);
+        Assert.False(screen.Manager.isHighScore);
+    }
+
+    [Theory]
+    // Classic 8x8 steps 1500 then 5000: the bar holds what is past the last step the score is above.
+    [InlineData(Data.TypeOfGame.GAME_88, 0, 0)]
+    [InlineData(Data.TypeOfGame.GAME_88, 1000, 1000)]
+    [InlineData(Data.TypeOfGame.GAME_88, 1500, 1500)]
+    [InlineData(Data.TypeOfGame.GAME_88, 1501, 1)]
+    [InlineData(Data.TypeOfGame.GAME_88, 6500, 5000)]
+    [InlineData(Data.TypeOfGame.GAME_88, 6501, 1)]
+    [InlineData(Data.TypeOfGame.GAME_88, 9000, 2500)]
+    [InlineData(Data.TypeOfGame.GAME_1010, 5200, 200)]
+    [InlineData(Data.TypeOfGame.GAME_TIME, 451, 1)]
+    [InlineData(Data.TypeOfGame.GAME_SUDOKU, 30000, 20000)]
+    public void TheBarOfARestoredGameHoldsThePointsPastTheLastStep(Data.TypeOfGame mode, int score, int remainder) =>
+        Assert.Equal(remainder, Manager.ProgressRemainder(mode, score));
+}
