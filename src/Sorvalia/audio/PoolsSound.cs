@@ -1,0 +1,107 @@
+using Sorvalia.Engine;
+
+namespace Sorvalia.Audio;
+
+/// <summary>
+/// Keeps every effect clip by name and makes the effects' audio objects. The clips are the
+/// game's built-in "Sounds", synthesised once per process and loaded when the pool is created.
+/// </summary>
+public sealed class PoolsSound : Behaviour
+{
+    public const string Folder = "Sounds";
+
+    public static PoolsSound? instance;
+
+    /// <summary>The pattern of an effect's object: new objects take its name and its source's settings.</summary>
+    public Sound? objectTemplate;
+
+    /// <summary>Idle objects ready for reuse. Nothing puts objects back, so every effect gets a fresh one.</summary>
+    public List<Sound> pooledObjects = new();
+
+    public Dictionary<string, AudioClip> audioClips = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        // One per running game: an instance of another engine (an earlier run in this process) does not count.
+        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
+        {
+            Destroy(Node);
+            return;
+        }
+
+        instance = this;
+        audioClips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        LoadSound();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Hands out an effect's object: an idle one, or a new one unless <paramref name="onlyPooled"/>.
+    /// <paramref name="objectType"/> is not used; callers pass "Sound".
+    /// </summary>
+    public Sound? GetObjectForType(string objectType, bool onlyPooled, bool isParent)
+    {
+        pooledObjects.RemoveAll(s => s.Node.IsDestroyed);
+        Sound sound;
+        if (pooledObjects.Count == 0)
+        {
+            if (onlyPooled) return null;
+            sound = MakeFromTemplate();
+        }
+        else
+        {
+            sound = pooledObjects[0];
+            pooledObjects.RemoveAt(0);
+            sound.Node.SetActive(true);
+        }
+
+        if (isParent) sound.Node.SetParent(Node);
+        return sound;
+    }
+
+    /// <summary>Loads every clip of the folder under its name.</summary>
+    public void LoadSound()
+    {
+        foreach (var (name, clip) in SynthClips.Effects) audioClips[name] = clip;
+    }
+
+    /// <summary>Destroys every idle object.</summary>
+    public void PoolObject()
+    {
+        foreach (var sound in pooledObjects) Destroy(sound.Node);
+        pooledObjects.Clear();
+    }
+
+    /// <summary>The clip to play for a name: the loaded one, else the one at "Sounds/name"; null when neither exists.</summary>
+    public AudioClip? FindClip(string name) =>
+        audioClips.TryGetValue(name, out var clip) && clip != null ? clip : LoadClip(Folder + "/" + name);
+
+    /// <summary>
+    /// Loads a clip by resource path ("Sounds/btn") straight from the built-in effects, for a
+    /// name missing from <see cref="audioClips"/>. Any other path, or an unknown name, gives null.
+    /// </summary>
+    public static AudioClip? LoadClip(string path)
+    {
+        var prefix = Folder + "/";
+        if (path == null || !path.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        return SynthClips.Effects.GetValueOrDefault(path[prefix.Length..]);
+    }
+
+    private Sound MakeFromTemplate()
+    {
+        var node = Engine.CreateNode(objectTemplate?.Node.Name ?? "Sound");
+        var source = node.AddComponent<AudioSource>();
+        if (objectTemplate?.audioSource is { } pattern)
+        {
+            source.Volume = pattern.Volume;
+            source.Loop = pattern.Loop;
+        }
+
+        var sound = new Sound { audioSource = source };
+        return node.AddComponent(sound);
+    }
+}

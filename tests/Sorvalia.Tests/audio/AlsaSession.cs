@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Sorvalia.Audio;
+using Sorvalia.Engine;
+using Sorvalia.Game;
+using Sorvalia.Game.Bot;
+using Sorvalia.Persistence;
+
+namespace Sorvalia.Tests.Audio;
+
+/// <summary>
+/// Runs the real game in the window under Xvfb with a scripted session, with ALSA's default
+/// device writing into a pipe that counts the non-zero bytes it is sent. The null device takes
+/// samples as fast as they come, so nothing is stored: only the count lands in a file.
+/// </summary>
+public sealed class AlsaSession : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+    private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("sorvalia-alsa");
+
+    public AlsaSession()
+    {
+        Home = Directory.CreateDirectory(Path.Combine(work.FullName, "home")).FullName;
+        DataDir = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
+        CountFile = Path.Combine(work.FullName, "nonzero");
+    }
+
+    public string Home { get; }
+    public string DataDir { get; }
+    public string CountFile { get; }
+    public int ExitCode { get; private set; } = -1;
+    public string Output { get; private set; } = "";
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll");
+
+    public static bool RequireAll => Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1";
+
+    /// <summary>A tool this machine lacks for the session, or null when all are there.</summary>
+    public static string? MissingTool()
+    {
+        if (FindOnPath("xvfb-run") == null) return "xvfb-run is not installed (apt-get install xvfb xauth)";
+        return new[] { "tr", "wc", "mv" }.Where(tool => FindOnPath(tool) == null).Select(tool => $"'{tool}' is not on the PATH").FirstOrDefault();
+    }
+
+    /// <summary>What the game itself cannot do yet for the session, or null when it can run it.</summary>
+    public static string? MissingInGame()
+    {
+        if (!File.Exists(GameDll)) return $"the game is not built next to the tests ({GameDll})";
+        if (!GameScreenCreatesAudio())
+            return "the game screen does not create the music player and sound pool yet (no AudioServices.Create at its first start)";
+        var help = RunToEnd(DotnetHost(), [GameDll, "--help"], TimeSpan.FromMinutes(1), null);
+        return help.Output.Contains("--script", StringComparison.Ordinal)
+            ? null
+            : "the game's command line has no --script option yet (src/Sorvalia/Program.cs)";
+    }
+
+    // The game screen on the headless host, one frame in: are the audio singletons this engine's?
+    private static bool GameScreenCreatesAudio()
+    {
+        var folder = Directory.CreateTempSubdirectory("sorvalia-alsa-probe").FullName;
+        var queue = new MainThreadQueue();
+        var host = new HeadlessHost(new DesktopPlatform(folder, Path.Combine(folder, "cache"), queue), mainThread: queue);
+        try
+        {
+            GameSetup.Install(host.Engine, new GameConfig(folder, "8x8", "https://example.test/store", null, PrefsStore.DefaultKeyConstant));
+            host.Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
+            host.Step();
+            return MusicManager.instance?.Engine == host.Engine && PoolsSound.instance?.Engine == host.Engine;
+        }
+        finally
+        {
+            foreach (var root in host.Engine.Scenes.Roots.ToArray()) host.Engine.DestroyImmediate(root);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Stores the sound switch in the game's preference file, as the settings panel would, with
+    /// every lesson done, so the session plays an ordinary game with a full tray.
+    /// </summary>
+    public void SetSound(int on)
+    {
+        var store = new PrefsStore(new PrefsStoreOptions { DataFolder = DataDir, DeviceId = "alsa-session" });
+        store.SetInt(PrefsKeys.KEY_SOUND, on);
+        BotRunner.MarkLessonsDone(store);
+    }
+
+    /// <summary>Plays the script in the real window and waits for the game and the byte count.</summary>
+    public void Run(string script)
+    {
+        var scriptFile = Path.Combine(work.FullName, "session.txt");
+        File.WriteAllText(scriptFile, script);
+        File.WriteAllText(Path.Combine(Home, ".asoundrc"), AsoundRc());
+        var result = RunToEnd(FindOnPath("xvfb-run")!, ["-a", DotnetHost(), GameDll,
+            "--data-dir", DataDir, "--mode", "8x8", "--script", scriptFile, "--leaderboard", "off", "--seed", "1"], Limit, ChildEnvironment());
+        ExitCode = result.ExitCode;
+        Output = result.Output;
+    }
+
+    /// <summary>Non-zero bytes the device received; null when it was never opened.</summary>
+    public long? NonZeroBytes() =>
+        File.Exists(CountFile) ? long.Parse(File.ReadAllText(CountFile).Trim(), System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    public void Dispose() => work.Delete(recursive: true);
+
+    // The device's close waits for the pipe, so the count is in place before the game exits.
+    private string AsoundRc()
+    {
+        var partial = CountFile + ".partial";
+        var pipe = $@"| tr -d '\\000' | wc -c > '{partial}' && mv '{partial}' '{CountFile}'";
+        return $"pcm.!default {{ type file; slave.pcm \"null\"; file \"{pipe}\"; format \"raw\" }}\n";
+    }
+
+    private Dictionary<string, string> ChildEnvironment() => new()
+    {
+        ["HOME"] = Home,
+        ["XDG_CONFIG_HOME"] = Path.Combine(Home, ".config"),
+        ["XDG_DATA_HOME"] = Path.Combine(Home, ".local", "share"),
+        ["XDG_CACHE_HOME"] = Path.Combine(Home, ".cache"),
+        ["XDG_RUNTIME_DIR"] = Home,
+        // No PulseAudio: the sound must go through ALSA's default device.
+        ["PULSE_SERVER"] = "unix:" + Path.Combine(Home, "no-pulse"),
+    };
+
+    private static (int ExitCode, string Output) RunToEnd(string program, string[] args, TimeSpan limit, Dictionary<string, string>? environment)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (key, value) in environment ?? []) start.Environment[key] = value;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return (-1, $"did not finish within {limit.TotalSeconds} s\n{stdout.Result}{stderr.Result}");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
