@@ -1,3 +1,4 @@
+using Sorvalia.Audio;
 using Sorvalia.Engine;
 using Sorvalia.Online;
 
@@ -5,13 +6,14 @@ namespace Sorvalia.Game;
 
 /// <summary>
 /// The group of services the game screen creates once per run and keeps across scene
-/// changes, so the start screen finds them too: the leaderboard client (and the players of
-/// music and sound effects).
+/// changes, so the start screen finds them too: the music player, the sound pool and the
+/// leaderboard client.
 /// </summary>
 public static class TogetherServices
 {
     public static void Create(GameEngine engine)
     {
+        AudioServices.Create(engine);
         DataServer.Create(engine, GameServices.Prefs);
     }
 }

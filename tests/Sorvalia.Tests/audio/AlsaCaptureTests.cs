@@ -1,13 +1,9 @@
-using Sorvalia.Tests.Core;
-
 namespace Sorvalia.Tests.Audio;
 
 /// <summary>
 /// The real game in the real window, heard through ALSA: a dropped piece must reach the sound
 /// device with sound on, and nothing may with sound off (music stays at its default, off).
 /// </summary>
-// The check that the game can run the session starts a game screen in this process.
-[Collection(DataCollection.Name)]
 public sealed class AlsaCaptureTests
 {
     private const string Session = """
@@ -26,9 +22,6 @@ public sealed class AlsaCaptureTests
         var tool = AlsaSession.MissingTool();
         if (tool != null && AlsaSession.RequireAll) Assert.Fail(tool + " (SORVALIA_REQUIRE_ALL=1)");
         Skip.If(tool != null, tool);
-        // What the game itself still lacks is not this machine's fault: that skips everywhere.
-        var game = AlsaSession.MissingInGame();
-        Skip.If(game != null, game);
 
         using var session = new AlsaSession();
         session.SetSound(sound);

@@ -41,38 +41,6 @@ public sealed class AlsaSession : IDisposable
         return new[] { "tr", "wc", "mv" }.Where(tool => FindOnPath(tool) == null).Select(tool => $"'{tool}' is not on the PATH").FirstOrDefault();
     }
 
-    /// <summary>What the game itself cannot do yet for the session, or null when it can run it.</summary>
-    public static string? MissingInGame()
-    {
-        if (!File.Exists(GameDll)) return $"the game is not built next to the tests ({GameDll})";
-        if (!GameScreenCreatesAudio())
-            return "the game screen does not create the music player and sound pool yet (no AudioServices.Create at its first start)";
-        var help = RunToEnd(DotnetHost(), [GameDll, "--help"], TimeSpan.FromMinutes(1), null);
-        return help.Output.Contains("--script", StringComparison.Ordinal)
-            ? null
-            : "the game's command line has no --script option yet (src/Sorvalia/Program.cs)";
-    }
-
-    // The game screen on the headless host, one frame in: are the audio singletons this engine's?
-    private static bool GameScreenCreatesAudio()
-    {
-        var folder = Directory.CreateTempSubdirectory("sorvalia-alsa-probe").FullName;
-        var queue = new MainThreadQueue();
-        var host = new HeadlessHost(new DesktopPlatform(folder, Path.Combine(folder, "cache"), queue), mainThread: queue);
-        try
-        {
-            GameSetup.Install(host.Engine, new GameConfig(folder, "8x8", "https://example.test/store", null, PrefsStore.DefaultKeyConstant));
-            host.Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
-            host.Step();
-            return MusicManager.instance?.Engine == host.Engine && PoolsSound.instance?.Engine == host.Engine;
-        }
-        finally
-        {
-            foreach (var root in host.Engine.Scenes.Roots.ToArray()) host.Engine.DestroyImmediate(root);
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
     /// <summary>
     /// Stores the sound switch in the game's preference file, as the settings panel would, with
     /// every lesson done, so the session plays an ordinary game with a full tray.
