@@ -87,10 +87,14 @@ public sealed class Cell : Behaviour
         IsAbilityFull = isActive;
     }
 
-    /// <summary>White face again; the preview state back to the real one.</summary>
+    /// <summary>White face again (a crumble's fade stops); the preview state back to the real one.</summary>
     public void Reset()
     {
-        if (sprFront != null) sprFront.Color = Color.White;
+        if (sprFront != null)
+        {
+            Engine.Tweens.Kill(sprFront);
+            sprFront.Color = Color.White;
+        }
         IsAbilityFull = false;
     }
 
@@ -101,6 +105,18 @@ public sealed class Cell : Behaviour
     }
 
     /// <summary>Clear preview: the face takes the dragged piece's colour.</summary>
+    /// <summary>
+    /// The crumble of one square at game over: an end-of-game block goes behind the face, and
+    /// after <paramref name="delta"/> seconds the face fades out over a random 1 to 6 seconds.
+    /// </summary>
+    public void Clear(float delta)
+    {
+        PoolsBlockEnd.instance?.GetObjectForType()?.SetTranform(Node);
+        if (sprFront == null) return;
+        var fade = 1f + (float)Engine.Random.NextDouble() * 5f;
+        sprFront.DOFade(0f, fade).SetDelay(delta);
+    }
+
     public void ChangeSprite(int idSprite, int i, int j)
     {
         if (sprFront != null) sprFront.Sprite = FaceSprite(idSprite);
