@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Sorvalia.Audio;
-using Sorvalia.Engine;
 using Sorvalia.Engine.Tests;
-using Sorvalia.Game;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;
 
