@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Bench;
 

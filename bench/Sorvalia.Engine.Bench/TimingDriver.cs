@@ -1,5 +1,3 @@
-using Sorvalia.Engine;
-
 namespace Sorvalia.Engine.Bench;
 
 /// <summary>Times whole window frames (input, update, draw, swap) from one frame's start to the next.</summary>

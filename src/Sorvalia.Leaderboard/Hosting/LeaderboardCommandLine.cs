@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Runtime.InteropServices;
-using Microsoft.Extensions.Logging;
 using Sorvalia.Leaderboard.Storage;
 
 namespace Sorvalia.Leaderboard.Hosting;

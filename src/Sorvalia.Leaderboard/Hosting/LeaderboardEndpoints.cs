@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Sorvalia.Leaderboard.Limits;
 using Sorvalia.Leaderboard.Protocol;
 using Sorvalia.Leaderboard.Ranking;

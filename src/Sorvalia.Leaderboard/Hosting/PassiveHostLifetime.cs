@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-
 namespace Sorvalia.Leaderboard.Hosting;
 
 /// <summary>

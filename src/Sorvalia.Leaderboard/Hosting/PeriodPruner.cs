@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Logging;
 using Sorvalia.Leaderboard.Ranking;
 using Sorvalia.Leaderboard.Storage;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Microsoft.AspNetCore.Http;
 using Sorvalia.Leaderboard.Ranking;
 
 namespace Sorvalia.Leaderboard.Protocol;

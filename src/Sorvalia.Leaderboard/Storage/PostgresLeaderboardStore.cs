@@ -52,18 +52,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             // Instances starting together wait for each other here instead of racing the DDL.
             await Sql.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@key)", ct, ("@key", MigrationLockKey)).ConfigureAwait(false);
             await Sql.ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS lb_schema (version INTEGER NOT NULL)", ct).ConfigureAwait(false);
-            await using var read = Sql.Command(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM lb_schema");
-            var version = Convert.ToInt32(await read.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-            if (version > SchemaVersion)
+            if (await CreateSchemaIfNewAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM lb_schema", SchemaVersion, SchemaV1, ct)
+                    .ConfigureAwait(false))
             {
-                throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {SchemaVersion}.");
-            }
-            if (version < 1)
-            {
-                foreach (var statement in SchemaV1)
-                {
-                    await Sql.ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
-                }
                 await Sql.ExecuteAsync(connection, transaction, "DELETE FROM lb_schema", ct).ConfigureAwait(false);
                 await Sql.ExecuteAsync(connection, transaction, "INSERT INTO lb_schema (version) VALUES (@v)", ct, ("@v", SchemaVersion)).ConfigureAwait(false);
             }

@@ -166,6 +166,30 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>
+    /// Reads the schema version with <paramref name="versionQuery"/>, refuses a database made by a
+    /// newer server and creates the tables in a new one; true when it created them.
+    /// </summary>
+    protected static async Task<bool> CreateSchemaIfNewAsync(DbConnection connection, DbTransaction transaction, string versionQuery,
+        int schemaVersion, IReadOnlyList<string> schema, CancellationToken ct)
+    {
+        await using var read = Sql.Command(connection, transaction, versionQuery);
+        var version = Convert.ToInt32(await read.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > schemaVersion)
+        {
+            throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {schemaVersion}.");
+        }
+        if (version >= 1)
+        {
+            return false;
+        }
+        foreach (var statement in schema)
+        {
+            await Sql.ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Rebuilds the counts of one table from its rows; used after a bulk load, when counting
     /// once is cheaper than keeping counts row by row.
     /// </summary>

@@ -67,19 +67,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         await WriteAsync(async (connection, transaction) =>
         {
-            await using var read = Sql.Command(connection, transaction, "PRAGMA user_version");
-            var version = Convert.ToInt32(await read.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-            if (version > SchemaVersion)
-            {
-                throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {SchemaVersion}.");
-            }
-            if (version < 1)
-            {
-                foreach (var statement in SchemaV1)
-                {
-                    await Sql.ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
-                }
-            }
+            await CreateSchemaIfNewAsync(connection, transaction, "PRAGMA user_version", SchemaVersion, SchemaV1, ct).ConfigureAwait(false);
             // PRAGMA takes no parameters; the value is this class's own constant.
             await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {SchemaVersion}", ct).ConfigureAwait(false);
             return true;

@@ -24,20 +24,10 @@ public sealed class MusicManager : Behaviour
 
     protected override void Awake()
     {
-        // One per running game: an instance of another engine (an earlier run in this process) does not count.
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>Only with music switched on: starts the source, or resumes it where it was paused, then sets its volume.</summary>
     public void Play(AudioSource? audioSource, float volume)

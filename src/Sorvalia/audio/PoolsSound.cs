@@ -22,22 +22,12 @@ public sealed class PoolsSound : Behaviour
 
     protected override void Awake()
     {
-        // One per running game: an instance of another engine (an earlier run in this process) does not count.
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
         audioClips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         LoadSound();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>
     /// Hands out an effect's object: an idle one, or a new one unless <paramref name="onlyPooled"/>.

@@ -37,13 +37,7 @@ public sealed partial class Cells : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
         listUnique = new List<Node>();
     }
 
@@ -59,10 +53,7 @@ public sealed partial class Cells : Behaviour
         Invoke(nameof(CreateCells), BUILD_DELAY);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>Square (i, j) is filled; indices must lie on the board.</summary>
     public bool IsActiveCell(int i, int j) => Model.IsActiveCell(i, j);

@@ -51,19 +51,11 @@ public sealed class MyResources : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
         if (Engine.Renderer != null) Load(SpriteBakery.For(Engine.Renderer));
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     private void Load(IReadOnlyDictionary<string, Sprite> s)
     {

@@ -18,10 +18,7 @@ public sealed class PivotController : Behaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>Shows the dividers of a new Sudoku board: at once for a board with content, else fading in after the grid's stagger.</summary>
     public void ShowPivots(float delayTime)

@@ -18,19 +18,10 @@ public sealed class Pools : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>A new copy of the named template under the pool, or null when no template has that name.</summary>
     public Node? GetObjectForType(string objectType)

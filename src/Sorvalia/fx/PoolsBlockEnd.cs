@@ -12,10 +12,7 @@ public sealed class PoolsBlockEnd : Behaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>A new block under the pool, listed; nothing when the template is missing.</summary>
     public BlockEndGame? GetObjectForType()

@@ -24,19 +24,10 @@ public sealed class PoolsCellShadown : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>
     /// An idle ghost, or a new one unless <paramref name="onlyPooled"/>; null for another type

@@ -1,6 +1,5 @@
 using Sorvalia.Audio;
 using Sorvalia.Core;
-using Sorvalia.Engine;
 using Sorvalia.Online;
 using Sorvalia.Fx;
 using Sorvalia.Ui;

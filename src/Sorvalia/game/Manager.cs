@@ -42,19 +42,10 @@ public sealed partial class Manager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>The game's preference store.</summary>
     public static PrefsStore Prefs =>

@@ -64,12 +64,7 @@ public sealed class DataServer : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
@@ -77,7 +72,7 @@ public sealed class DataServer : Behaviour
         // The requests belong to this object: their outcomes die with it.
         foreach (var handle in inFlight) handle.Cancel();
         inFlight.Clear();
-        if (instance == this) instance = null;
+        SingletonSlot.Release(ref instance, this);
     }
 
     /// <summary>Sends one request; the three-table request with isLoad opens the popup in its loading state first.</summary>

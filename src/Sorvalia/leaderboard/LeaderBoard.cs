@@ -55,12 +55,7 @@ public sealed partial class LeaderBoard : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
@@ -70,7 +65,7 @@ public sealed partial class LeaderBoard : Behaviour
             screen.SetBackAction(3, null);
             screen.SetBackAction(4, null);
         }
-        if (instance == this) instance = null;
+        SingletonSlot.Release(ref instance, this);
     }
 
     private Manager? GameScreen() => Manager.instance is { } m && !m.Node.IsDestroyed && m.Engine == Engine ? m : null;

@@ -58,13 +58,7 @@ public sealed class Menu : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.Engine == Engine && !instance.Node.IsDestroyed)
-        {
-            Destroy(Node);
-            return;
-        }
-
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
         for (var k = 0; k < TYPES.Length; k++)
         {
             var saved = ReadScore(keyScore[k]);
@@ -74,10 +68,7 @@ public sealed class Menu : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     protected override void Start()
     {

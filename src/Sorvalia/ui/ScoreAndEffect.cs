@@ -39,18 +39,10 @@ public sealed class ScoreAndEffect : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>Shows the points of a clear of <paramref name="row"/> lines at world position <paramref name="po"/>.</summary>
     public void SetActive(int row, int typeBlockID, Vector3 po, int score)

@@ -91,18 +91,10 @@ public sealed class TopBarController : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.Node.IsDestroyed && instance.Engine == Engine)
-        {
-            Destroy(Node);
-            return;
-        }
-        instance = this;
+        if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
     /// <summary>Adds points to the shown score, counting up in about 20 steps.</summary>
     public void SetScore(int score)

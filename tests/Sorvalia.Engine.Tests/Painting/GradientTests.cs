@@ -1,7 +1,6 @@
 using System.Drawing;
 using System.Numerics;
 using Sorvalia.Engine.Painting;
-using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Engine.Tests.Painting;
 

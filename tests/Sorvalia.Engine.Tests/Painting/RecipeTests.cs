@@ -1,6 +1,5 @@
 using System.Drawing;
 using Sorvalia.Engine.Painting;
-using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Engine.Tests.Painting;
 

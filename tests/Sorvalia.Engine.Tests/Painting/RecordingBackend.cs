@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Numerics;
-using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Engine.Tests.Painting;
 

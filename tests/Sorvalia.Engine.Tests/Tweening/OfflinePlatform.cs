@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Tests.Tweening;
 

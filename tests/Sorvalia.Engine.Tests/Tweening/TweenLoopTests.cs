@@ -1,5 +1,3 @@
-using Sorvalia.Engine;
-
 namespace Sorvalia.Engine.Tests.Tweening;
 
 public class TweenLoopTests

@@ -1,5 +1,3 @@
-using Sorvalia.Engine;
-
 namespace Sorvalia.Engine.Tests.Tweening;
 
 /// <summary>An engine without a window whose tween manager the tests tick by hand, with any delta.</summary>

@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Numerics;
-using Sorvalia.Engine;
 using Sorvalia.WindowSmoke;
 
 namespace Sorvalia.Engine.Tests.Window;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Tests.Window;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Tests.Window;
 

@@ -1,5 +1,3 @@
-using Sorvalia.Engine;
-
 namespace Sorvalia.Engine.Tests.Window;
 
 public sealed class RaylibAudioBackendTests

@@ -1,5 +1,4 @@
 using System.Drawing;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Tests.Window;
 

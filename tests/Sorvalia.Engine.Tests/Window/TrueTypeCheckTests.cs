@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Sorvalia.Engine;
 
 namespace Sorvalia.Engine.Tests.Window;
 

@@ -22,7 +22,7 @@ public class WindowSmokeRun : IDisposable
     protected WindowSmokeRun(string[] options, int shots)
     {
         this.options = options;
-        var xvfbRun = FindOnPath("xvfb-run");
+        var xvfbRun = ChildProcess.FindOnPath("xvfb-run");
         if (xvfbRun == null)
         {
             SkipReason = "xvfb-run is not installed (apt-get install xvfb xauth); the window smoke test needs it";
@@ -38,15 +38,8 @@ public class WindowSmokeRun : IDisposable
     public string Output { get; private set; } = "";
     public string Errors { get; private set; } = "";
 
-    public static bool RequireAll => Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1";
-
     /// <summary>Skips the calling test without Xvfb, or fails it where every tool is required.</summary>
-    public void RequireOrSkip()
-    {
-        if (SkipReason == null) return;
-        if (RequireAll) Assert.Fail(SkipReason + " (SORVALIA_REQUIRE_ALL=1)");
-        Skip.If(true, SkipReason);
-    }
+    public void RequireOrSkip() => ChildProcess.SkipOrFail(SkipReason);
 
     public void Dispose()
     {
@@ -57,31 +50,15 @@ public class WindowSmokeRun : IDisposable
     private void Run(string xvfbRun)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Sorvalia.WindowSmoke.dll");
-        var start = new ProcessStartInfo(xvfbRun)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = work.FullName,
-        };
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {XvfbScreen}x24", DotnetHost(), program }.Concat(options).Concat(Shots))
+        var start = new ProcessStartInfo(xvfbRun) { WorkingDirectory = work.FullName };
+        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {XvfbScreen}x24", ChildProcess.DotnetHost(), program }.Concat(options).Concat(Shots))
             start.ArgumentList.Add(arg);
         HideSoundDevices(start);
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Errors = $"the window check did not finish within {Limit.TotalSeconds} s\n";
-        }
-        else
-        {
-            ExitCode = process.ExitCode;
-        }
-        Output = stdout.Result;
-        Errors += stderr.Result;
+        var run = ChildProcess.Run(start, Limit);
+        ExitCode = run.ExitCode;
+        Output = run.Output;
+        Errors = (run.Finished ? "" : $"the window check did not finish within {Limit.TotalSeconds} s\n") + run.Errors;
     }
 
     /// <summary>An ALSA default that cannot open and no PulseAudio server: the program must cope without sound.</summary>
@@ -93,13 +70,4 @@ public class WindowSmokeRun : IDisposable
         start.Environment["XDG_RUNTIME_DIR"] = home;
         start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse");
     }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

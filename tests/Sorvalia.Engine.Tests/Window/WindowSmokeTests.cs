@@ -1,9 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Sorvalia.Engine;
 using Sorvalia.WindowSmoke;
-using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Engine.Tests.Window;
 

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Sorvalia.Leaderboard.Tests.Support;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sorvalia.Engine.Tests;
 
 namespace Sorvalia.Tests.Support;
 
@@ -14,31 +15,20 @@ public sealed class GameProcess
     public string Output { get; private init; } = "";
     public string Errors { get; private init; } = "";
 
-    public static bool RequireAll => Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1";
-
-    public static string? XvfbRun => FindOnPath("xvfb-run");
+    public static string? XvfbRun => ChildProcess.FindOnPath("xvfb-run");
 
     /// <summary>Skips the calling test without Xvfb, or fails it where every tool is required.</summary>
-    public static void RequireXvfb()
-    {
-        if (XvfbRun != null) return;
-        const string reason = "xvfb-run is not installed (apt-get install xvfb xauth); the game window tests need it";
-        if (RequireAll) Assert.Fail(reason + " (SORVALIA_REQUIRE_ALL=1)");
-        Skip.If(true, reason);
-    }
+    public static void RequireXvfb() =>
+        ChildProcess.SkipOrFail(XvfbRun != null ? null : "xvfb-run is not installed (apt-get install xvfb xauth); the game window tests need it");
 
     /// <summary>Runs the game; with a window it goes under xvfb-run. HOME is set to <paramref name="home"/>.</summary>
     public static GameProcess Run(string home, bool window, IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll");
-        var start = new ProcessStartInfo(window ? XvfbRun! : DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = home,
-        };
+        var dotnet = ChildProcess.DotnetHost();
+        var start = new ProcessStartInfo(window ? XvfbRun! : dotnet) { WorkingDirectory = home };
         var all = window
-            ? new[] { "-a", "-s", "-screen 0 1600x1200x24", DotnetHost(), game }.Concat(args)
+            ? new[] { "-a", "-s", "-screen 0 1600x1200x24", dotnet, game }.Concat(args)
             : new[] { game }.Concat(args);
         foreach (var arg in all) start.ArgumentList.Add(arg);
         Directory.CreateDirectory(home);
@@ -48,29 +38,12 @@ public sealed class GameProcess
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) start.Environment[key] = value;
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        var finished = process.WaitForExit(Limit);
-        if (!finished)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
+        var run = ChildProcess.Run(start, Limit);
         return new GameProcess
         {
-            ExitCode = finished ? process.ExitCode : -1,
-            Output = stdout.Result,
-            Errors = (finished ? "" : $"the game did not finish within {Limit.TotalSeconds} s\n") + stderr.Result,
+            ExitCode = run.ExitCode,
+            Output = run.Output,
+            Errors = (run.Finished ? "" : $"the game did not finish within {Limit.TotalSeconds} s\n") + run.Errors,
         };
     }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

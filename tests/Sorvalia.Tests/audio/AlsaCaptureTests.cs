@@ -1,3 +1,5 @@
+using Sorvalia.Engine.Tests;
+
 namespace Sorvalia.Tests.Audio;
 
 /// <summary>
@@ -19,9 +21,7 @@ public sealed class AlsaCaptureTests
     [InlineData(0)]
     public void A_dropped_piece_is_heard_only_with_sound_on(int sound)
     {
-        var tool = AlsaSession.MissingTool();
-        if (tool != null && AlsaSession.RequireAll) Assert.Fail(tool + " (SORVALIA_REQUIRE_ALL=1)");
-        Skip.If(tool != null, tool);
+        ChildProcess.SkipOrFail(AlsaSession.MissingTool());
 
         using var session = new AlsaSession();
         session.SetSound(sound);

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Sorvalia.Audio;
-using Sorvalia.Engine;
-using Sorvalia.Game;
+using Sorvalia.Engine.Tests;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;
 
@@ -32,13 +30,11 @@ public sealed class AlsaSession : IDisposable
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll");
 
-    public static bool RequireAll => Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1";
-
     /// <summary>A tool this machine lacks for the session, or null when all are there.</summary>
     public static string? MissingTool()
     {
-        if (FindOnPath("xvfb-run") == null) return "xvfb-run is not installed (apt-get install xvfb xauth)";
-        return new[] { "tr", "wc", "mv" }.Where(tool => FindOnPath(tool) == null).Select(tool => $"'{tool}' is not on the PATH").FirstOrDefault();
+        if (ChildProcess.FindOnPath("xvfb-run") == null) return "xvfb-run is not installed (apt-get install xvfb xauth)";
+        return new[] { "tr", "wc", "mv" }.Where(tool => ChildProcess.FindOnPath(tool) == null).Select(tool => $"'{tool}' is not on the PATH").FirstOrDefault();
     }
 
     /// <summary>
@@ -58,10 +54,16 @@ public sealed class AlsaSession : IDisposable
         var scriptFile = Path.Combine(work.FullName, "session.txt");
         File.WriteAllText(scriptFile, script);
         File.WriteAllText(Path.Combine(Home, ".asoundrc"), AsoundRc());
-        var result = RunToEnd(FindOnPath("xvfb-run")!, ["-a", DotnetHost(), GameDll,
-            "--data-dir", DataDir, "--mode", "8x8", "--script", scriptFile, "--leaderboard", "off", "--seed", "1"], Limit, ChildEnvironment());
-        ExitCode = result.ExitCode;
-        Output = result.Output;
+        var start = new ProcessStartInfo(ChildProcess.FindOnPath("xvfb-run")!);
+        foreach (var arg in new[] { "-a", ChildProcess.DotnetHost(), GameDll,
+            "--data-dir", DataDir, "--mode", "8x8", "--script", scriptFile, "--leaderboard", "off", "--seed", "1" })
+            start.ArgumentList.Add(arg);
+        foreach (var (key, value) in ChildEnvironment()) start.Environment[key] = value;
+        var run = ChildProcess.Run(start, Limit);
+        ExitCode = run.ExitCode;
+        Output = run.Finished
+            ? run.Output + run.Errors
+            : $"did not finish within {Limit.TotalSeconds} s\n{run.Output}{run.Errors}";
     }
 
     /// <summary>Non-zero bytes the device received; null when it was never opened.</summary>
@@ -88,31 +90,4 @@ public sealed class AlsaSession : IDisposable
         // No PulseAudio: the sound must go through ALSA's default device.
         ["PULSE_SERVER"] = "unix:" + Path.Combine(Home, "no-pulse"),
     };
-
-    private static (int ExitCode, string Output) RunToEnd(string program, string[] args, TimeSpan limit, Dictionary<string, string>? environment)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        foreach (var (key, value) in environment ?? []) start.Environment[key] = value;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"did not finish within {limit.TotalSeconds} s\n{stdout.Result}{stderr.Result}");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

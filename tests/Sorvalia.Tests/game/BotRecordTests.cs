@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Sorvalia.Core;
-using Sorvalia.Engine;
 using Sorvalia.Game;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;

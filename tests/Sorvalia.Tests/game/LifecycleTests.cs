@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;

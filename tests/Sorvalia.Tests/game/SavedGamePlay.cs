@@ -1,5 +1,4 @@
 using Sorvalia.Core;
-using Sorvalia.Game;
 using Sorvalia.Persistence;
 
 namespace Sorvalia.Tests.Game;

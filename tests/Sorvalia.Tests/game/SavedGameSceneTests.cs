@@ -1,5 +1,4 @@
 using Sorvalia.Core;
-using Sorvalia.Engine;
 using Sorvalia.Game;
 using Sorvalia.Persistence;
 using Sorvalia.Tests.Core;

@@ -1,4 +1,3 @@
-using Sorvalia.Core;
 using Sorvalia.Game;
 
 namespace Sorvalia.Tests.Game;

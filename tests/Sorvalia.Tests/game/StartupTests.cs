@@ -1,6 +1,5 @@
 using Sorvalia.Core;
 using Sorvalia.Game;
-using Sorvalia.Persistence;
 using Sorvalia.Tests.Core;
 
 namespace Sorvalia.Tests.Game;

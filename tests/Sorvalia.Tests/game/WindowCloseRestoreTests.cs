@@ -1,4 +1,3 @@
-using Sorvalia.Engine;
 using Sorvalia.Game;
 using Sorvalia.Persistence;
 using Sorvalia.Tests.Support;

@@ -1,4 +1,3 @@
-using Sorvalia.Core;
 using Sorvalia.Online;
 using Sorvalia.Persistence;
 using Sorvalia.Tests.Core;

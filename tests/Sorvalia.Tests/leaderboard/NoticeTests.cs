@@ -1,5 +1,4 @@
 using Sorvalia.Core;
-using Sorvalia.Online;
 using Sorvalia.Tests.Core;
 
 namespace Sorvalia.Tests.Leaderboard;

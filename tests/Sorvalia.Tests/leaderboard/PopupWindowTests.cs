@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sorvalia.Engine.Tests;
 
 namespace Sorvalia.Tests.Leaderboard;
 
@@ -19,16 +20,8 @@ public sealed class PopupWindowTests : IDisposable
     [SkippableFact]
     public void Every_state_of_the_popup_is_drawn_in_the_window()
     {
-        var xvfbRun = (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, "xvfb-run"))
-            .FirstOrDefault(File.Exists);
-        if (xvfbRun == null)
-        {
-            const string reason = "xvfb-run is not installed (apt-get install xvfb xauth); the popup window test needs it";
-            if (Environment.GetEnvironmentVariable("SORVALIA_REQUIRE_ALL") == "1") Assert.Fail(reason + " (SORVALIA_REQUIRE_ALL=1)");
-            Skip.If(true, reason);
-        }
+        var xvfbRun = ChildProcess.FindOnPath("xvfb-run");
+        ChildProcess.SkipOrFail(xvfbRun != null ? null : "xvfb-run is not installed (apt-get install xvfb xauth); the popup window test needs it");
 
         var (exit, output) = Run(xvfbRun!);
         Assert.True(exit == 0, output);
@@ -44,24 +37,17 @@ public sealed class PopupWindowTests : IDisposable
 
     private (int Exit, string Output) Run(string xvfbRun)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } path && File.Exists(path) ? path : "dotnet";
-        var start = new ProcessStartInfo(xvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work.FullName };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", host, Path.Combine(AppContext.BaseDirectory, "Sorvalia.LeaderboardPreview.dll"), Path.Combine(work.FullName, "shots") })
+        var start = new ProcessStartInfo(xvfbRun) { WorkingDirectory = work.FullName };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", ChildProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Sorvalia.LeaderboardPreview.dll"), Path.Combine(work.FullName, "shots") })
             start.ArgumentList.Add(arg);
         // No sound device for the child: the popup must not need one.
         var home = Directory.CreateDirectory(Path.Combine(work.FullName, "home")).FullName;
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw; card 99 }\nctl.!default { type hw; card 99 }\n");
         start.Environment["HOME"] = home;
         start.Environment["XDG_RUNTIME_DIR"] = home;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"the preview did not finish within {Limit.TotalSeconds} s\n{stdout.Result}{stderr.Result}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var run = ChildProcess.Run(start, Limit);
+        return run.Finished
+            ? (run.ExitCode, run.Output + run.Errors)
+            : (-1, $"the preview did not finish within {Limit.TotalSeconds} s\n{run.Output}{run.Errors}");
     }
 }

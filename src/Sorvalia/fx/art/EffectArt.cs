@@ -1,5 +1,3 @@
-using RectangleF = System.Drawing.RectangleF;
-using System.Numerics;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
 

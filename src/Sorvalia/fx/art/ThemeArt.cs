@@ -1,6 +1,5 @@
 using RectangleF = System.Drawing.RectangleF;
 using System.Numerics;
-using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
 
 namespace Sorvalia.Fx;

@@ -99,14 +99,7 @@ public sealed class BotRecorder : IDisposable
             json.WriteNumber("slot", entry.Slot);
             json.WriteNumber("sprite", entry.Sprite);
             json.WriteStartArray("offsets");
-            foreach (var (x, y) in entry.Offsets)
-            {
-                json.WriteStartArray();
-                json.WriteNumberValue(x);
-                json.WriteNumberValue(y);
-                json.WriteEndArray();
-            }
-
+            foreach (var (x, y) in entry.Offsets) WritePair(x, y);
             json.WriteEndArray();
             json.WriteEndObject();
         }
@@ -124,15 +117,16 @@ public sealed class BotRecorder : IDisposable
         foreach (var column in lines?.Columns ?? []) json.WriteNumberValue(column);
         json.WriteEndArray();
         json.WriteStartArray("areas");
-        foreach (var (x, y) in lines?.Areas ?? [])
-        {
-            json.WriteStartArray();
-            json.WriteNumberValue(x);
-            json.WriteNumberValue(y);
-            json.WriteEndArray();
-        }
-
+        foreach (var (x, y) in lines?.Areas ?? []) WritePair(x, y);
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    private void WritePair(int x, int y)
+    {
+        json.WriteStartArray();
+        json.WriteNumberValue(x);
+        json.WriteNumberValue(y);
+        json.WriteEndArray();
     }
 }
