@@ -72,6 +72,7 @@ public static class AppMain
             return runner.Errors.Count == 0 ? 0 : 1;
         }
 
+        if (WindowHost.DisplayProblem() is { } noDisplay) throw new OptionsException(noDisplay);
         var desktop = new DesktopPlatform(dataDir, cacheDir, queue, RaylibClipboard.GetText, RaylibClipboard.SetText);
         var windowOptions = new WindowOptions(
             options.Width ?? settings.WindowWidth ?? 540,

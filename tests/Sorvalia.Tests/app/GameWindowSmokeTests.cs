@@ -40,6 +40,15 @@ public sealed class GameWindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_window_is_refused_in_one_line_instead_of_crashing()
+    {
+        var run = GameProcess.Run(Path.Combine(work.FullName, "home"), window: false,
+            ["--data-dir", Path.Combine(work.FullName, "data")], new Dictionary<string, string> { ["DISPLAY"] = "" });
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("sorvalia: no display to open a window on", run.Errors.Trim());
+    }
+
+    [Fact]
     public void Version_and_help_answer_without_a_window()
     {
         var version = GameProcess.Run(Path.Combine(work.FullName, "home"), window: false, ["--version"]);

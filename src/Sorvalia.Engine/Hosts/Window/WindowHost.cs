@@ -22,10 +22,22 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
 
+    /// <summary>
+    /// Why no window can be opened here, or null when one can. Raylib's Linux build speaks X11
+    /// and crashes the process when there is no X display, so we ask before trying.
+    /// </summary>
+    public static string? DisplayProblem() => DisplayProblem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"));
+
+    internal static string? DisplayProblem(bool linux, string? display) =>
+        linux && string.IsNullOrWhiteSpace(display)
+            ? "no display to open a window on (DISPLAY is not set); run it on a desktop, or with --headless and --script or --bot"
+            : null;
+
     /// <param name="mainThread">The queue the platform's background work posts to (HTTP completions).</param>
     public WindowHost(WindowOptions options, IPlatform platform, int seed, MainThreadQueue? mainThread = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
         this.options = options;
         var size = InitialSize(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
