@@ -56,7 +56,7 @@ public static class AppMain
         CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)
-            return BotRunner.RunBot(config, games, options.Record!, seed);
+            return RunBot(options, config, games, seed);
 
         var script = options.Script == null ? null : LoadScript(options.Script);
         var queue = new MainThreadQueue();
@@ -87,6 +87,24 @@ public static class AppMain
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
         window.Run(engine => Install(engine, config, options), scriptRunner);
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Bot games store games and best scores like any others, so without an explicit
+    /// --data-dir they play in a folder of their own and never touch the player's.
+    /// </summary>
+    private static int RunBot(AppOptions options, GameConfig config, int games, int seed)
+    {
+        if (options.DataDir != null) return BotRunner.RunBot(config, games, options.Record!, seed, Console.Out);
+        var scratch = Directory.CreateTempSubdirectory("sorvalia-bot-").FullName;
+        try
+        {
+            return BotRunner.RunBot(config with { DataFolder = scratch }, games, options.Record!, seed, Console.Out);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
     }
 
     private static void Install(GameEngine engine, GameConfig config, AppOptions options)

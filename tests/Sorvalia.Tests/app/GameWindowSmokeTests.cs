@@ -49,6 +49,18 @@ public sealed class GameWindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Bot_games_without_a_data_folder_leave_the_players_games_alone()
+    {
+        var home = Path.Combine(work.FullName, "home");
+        var record = Path.Combine(work.FullName, "bot.jsonl");
+        var run = GameProcess.Run(home, window: false, ["--bot", "1", "--seed", "2", "--mode", "8x8", "--record", record]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.StartsWith("bot: 1 games, ", run.Output);
+        Assert.True(new FileInfo(record).Length > 0);
+        Assert.False(File.Exists(Path.Combine(home, ".local", "share", "sorvalia", "PrefsStore.txt")));
+    }
+
+    [Fact]
     public void Version_and_help_answer_without_a_window()
     {
         var version = GameProcess.Run(Path.Combine(work.FullName, "home"), window: false, ["--version"]);
