@@ -26,6 +26,7 @@ public static class GamePlayDecor
         var art = engine.CreateNode("MyResources").AddComponent<MyResources>();
         var fitter = Camera(engine);
         manager.cameraMain = engine.Camera;
+        manager.screenFitter = fitter;
         BackdropLayout.Build(engine, manager, fitter, art);
 
         manager.top = DecorKit.Node(engine, "Top", null, new Vector3(0f, Manager.TOP_OUT_Y, 0f));

@@ -29,6 +29,8 @@ public sealed partial class Manager
     private const float FadeSeconds = 0.5f;
 
     public OrthoCamera? cameraMain;
+    /// <summary>Fits the camera to the window; the manager widens the panels again after each fitting.</summary>
+    public CCamera? screenFitter;
     public UiImage? blackOut;
     public Node? top;
     public Node? board;
@@ -80,8 +82,7 @@ public sealed partial class Manager
     public void EffectIn()
     {
         var topLeft = ViewTopLeft();
-        TopBarController.instance?.ReSizeHorozital(topLeft);
-        ReSizeHorozital(topLeft);
+        WidenForView();
         if (blackOut == null)
         {
             MoveGroupsIn(topLeft);
@@ -102,6 +103,14 @@ public sealed partial class Manager
         board?.DOMoveY(BOARD_Y, MoveSeconds).SetEase(Ease.OutBack);
         bot?.DOMoveY(BOT_Y, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() => InvokeRepeating(nameof(FXBackGround), 0f, 5f));
         blackOut?.Node.SetActive(false);
+    }
+
+    /// <summary>Widens the top bar, the bottom panels and the top light for the view as it is now (a window resized or made fullscreen mid-game too).</summary>
+    private void WidenForView()
+    {
+        var topLeft = ViewTopLeft();
+        TopBarController.instance?.ReSizeHorozital(topLeft);
+        ReSizeHorozital(topLeft);
     }
 
     /// <summary>Widens the bottom panels and the top light for a screen wider than the design.</summary>

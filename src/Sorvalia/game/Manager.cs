@@ -45,7 +45,11 @@ public sealed partial class Manager : Behaviour
         if (!SingletonSlot.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        if (screenFitter != null) screenFitter.onScreenSizeChanged -= WidenForView;
+        SingletonSlot.Release(ref instance, this);
+    }
 
     /// <summary>The game's preference store.</summary>
     public static PrefsStore Prefs =>
@@ -89,6 +93,7 @@ public sealed partial class Manager : Behaviour
         Data.isGameOver = false;
         Data.idPopup = 0;
 
+        if (screenFitter != null) screenFitter.onScreenSizeChanged += WidenForView;
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
         Data.IS_CLICKED = false;
