@@ -112,7 +112,8 @@ public sealed partial class Manager : Behaviour
         var touch = Input.GetTouch(0);
         var world = (cameraMain ?? Engine.Camera).ScreenToWorld(touch.Position);
         var position = new Vector3(world, 0f);
-        if (touch.Phase == TouchPhase.Began) Down(position);
+        // A press on a popup (the leaderboard, its notice) belongs to the popup, not to the pieces under it.
+        if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
         if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();

@@ -66,4 +66,31 @@ public sealed class GameScreenPopupTests : IDisposable
         Assert.False(LeaderBoard.instance.IsPanelShown);
         Assert.Equal(0, Data.idPopup);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_the_popup_or_its_notice_does_not_lift_the_piece_under_it(bool notice)
+    {
+        http.Answer(Answers.Tables(9, 9, 9));
+        screen.WaitForTray();
+        if (notice)
+        {
+            server.SendGETRequest(3);
+            http.Refuse();
+            Assert.Equal(4, Data.idPopup);
+        }
+        screen.Host.Advance(0.5);
+        Assert.True(LeaderBoard.instance!.IsPanelShown);
+
+        Assert.True(screen.Targets.TryTraySlot(1, out var at));
+        screen.Host.DownWorld(at);
+        screen.Host.Advance(0.3);
+
+        Assert.False(screen.Manager.isBlockTouched);
+        Assert.Null(screen.Manager.blockTouched);
+        Assert.True(GameScreen.InSlot(screen.InSlotNumber(1)));
+        screen.Host.Up();
+        screen.Host.Step();
+    }
 }
