@@ -26,10 +26,11 @@ public abstract class LeaderboardContract
     {
     }
 
-    private async Task<ServerHarness> StartAsync(LeaderboardRateLimit? rateLimit = null, IReadOnlyList<IPAddress>? proxies = null)
+    private async Task<ServerHarness> StartAsync(LeaderboardRateLimit? rateLimit = null, IReadOnlyList<IPAddress>? proxies = null,
+        IReadOnlyList<LeaderboardBoard>? boards = null)
     {
         RequireEngine();
-        return await ServerHarness.StartAsync(await NewDatabaseAsync(), Clock, rateLimit, proxies);
+        return await ServerHarness.StartAsync(await NewDatabaseAsync(), Clock, rateLimit, proxies, boards: boards);
     }
 
     [SkippableFact]
@@ -52,7 +53,7 @@ public abstract class LeaderboardContract
     [SkippableFact]
     public async Task BoardsOfOtherGamesAndModesAreSeparate()
     {
-        await using var server = await StartAsync();
+        await using var server = await StartAsync(boards: [new(Game, "QuarnelNormal"), new("QuarnelTime", "QuarnelNormal"), new(Game, "QuarnelHard")]);
         await server.Board(Game).SendScoreAsync("dev-a", 100);
         await server.Board("QuarnelTime").SendScoreAsync("dev-b", 200);
         await server.Board(Game, "QuarnelHard").SendScoreAsync("dev-c", 300);
@@ -60,6 +61,21 @@ public abstract class LeaderboardContract
         var answer = await server.Board(Game).ThreeTablesAsync("dev-a", 100);
 
         Assert.Equal(new[] { "dev-a" }, answer.Ranks.All.Names);
+    }
+
+    /// <summary>Only configured boards exist: any other name is refused and creates nothing.</summary>
+    [SkippableFact]
+    public async Task ABoardOutsideTheConfiguredListIsRefused()
+    {
+        await using var server = await StartAsync(boards: [new("QuarnelTime", "QuarnelNormal")]);
+
+        using var other = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", Game, "QuarnelNormal", 1, "A", 0, 8, 0, 0, 4));
+        using var otherMode = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", "QuarnelTime", "QuarnelHard", 1, "A", 0, 8, 0, 0, 4));
+        var listed = await server.Board("QuarnelTime").ThreeTablesAsync("dev-a", 5);
+
+        Assert.All(new[] { other, otherMode }, response => Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode));
+        Assert.Equal("name_game, mode_game: no such board", (await other.Content.ReadFromJsonAsync<Status>())!.Message);
+        Assert.Equal(5, listed.Ranks.All.Score);
     }
 
     /// <summary>
@@ -227,6 +243,19 @@ public abstract class LeaderboardContract
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
         Assert.Equal(TimeSpan.FromSeconds(6), stillLimited.Headers.RetryAfter?.Delta);
         Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task TheDefaultBoardsAreTheGamesOwn()
+    {
+        await using var server = await StartAsync();
+        foreach (var name in new[] { "Quarnel", "QuarnelEE", "QuarnelTime", "QuarnelTT", "QuarnelBomb", "QuarnelRotate", "QuarnelSudoku" })
+        {
+            await server.Board(name).SendScoreAsync("dev-a", 1);
+        }
+        using var made = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", "QuarnelX", "QuarnelNormal", 1, "A", 0, 8, 0, 0, 4));
+
+        Assert.Equal(HttpStatusCode.BadRequest, made.StatusCode);
     }
 
     [SkippableFact]
