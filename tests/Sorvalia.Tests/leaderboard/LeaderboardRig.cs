@@ -50,7 +50,7 @@ public sealed class LeaderboardRig : IDisposable
 
     public static void ResetShared()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         Data.DOMAIN = Domain;
         Data.namePlayer = DefaultName;
         Data.idPopup = 0;
