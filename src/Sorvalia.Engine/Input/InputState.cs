@@ -27,6 +27,8 @@ public sealed class InputState
     public bool PointerDown => down;
     /// <summary>The pointer is a mouse (hovering exists), not a finger.</summary>
     public bool PointerIsMouse => fromMouse;
+    /// <summary>The pointer has reported a position at least once (a mouse moved or pressed).</summary>
+    public bool PointerKnown { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
     public float ScrollDelta { get; private set; }
@@ -80,6 +82,7 @@ public sealed class InputState
         }
         lastFramePosition = position;
         TouchPhase? transition = null;
+        if (pointerQueue.Count > 0) PointerKnown = true;
         // Moves are merged; a press or release ends this frame's share of the queue.
         while (pointerQueue.Count > 0)
         {

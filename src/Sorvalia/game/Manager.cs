@@ -126,10 +126,10 @@ public sealed partial class Manager : Behaviour
     /// modes come later, and a value that is no mode at all (a fresh install) opens Classic
     /// 10x10, the mode the first game is played in.
     /// </summary>
-    public static Data.TypeOfGame PlayableMode(Data.TypeOfGame mode) =>
-        mode is Data.TypeOfGame.GAME_88 or Data.TypeOfGame.GAME_1010 or Data.TypeOfGame.GAME_SUDOKU
+    public static TypeOfGame PlayableMode(TypeOfGame mode) =>
+        mode is TypeOfGame.GAME_88 or TypeOfGame.GAME_1010 or TypeOfGame.GAME_SUDOKU
             ? mode
-            : Data.TypeOfGame.GAME_1010;
+            : TypeOfGame.GAME_1010;
 
     private void StartMusic()
     {
