@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// The 45 piece shapes, ids 0 to 44. Ids 0 to 13 are dealt in every mode but Sudoku, 14 to 44
@@ -250,10 +250,10 @@ public static class PieceTemplates
     public static PieceTemplate Get(int id) => Templates[id];
 
     /// <summary>Ids the mode deals: 14 to 44 in Sudoku, 0 to 13 otherwise.</summary>
-    public static IEnumerable<int> IdsFor(Data.TypeOfGame mode) =>
-        Data.PlaysAsSudoku(mode) ? Enumerable.Range(14, 31) : Enumerable.Range(0, 14);
+    public static IEnumerable<int> IdsFor(TypeOfGame mode) =>
+        Modes.PlaysAsSudoku(mode) ? Enumerable.Range(14, 31) : Enumerable.Range(0, 14);
 
     /// <summary>At most one big piece per deal, and none in the deal after one.</summary>
-    public static bool IsBig(Data.TypeOfGame mode, int id) =>
-        Data.PlaysAsSudoku(mode) ? id is >= 33 and <= 43 : id == 3;
+    public static bool IsBig(TypeOfGame mode, int id) =>
+        Modes.PlaysAsSudoku(mode) ? id is >= 33 and <= 43 : id == 3;
 }

@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// The board's squares without any scene: status and face sprite per square, indexed
@@ -35,11 +35,7 @@ public sealed class BoardModel
     }
 
     /// <summary>An empty board of the mode's size; Sudoku clears its 3x3 areas too.</summary>
-    public static BoardModel ForMode(Data.TypeOfGame mode)
-    {
-        var setup = ModeSetup.For(mode);
-        return new BoardModel(setup.MatrixN, setup.ClearsAreas);
-    }
+    public static BoardModel ForMode(TypeOfGame mode) => new(Modes.BoardSize(mode), Modes.PlaysAsSudoku(mode));
 
     public int MATRIX_N { get; }
 

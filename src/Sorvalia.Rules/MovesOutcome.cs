@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>What the end-of-moves check decided.</summary>
 public enum MovesOutcome

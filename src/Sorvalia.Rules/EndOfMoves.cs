@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// Whether the game can go on. Pieces are examined in tray order and anchors from the
@@ -13,7 +13,7 @@ public static class EndOfMoves
         BoardModel board,
         IReadOnlyList<TrayPiece> blocks,
         int score,
-        Data.TypeOfGame mode,
+        TypeOfGame mode,
         int countRotate)
     {
         var fits = CheckAbilitiBlocks(board, blocks);
@@ -35,7 +35,7 @@ public static class EndOfMoves
                 : new MovesCheck(MovesOutcome.Playable, fits);
         }
 
-        if (mode == Data.TypeOfGame.GAME_ROTATE && countRotate >= 1)
+        if (mode == TypeOfGame.GAME_ROTATE && countRotate >= 1)
         {
             var rescue = FindTurnedFit(board, blocks, out var index);
             if (rescue is not null)

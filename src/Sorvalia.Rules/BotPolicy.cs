@@ -1,6 +1,5 @@
-using Sorvalia.Core;
 
-namespace Sorvalia.Game.Bot;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// Greedy play: the move that completes the most lines and areas; among equals the piece with

@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>The pieces waiting under the board, in the order they were dealt.</summary>
 public sealed class Tray

@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>A board coordinate: row <see cref="x"/> (0 = bottom), column <see cref="y"/> (0 = left) and a <see cref="CellStatus"/> value.</summary>
 public sealed record BPoint

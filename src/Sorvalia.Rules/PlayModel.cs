@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// A whole game on the model alone: board, tray, supply, score and combo. Runs a drop in the
@@ -8,14 +8,14 @@ namespace Sorvalia.Core;
 /// </summary>
 public sealed class PlayModel
 {
-    public PlayModel(Data.TypeOfGame mode, Random random)
+    public PlayModel(TypeOfGame mode, Random random)
     {
         Mode = mode;
         Board = BoardModel.ForMode(mode);
         Supply = new PieceSupply(mode, random);
     }
 
-    public Data.TypeOfGame Mode { get; }
+    public TypeOfGame Mode { get; }
 
     public BoardModel Board { get; }
 

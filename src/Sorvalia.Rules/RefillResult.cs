@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// The tray after a refill: the pieces dealt (including the three extra ones of a dead end

@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// What the tray needs after a piece has left it: how many pieces to deal, and whether the
@@ -7,9 +7,9 @@ namespace Sorvalia.Core;
 public readonly record struct RefillPlan(int Deal, bool Sort)
 {
     /// <summary>Time and Bomb keep the tray full after every drop; the other modes refill an empty tray.</summary>
-    public static RefillPlan For(Data.TypeOfGame mode, int piecesLeft, int countSpaw)
+    public static RefillPlan For(TypeOfGame mode, int piecesLeft, int countSpaw)
     {
-        if (mode is Data.TypeOfGame.GAME_TIME or Data.TypeOfGame.GAME_BOMB)
+        if (mode is TypeOfGame.GAME_TIME or TypeOfGame.GAME_BOMB)
         {
             return piecesLeft == 0 ? new RefillPlan(countSpaw, false) : new RefillPlan(1, true);
         }

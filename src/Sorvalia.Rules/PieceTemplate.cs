@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// The shape of one piece template, read from its picture: text rows top to bottom,
@@ -64,18 +62,6 @@ public sealed class PieceTemplate
 
     /// <summary>Where square k sits in the shape's box, row 0 at the bottom.</summary>
     public (int row, int column) Square(int k) => squares[k];
-
-    /// <summary>
-    /// Position of square k in the template's local frame, on the 0.85 grid and centred on the
-    /// shape's box so that the piece sits in the middle of its tray slot and turns about its middle.
-    /// </summary>
-    public Vector2 LocalPosition(int k)
-    {
-        var (row, column) = squares[k];
-        return new Vector2(
-            (column - (Columns - 1) / 2f) * Data.DISTANCE_BLOCK_ROOT,
-            (row - (Rows - 1) / 2f) * Data.DISTANCE_BLOCK_ROOT);
-    }
 
     /// <summary>
     /// Offsets of every square from square 0 (x rows up, y columns right, status 1), in square

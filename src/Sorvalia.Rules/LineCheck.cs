@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// Full rows, columns and 3x3 areas through a footprint, and the squares they mark for clearing.

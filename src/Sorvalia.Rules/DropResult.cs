@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// Everything one legal drop did on the model, in the order it happened, so that the screen

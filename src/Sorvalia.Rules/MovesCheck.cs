@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>The result of the end-of-moves check, for the screen to act on.</summary>
 public sealed class MovesCheck

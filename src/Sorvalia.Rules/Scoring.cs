@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>Points for cleared lines and areas, and the names of the sounds that go with them.</summary>
 public static class Scoring

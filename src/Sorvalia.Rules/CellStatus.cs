@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// The state of a board square (the board square's <c>Cell.CellStatus</c>). Kept outside the

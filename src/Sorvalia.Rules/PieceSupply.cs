@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// Deals pieces: which template ids are drawn at which score, the limit on big pieces across
@@ -10,14 +10,14 @@ public sealed class PieceSupply
     private readonly Random random;
     private readonly bool sudoku;
 
-    public PieceSupply(Data.TypeOfGame mode, Random random)
+    public PieceSupply(TypeOfGame mode, Random random)
     {
         Mode = mode;
         this.random = random;
-        sudoku = Data.PlaysAsSudoku(mode);
+        sudoku = Modes.PlaysAsSudoku(mode);
     }
 
-    public Data.TypeOfGame Mode { get; }
+    public TypeOfGame Mode { get; }
 
     /// <summary>A big piece may still be dealt in the current deal.</summary>
     public bool isAllowHaveBlockBig { get; set; } = true;
@@ -85,7 +85,7 @@ public sealed class PieceSupply
                 id = TakeOrAvoidBig(id, score);
             }
 
-            if (Mode == Data.TypeOfGame.GAME_88 && isAllowHaveBlockBig)
+            if (Mode == TypeOfGame.GAME_88 && isAllowHaveBlockBig)
             {
                 // Classic 8x8 makes the big piece rarer at low scores.
                 var q = random.Next(0, 100);
@@ -113,7 +113,7 @@ public sealed class PieceSupply
     {
         var template = PieceTemplates.Get(id);
         var star = -1;
-        if (isEnableCreateStar && Mode == Data.TypeOfGame.GAME_ROTATE && random.Next(0, 100) < 50)
+        if (isEnableCreateStar && Mode == TypeOfGame.GAME_ROTATE && random.Next(0, 100) < 50)
         {
             star = random.Next(1, 100) % template.Count;
         }

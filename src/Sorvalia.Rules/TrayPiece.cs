@@ -1,4 +1,4 @@
-namespace Sorvalia.Core;
+namespace Sorvalia.Rules;
 
 /// <summary>
 /// A piece in the tray, without its scene object: which template, which slot, which face,
