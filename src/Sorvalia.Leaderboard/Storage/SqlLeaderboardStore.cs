@@ -47,7 +47,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
-    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
+    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct);
+
+    /// <summary>How many rows a bulk load writes between progress reports.</summary>
+    protected const int ImportProgressStep = 100_000;
 
     public abstract ValueTask DisposeAsync();
 
@@ -257,7 +260,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         for (var level = 0; level < CountBuckets.Levels; level++)
         {
             var bucket = $"(CAST(score AS BIGINT) >> {8 * level})";
-            await Sql.ExecuteAsync(connection, transaction,
+            await Sql.ExecuteUnlimitedAsync(connection, transaction,
                 $"INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
                 $"SELECT board_id, kind, period, {level}, {bucket}, COUNT(*) FROM lb_scores WHERE {TableFilter} " +
                 $"GROUP BY board_id, kind, period, {bucket}",
