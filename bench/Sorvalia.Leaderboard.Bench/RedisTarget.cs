@@ -57,7 +57,10 @@ internal sealed class RedisTarget(int port) : ITarget
             }
             commands.Add(["HSET", Names, .. rows.SelectMany(r => new[] { r.Device, r.Name })]);
             await connection.PipelineAsync(commands);
-            progress.Report(start + rows.Length);
+            if ((start + rows.Length) % 100_000 == 0)
+            {
+                progress.Report(start + rows.Length);
+            }
         }
     }
 

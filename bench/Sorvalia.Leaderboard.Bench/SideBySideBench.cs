@@ -17,6 +17,8 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     private readonly List<(ITarget Target, int[] Bests)> _targets = [];
     private readonly DateTimeOffset _now = DateTimeOffset.UtcNow;
     private PlayerSet _players = null!;
+    private string? _sqliteWal;
+    private long _largestWal;
 
     public async Task RunAsync()
     {
@@ -32,12 +34,42 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
             output.WriteLine("nothing to measure");
             return;
         }
+        using var stopWatching = new CancellationTokenSource();
+        var watching = WatchWalAsync(stopWatching.Token);
         var mix = await RoundsAsync(_targets, options.Clients, writesOnly: false);
         Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
         if (options.WriteHeavy)
         {
             var heavy = await RoundsAsync(_targets, [options.Clients.Max()], writesOnly: true);
             Report("write-heavy: every request a send_score raising the best", heavy, r => r.WritesPerSecond, "writes/s");
+        }
+        await stopWatching.CancelAsync();
+        await watching;
+        if (_sqliteWal is not null)
+        {
+            output.WriteLine($"SQLite write-ahead log: largest {_largestWal / 1048576.0:F1} MB during the rounds, " +
+                             $"{(File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0) / 1048576.0:F1} MB at the end");
+        }
+    }
+
+    /// <summary>Samples the size of SQLite's log once a second: it must stay small under load.</summary>
+    private async Task WatchWalAsync(CancellationToken ct)
+    {
+        if (_sqliteWal is null)
+        {
+            return;
+        }
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(ct))
+            {
+                _largestWal = Math.Max(_largestWal, File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The rounds are over.
         }
     }
 
@@ -95,6 +127,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
                 _owned.Add(new FolderRemoval(folder));
                 var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
+                _sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
                 await SeedAsync(file);
                 var server = await StartServerAsync(file);
                 Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()));

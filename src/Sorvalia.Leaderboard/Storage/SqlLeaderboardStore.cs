@@ -20,7 +20,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
 
+    private const long HealthyAnswerMs = 1000;
+
     private readonly ConcurrentDictionary<(string, string), long> _boards = new();
+    private long _healthyAtMs = long.MinValue / 2;
 
     /// <summary>Why recent writes failed, for the health check.</summary>
     protected WriteFaults Faults { get; } = new();
@@ -203,6 +206,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<string?> ProblemAsync(long nowMs, CancellationToken ct)
     {
+        // /health is not rate limited: a healthy answer is reused for a second, so a flood
+        // of health checks does not become a flood of writes.
+        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref _healthyAtMs) < HealthyAnswerMs)
+        {
+            return null;
+        }
         try
         {
             await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
@@ -223,7 +232,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return "cannot write: " + (StorageFault.Describe(e) ?? "error");
         }
         var recent = Faults.Recent();
-        return recent is null ? null : "cannot write: " + recent;
+        if (recent is not null)
+        {
+            return "cannot write: " + recent;
+        }
+        Interlocked.Exchange(ref _healthyAtMs, Environment.TickCount64);
+        return null;
     }
 
     /// <summary>
