@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Sorvalia.Engine;
@@ -17,6 +16,9 @@ public sealed class WindowHost : IHostControl, IDisposable
     public const int MinWidth = 360;
     public const int MinHeight = 560;
 
+    /// <summary>How often the window's events are read while a frame waits: shorter than any real click.</summary>
+    private const double InputSliceSeconds = 0.004;
+
     private readonly WindowOptions options;
     private readonly RaylibRenderBackend renderer;
     private readonly RaylibAudioBackend audio;
@@ -24,6 +26,8 @@ public sealed class WindowHost : IHostControl, IDisposable
     private readonly BackgroundTracker focus = new();
     private (int Width, int Height) windowedSize;
     private bool closed;
+    private bool fullscreenAsked;
+    private double frameStart;
 
     /// <summary>
     /// Why no window can be opened here, or null when one can. Raylib's Linux build speaks X11
@@ -54,7 +58,8 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // We pace the frames ourselves, so the input can be read several times a frame.
+        Raylib.SetTargetFPS(0);
         FitToMonitor();
 
         var fonts = FontLocator.ForThisMachine();
@@ -107,8 +112,8 @@ public sealed class WindowHost : IHostControl, IDisposable
         ArgumentNullException.ThrowIfNull(onReady);
         ObjectDisposedException.ThrowIf(closed, this);
         onReady(Engine);
-        var clock = Stopwatch.StartNew();
-        var lastFrame = TimeSpan.Zero;
+        frameStart = Raylib.GetTime();
+        var lastFrame = frameStart;
         while (!Engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -117,7 +122,8 @@ public sealed class WindowHost : IHostControl, IDisposable
                 break;
             }
             PollWindow();
-            var sinceFrame = (clock.Elapsed - lastFrame).TotalSeconds;
+            var now = Raylib.GetTime();
+            var sinceFrame = now - lastFrame;
             var wait = driver is { NeedsEveryFrame: true } ? 0 : Engine.SecondsUntilNextFrame();
             if (sinceFrame < wait)
             {
@@ -126,10 +132,12 @@ public sealed class WindowHost : IHostControl, IDisposable
             }
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
-            lastFrame = clock.Elapsed;
+            lastFrame = now;
             Frames++;
             Engine.Tick(sinceFrame);
             DrawFrame();
+            ReadInput();
+            WaitForNextFrame();
         }
         // A screenshot asked for in the last frame still gets its picture.
         if (renderer.CapturePending) DrawFrame();
@@ -203,6 +211,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         var sleep = TimeSpan.FromSeconds(Math.Min(secondsLeft, poll.TotalSeconds));
         if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
         Raylib.PollInputEvents();
+        ReadInput();
     }
 
     private void PollWindow()
@@ -210,8 +219,38 @@ public sealed class WindowHost : IHostControl, IDisposable
         var change = focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (change is { } away) Engine.SetBackground(away);
         audio.SetSuspended(Engine.InBackground);
-        if (input.Poll(Engine.InBackground)) ToggleFullscreen();
+        if (fullscreenAsked)
+        {
+            fullscreenAsked = false;
+            ToggleFullscreen();
+        }
         UpdateScreen();
+    }
+
+    /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>
+    private void ReadInput()
+    {
+        if (input.Poll(Engine.InBackground)) fullscreenAsked = true;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window's events in short slices: a click
+    /// whose press and release both fall between two frames would otherwise look like nothing.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (options.TargetFps <= 0) return;
+        var period = 1.0 / options.TargetFps;
+        var frameEnd = frameStart + period;
+        var now = Raylib.GetTime();
+        for (; now < frameEnd; now = Raylib.GetTime())
+        {
+            Raylib.WaitTime(Math.Min(InputSliceSeconds, frameEnd - now));
+            Raylib.PollInputEvents();
+            ReadInput();
+        }
+        // Steady cadence, but a frame that ran long does not make the next ones rush to catch up.
+        frameStart = now - frameEnd > period ? now : frameEnd;
     }
 
     private void UpdateScreen()
