@@ -3,6 +3,17 @@ namespace Sorvalia.Game;
 /// <summary>
 /// What the game needs to start: where its files live, the mode asked for ("8x8", "10x10",
 /// "sudoku", "time", "bomb", "rotate", or null for the stored mode), the store page, the
-/// leaderboard server (null for the embedded one) and the key constant of the preference file.
+/// leaderboard server (null for the embedded one), the key constant of the preference file,
+/// whether ads show, and the ad service's application key.
 /// </summary>
-public sealed record GameConfig(string DataFolder, string? StartMode, string StoreLink, string? LeaderboardUrl, string PrefsKeyConstant);
+public sealed record GameConfig(
+    string DataFolder,
+    string? StartMode,
+    string StoreLink,
+    string? LeaderboardUrl,
+    string PrefsKeyConstant,
+    bool AdsOn = true,
+    string AdServiceKey = GameConfig.DEFAULT_AD_SERVICE_KEY)
+{
+    public const string DEFAULT_AD_SERVICE_KEY = "5a0e9c3b";
+}

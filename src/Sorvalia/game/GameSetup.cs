@@ -32,6 +32,8 @@ public static class GameSetup
             Log = engine.Log.Warning,
         });
         GameServices.StartMode = startMode;
+        GameServices.AdsOn = config.AdsOn;
+        GameServices.AdServiceKey = config.AdServiceKey;
         Data.isCreateTogetther = false;
         Data.LINK_RATE = config.StoreLink;
         Data.LINK_SHARE = config.StoreLink;

@@ -75,6 +75,7 @@ public sealed partial class Manager
         Data.isGameOver = false;
         countStep = 0;
         ResetStart();
+        Rate.OfferAfterReplay(Engine);
     }
 
     /// <summary>The part of a replay that resets the score and brings the board and the pieces back.</summary>
@@ -124,6 +125,7 @@ public sealed partial class Manager
         }
 
         bgParticle?.SetActive(true);
+        ReturnToGame();
     }
 
     private void ContinueReset()

@@ -174,7 +174,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         var change = focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (change is { } away) Engine.SetBackground(away);
         audio.SetSuspended(Engine.InBackground);
-        if (input.Poll(Engine.InBackground)) ToggleFullscreen();
+        if (input.Poll(Engine.InputSuspended)) ToggleFullscreen();
         UpdateScreen();
     }
 
