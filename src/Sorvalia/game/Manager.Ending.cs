@@ -156,6 +156,15 @@ public sealed partial class Manager
         });
     }
 
+    // A replay drops the ending's pending steps; completing them would send the new game's board away.
+    private void CancelEnding()
+    {
+        Engine.Tweens.Kill(this);
+        boardOutCall = null;
+        gameOverCall = null;
+        IsSaveMeClearing = false;
+    }
+
     private void RunBoardOut()
     {
         boardOutCall = null;

@@ -66,6 +66,7 @@ public sealed partial class Manager
     public void RePlayButton()
     {
         HideEndBanner();
+        CancelEnding();
         ResetBlock();
         PoolsBlockEnd.instance?.PoolObject();
         Engine.Tweens.KillAll(complete: true);

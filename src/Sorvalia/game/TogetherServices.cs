@@ -21,7 +21,7 @@ public static class TogetherServices
 
     private static void CreateAds(GameEngine engine)
     {
-        if (AdController.instance is { } live && !live.Node.IsDestroyed) return;
+        if (AdController.instance is { } live && !live.Node.IsDestroyed && live.Engine == engine) return;
         var service = new HouseAdService(engine);
         if (GameServices.AdsOn) engine.Overlay = service;
         var node = engine.CreateNode("AdController");

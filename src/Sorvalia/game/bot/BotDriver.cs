@@ -76,6 +76,13 @@ public sealed class BotDriver : IFrameDriver
 
         if (manager == null || board == null) return;
         Watch(manager);
+        // The last drop is written down before its ending takes over.
+        if (state == State.Released)
+        {
+            Record(manager, board);
+            return;
+        }
+
         if (HandleEnding(host, manager, board))
         {
             framesInState = 0;
@@ -95,9 +102,6 @@ public sealed class BotDriver : IFrameDriver
                 break;
             case State.Hovering:
                 Release(engine);
-                break;
-            case State.Released:
-                Record(manager, board);
                 break;
         }
     }
