@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 // Rules-core timings: the end-of-moves check on a nearly full 10x10 board, and one whole
 // drop on the model (fill, line check, clear, deal, end-of-moves check).

@@ -19,7 +19,7 @@ var http = new CannedHttp(queue);
 var platform = new DesktopPlatform(Path.Combine(folder, "data"), Path.Combine(folder, "cache"), queue) { ForceReachable = true, Http = http };
 var prefs = new PrefsStore(new PrefsStoreOptions { DataFolder = platform.DataFolder, DeviceId = platform.DeviceId });
 
-Data.Init(Data.TypeOfGame.GAME_1010);
+Data.Init(TypeOfGame.GAME_1010);
 Data.namePlayer = "Player742";
 var options = new WindowOptions(Width: 540, Height: 960, Title: "Sorvalia leaderboard preview", RememberSize: false);
 using var host = new WindowHost(options, platform, seed: 11, mainThread: queue);

@@ -15,7 +15,7 @@ public static class PreviewScene
         (2, 3, 2), (2, 4, 2), (3, 3, 2), (1, 7, 0), (2, 7, 0), (3, 7, 3), (4, 7, 3), (0, 3, 5), (0, 4, 5),
     ];
 
-    public static void Build(GameEngine engine, Data.TypeOfGame mode)
+    public static void Build(GameEngine engine, TypeOfGame mode)
     {
         Data.Init(mode);
         Data.currentColor = Data.ColorOfGame.Blue;

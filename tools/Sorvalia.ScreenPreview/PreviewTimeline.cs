@@ -13,7 +13,7 @@ public sealed class PreviewTimeline : IFrameDriver
     private readonly List<(double At, string Name, Action<GameEngine> Act)> steps;
     private int next;
 
-    public PreviewTimeline(string outDir, Data.TypeOfGame mode)
+    public PreviewTimeline(string outDir, TypeOfGame mode)
     {
         this.outDir = outDir;
         var tag = ((int)mode).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -8,7 +8,7 @@ using Sorvalia.ScreenPreview;
 // Usage: Sorvalia.ScreenPreview [--size WxH] [--mode 8..13] OUT-DIR
 var width = 540;
 var height = 960;
-var mode = Data.TypeOfGame.GAME_88;
+var mode = TypeOfGame.GAME_88;
 string? outDir = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -20,7 +20,7 @@ for (var i = 0; i < args.Length; i++)
             height = int.Parse(parts[1], CultureInfo.InvariantCulture);
             break;
         case "--mode" when i + 1 < args.Length:
-            mode = (Data.TypeOfGame)int.Parse(args[++i], CultureInfo.InvariantCulture);
+            mode = (TypeOfGame)int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         default:
             outDir = args[i];

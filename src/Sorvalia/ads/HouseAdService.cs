@@ -32,14 +32,14 @@ public sealed class HouseAdService : IAdService, IPlatformOverlay
 
     private const float BannerCycleSeconds = 8f;
 
-    private static readonly (Data.TypeOfGame Mode, string Name, string Line)[] Promotions =
+    private static readonly (TypeOfGame Mode, string Name, string Line)[] Promotions =
     [
-        (Data.TypeOfGame.GAME_1010, "Classic 10x10", "A bigger board for bigger combos"),
-        (Data.TypeOfGame.GAME_TIME, "Time", "Beat the clock: clear the clocks for more seconds"),
-        (Data.TypeOfGame.GAME_BOMB, "Bomb", "Defuse every bomb before it counts down"),
-        (Data.TypeOfGame.GAME_ROTATE, "Rotate", "Collect stars, then turn your pieces"),
-        (Data.TypeOfGame.GAME_SUDOKU, "Sudoku", "Full 3x3 squares clear too"),
-        (Data.TypeOfGame.GAME_88, "Classic 8x8", "The original: quick, tight, addictive"),
+        (TypeOfGame.GAME_1010, "Classic 10x10", "A bigger board for bigger combos"),
+        (TypeOfGame.GAME_TIME, "Time", "Beat the clock: clear the clocks for more seconds"),
+        (TypeOfGame.GAME_BOMB, "Bomb", "Defuse every bomb before it counts down"),
+        (TypeOfGame.GAME_ROTATE, "Rotate", "Collect stars, then turn your pieces"),
+        (TypeOfGame.GAME_SUDOKU, "Sudoku", "Full 3x3 squares clear too"),
+        (TypeOfGame.GAME_88, "Classic 8x8", "The original: quick, tight, addictive"),
     ];
 
     private static readonly Color[] FallbackJewels =

@@ -53,6 +53,7 @@ public static class AppMain
             settings.StoreLink,
             leaderboard is "embedded" or "off" ? null : leaderboard,
             settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
+            settings.MouseLift,
             options.Ads ?? settings.Ads,
             settings.AdServiceKey);
         CheckStartMode(options.Mode);

@@ -51,9 +51,9 @@ public sealed partial class Cells
     }
 
     /// <summary>Small corrections that put the lines exactly on the drawn board's boundaries: top, bottom, right, left.</summary>
-    private static (Vector3 A, Vector3 B, Vector3 C, Vector3 D) EdgeOffsets(Data.TypeOfGame mode)
+    private static (Vector3 A, Vector3 B, Vector3 C, Vector3 D) EdgeOffsets(TypeOfGame mode)
     {
-        if (mode == Data.TypeOfGame.GAME_1010)
+        if (mode == TypeOfGame.GAME_1010)
         {
             return (new(0f, -0.02f, 0f), new(0f, 0.009f, 0f), new(-0.01f, 0f, 0f), Vector3.Zero);
         }

@@ -7,20 +7,9 @@ namespace Sorvalia.Core;
 /// </summary>
 public static partial class Data
 {
-    /// <summary>The mode. Tables indexed by mode use the value minus 8.</summary>
-    public enum TypeOfGame
-    {
-        GAME_88 = 8,
-        GAME_TIME = 9,
-        GAME_1010 = 10,
-        GAME_BOMB = 11,
-        GAME_ROTATE = 12,
-        GAME_SUDOKU = 13,
-    }
-
     public const float SCALE_MOVE = 1.1f;
     public const float DISTANCE_BLOCK_ROOT = 0.85f;
-    public const float DISTANCE_EFFECT = 0.07f;
+    public const float DISTANCE_EFFECT = ClearedSquare.RIPPLE_STEP;
     public const int TAKE_RANK = 8;
     public const string GAME_MODE = "QuarnelNormal";
 
@@ -50,15 +39,13 @@ public static partial class Data
     public static string NAME_GAME = "Quarnel";
 
     /// <summary>True for the six known modes.</summary>
-    public static bool IsKnownMode(TypeOfGame mode) =>
-        mode >= TypeOfGame.GAME_88 && mode <= TypeOfGame.GAME_SUDOKU;
+    public static bool IsKnownMode(TypeOfGame mode) => Modes.IsKnownMode(mode);
 
     /// <summary>Index into the per-mode tables. Unknown values count as Sudoku, as <see cref="Init()"/> treats them.</summary>
-    public static int ModeIndex(TypeOfGame mode) =>
-        IsKnownMode(mode) ? mode - TypeOfGame.GAME_88 : TypeOfGame.GAME_SUDOKU - TypeOfGame.GAME_88;
+    public static int ModeIndex(TypeOfGame mode) => Modes.ModeIndex(mode);
 
     /// <summary>Sudoku, or a value that is no mode at all and therefore plays as Sudoku.</summary>
-    public static bool PlaysAsSudoku(TypeOfGame mode) => !IsKnownMode(mode) || mode == TypeOfGame.GAME_SUDOKU;
+    public static bool PlaysAsSudoku(TypeOfGame mode) => Modes.PlaysAsSudoku(mode);
 
     /// <summary>Applies the geometry, keys and leaderboard name of <see cref="idTypeGame"/>.</summary>
     public static void Init()

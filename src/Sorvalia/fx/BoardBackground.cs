@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 public sealed class BoardBackground : Behaviour
 {
     public SpriteRenderer? sprite;
-    private Data.TypeOfGame? shown;
+    private TypeOfGame? shown;
 
     protected override void Update()
     {

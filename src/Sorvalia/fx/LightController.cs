@@ -55,8 +55,8 @@ public sealed class LightController : Behaviour
         if (!vertical) return 6.69f;
         return Data.idTypeGame switch
         {
-            Data.TypeOfGame.GAME_1010 => 6.67f,
-            Data.TypeOfGame.GAME_SUDOKU => 6.66f,
+            TypeOfGame.GAME_1010 => 6.67f,
+            TypeOfGame.GAME_SUDOKU => 6.66f,
             _ => 6.665f,
         };
     }

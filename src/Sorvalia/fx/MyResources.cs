@@ -89,7 +89,7 @@ public sealed class MyResources : Behaviour
     }
 
     /// <summary>The board picture of a mode; any unknown mode plays as Sudoku and gets its board.</summary>
-    public Sprite? BoardFor(Data.TypeOfGame mode)
+    public Sprite? BoardFor(TypeOfGame mode)
     {
         var index = Data.ModeIndex(mode);
         return index < spriteBoardBG.Length ? spriteBoardBG[index] : null;

@@ -10,7 +10,10 @@ public static class GameServices
     public static PrefsStore? Prefs { get; internal set; }
 
     /// <summary>The mode asked for at start-up, applied at the game screen's first start instead of the stored one.</summary>
-    public static Data.TypeOfGame? StartMode { get; internal set; }
+    public static TypeOfGame? StartMode { get; internal set; }
+
+    /// <summary>Board squares between a mouse pointer and the lowest square of the piece it holds.</summary>
+    public static float MouseLiftSquares { get; internal set; } = GameConfig.DefaultMouseLift;
 
     /// <summary>Writes the window as drawn to a PNG at a path (true when taken); null where nothing is drawn.</summary>
     public static Func<string, bool>? CaptureScreen { get; set; }

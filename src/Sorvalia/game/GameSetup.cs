@@ -32,6 +32,7 @@ public static class GameSetup
             Log = engine.Log.Warning,
         });
         GameServices.StartMode = startMode;
+        GameServices.MouseLiftSquares = config.MouseLiftSquares;
         GameServices.AdsOn = config.AdsOn;
         GameServices.AdServiceKey = config.AdServiceKey;
         Data.isCreateTogetther = false;
@@ -47,12 +48,12 @@ public static class GameSetup
     }
 
     /// <summary>The mode of a command-line name; null stays null (the stored mode).</summary>
-    public static Data.TypeOfGame? ParseMode(string? name) => name?.ToLowerInvariant() switch
+    public static TypeOfGame? ParseMode(string? name) => name?.ToLowerInvariant() switch
     {
         null => null,
-        "8x8" => Data.TypeOfGame.GAME_88,
-        "10x10" => Data.TypeOfGame.GAME_1010,
-        "sudoku" => Data.TypeOfGame.GAME_SUDOKU,
+        "8x8" => TypeOfGame.GAME_88,
+        "10x10" => TypeOfGame.GAME_1010,
+        "sudoku" => TypeOfGame.GAME_SUDOKU,
         "time" or "bomb" or "rotate" => throw new ModeNotAvailableException(name.ToLowerInvariant()),
         _ => throw new ArgumentException($"unknown mode '{name}'", nameof(name)),
     };

@@ -65,7 +65,7 @@ public static class GameTemplates
         for (var k = 0; k < shape.Count; k++)
         {
             var square = engine.CreateNode("Square" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), node);
-            var at = shape.LocalPosition(k);
+            var at = SquarePosition(shape, k);
             square.LocalPosition = new Vector3(at.X, at.Y, 0f);
             Face(square);
             squares[k] = square;
@@ -75,6 +75,16 @@ public static class GameTemplates
         node.AddComponent<Block>().trans = squares;
         node.SetActive(true);
         return node;
+    }
+
+    // Square k on the 0.85 grid, centred on the shape's box so that the piece sits in the middle
+    // of its tray slot and turns about its middle.
+    internal static Vector2 SquarePosition(PieceTemplate shape, int k)
+    {
+        var (row, column) = shape.Square(k);
+        return new Vector2(
+            (column - (shape.Columns - 1) / 2f) * Data.DISTANCE_BLOCK_ROOT,
+            (row - (shape.Rows - 1) / 2f) * Data.DISTANCE_BLOCK_ROOT);
     }
 
     private static SpriteRenderer Face(Node node)

@@ -94,7 +94,7 @@ public sealed partial class Manager
     /// off while the rest is above it, as the theme itself is chosen, so a score right on a step
     /// fills the bar instead of emptying it.
     /// </summary>
-    public static int ProgressRemainder(Data.TypeOfGame mode, int score)
+    public static int ProgressRemainder(TypeOfGame mode, int score)
     {
         var rest = score;
         foreach (var step in Data.SCORES[Data.ModeIndex(mode)])
@@ -157,8 +157,8 @@ public sealed partial class Manager
             if (saved.idParentStar != -1) modeItems?.RestoreStar(block, saved.idParentStar);
         }
 
-        if (Data.idTypeGame == Data.TypeOfGame.GAME_BOMB) countStep = data.countStep;
-        if (Data.idTypeGame == Data.TypeOfGame.GAME_ROTATE) Data.countRotate = data.countRotate;
+        if (Data.idTypeGame == TypeOfGame.GAME_BOMB) countStep = data.countStep;
+        if (Data.idTypeGame == TypeOfGame.GAME_ROTATE) Data.countRotate = data.countRotate;
         modeItems?.RestoreCounters(data);
     }
 

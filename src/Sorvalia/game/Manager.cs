@@ -119,6 +119,8 @@ public sealed partial class Manager : Behaviour
         if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
+        // A release may come with a last move of its own; the piece lands where the pointer let go.
+        if (touch.Phase == TouchPhase.Ended && touch.DeltaPosition != Vector2.Zero) Drag(position);
         if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();
     }
 
@@ -127,10 +129,10 @@ public sealed partial class Manager : Behaviour
     /// modes come later, and a value that is no mode at all (a fresh install) opens Classic
     /// 10x10, the mode the first game is played in.
     /// </summary>
-    public static Data.TypeOfGame PlayableMode(Data.TypeOfGame mode) =>
-        mode is Data.TypeOfGame.GAME_88 or Data.TypeOfGame.GAME_1010 or Data.TypeOfGame.GAME_SUDOKU
+    public static TypeOfGame PlayableMode(TypeOfGame mode) =>
+        mode is TypeOfGame.GAME_88 or TypeOfGame.GAME_1010 or TypeOfGame.GAME_SUDOKU
             ? mode
-            : Data.TypeOfGame.GAME_1010;
+            : TypeOfGame.GAME_1010;
 
     private static void ShowBanner() => AdController.instance?.ShowBanner();
 

@@ -3,11 +3,11 @@ namespace Sorvalia.Persistence;
 /// <summary>
 /// Every key the game persists, with its type and the default it is read with. All live in
 /// <see cref="PrefsStore"/> except <see cref="KEY_NAME_PLAYER"/>, which belongs to the platform's
-/// own preference service. Modes are the values of <c>Data.TypeOfGame</c> (8 to 13).
+/// own preference service. Modes are the values of <c>TypeOfGame</c> (8 to 13).
 /// </summary>
 public static class PrefsKeys
 {
-    /// <summary>int: the last mode played, a <c>Data.TypeOfGame</c> value.</summary>
+    /// <summary>int: the last mode played, a <c>TypeOfGame</c> value.</summary>
     public const string KEY_ID_TYPE_GAME = "QuarnelKeyIDTypeGame";
     public const int DEFAULT_ID_TYPE_GAME = 0;
 

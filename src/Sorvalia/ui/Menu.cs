@@ -28,10 +28,10 @@ public sealed class Menu : Behaviour
     public static Menu? instance;
 
     /// <summary>The modes of the rows, top to bottom.</summary>
-    public static readonly Data.TypeOfGame[] TYPES =
+    public static readonly TypeOfGame[] TYPES =
     [
-        Data.TypeOfGame.GAME_88, Data.TypeOfGame.GAME_1010, Data.TypeOfGame.GAME_TIME,
-        Data.TypeOfGame.GAME_BOMB, Data.TypeOfGame.GAME_ROTATE,
+        TypeOfGame.GAME_88, TypeOfGame.GAME_1010, TypeOfGame.GAME_TIME,
+        TypeOfGame.GAME_BOMB, TypeOfGame.GAME_ROTATE,
     ];
 
     /// <summary>Best-score keys of the rows.</summary>
@@ -109,10 +109,10 @@ public sealed class Menu : Behaviour
     }
 
     /// <summary>A row's mode can be played in this version of the game screen.</summary>
-    public static bool IsPlayable(Data.TypeOfGame typeBlock) => Manager.PlayableMode(typeBlock) == typeBlock;
+    public static bool IsPlayable(TypeOfGame typeBlock) => Manager.PlayableMode(typeBlock) == typeBlock;
 
     /// <summary>Starts the game screen in mode <paramref name="typeBlock"/> after the fade; a mode the game screen cannot play yet is ignored.</summary>
-    public void GotoGame(Data.TypeOfGame typeBlock)
+    public void GotoGame(TypeOfGame typeBlock)
     {
         if (leaving || !IsPlayable(typeBlock)) return;
         leaving = true;
@@ -128,7 +128,7 @@ public sealed class Menu : Behaviour
         blackOut.DOFade(1f, FADE_TIME).OnComplete(() => StartGame(typeBlock));
     }
 
-    private void StartGame(Data.TypeOfGame typeBlock)
+    private void StartGame(TypeOfGame typeBlock)
     {
         Data.idTypeGame = typeBlock;
         Data.Init();

@@ -56,7 +56,7 @@ public sealed class ScoreAndEffect : Behaviour
         TopBarController.instance?.VisibelCicleFX();
         TopBarController.instance?.LightningActive(true, 0.7f);
 
-        var tenByTen = Data.idTypeGame == Data.TypeOfGame.GAME_1010;
+        var tenByTen = Data.idTypeGame == TypeOfGame.GAME_1010;
         var startScale = tenByTen ? 0.6f : 0.8f;
         scaleZoom = tenByTen ? 0.8f : 1f;
         Engine.Tweens.Kill(label);

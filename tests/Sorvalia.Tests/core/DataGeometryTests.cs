@@ -1,13 +1,13 @@
 using System.Numerics;
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
 [Collection(DataCollection.Name)]
 public sealed class DataGeometryTests
 {
-    public static TheoryData<Data.TypeOfGame> Modes => [GAME_88, GAME_TIME, GAME_1010, GAME_BOMB, GAME_ROTATE, GAME_SUDOKU];
+    public static TheoryData<TypeOfGame> Modes => [GAME_88, GAME_TIME, GAME_1010, GAME_BOMB, GAME_ROTATE, GAME_SUDOKU];
 
     [Theory]
     [InlineData(GAME_88, 8, 0.84f, -2.94f, -2.15f, 0.4f, 1.0f, -2.2f, 0f, 2.2f, "QuarnelData0808", "QuarnelBest0808", "QuarnelEE")]
@@ -17,7 +17,7 @@ public sealed class DataGeometryTests
     [InlineData(GAME_ROTATE, 8, 0.84f, -2.94f, -2.15f, 0.4f, 1.0f, -1.4f, 0.5f, 2.4f, "QuarnelDataRotate", "QuarnelBestRotate", "QuarnelRotate")]
     [InlineData(GAME_SUDOKU, 9, 0.74f, -2.96f, -2.18f, 0.4f, 0.88f, -2.2f, 0f, 2.2f, "QuarnelDataSudoku", "QuarnelBestSudoku", "QuarnelSudoku")]
     public void Init_applies_the_mode(
-        Data.TypeOfGame mode, int n, float d, float left, float bottom, float scaleBot, float scaleBlock,
+        TypeOfGame mode, int n, float d, float left, float bottom, float scaleBot, float scaleBlock,
         float slot0, float slot1, float slot2, string keyData, string keyBest, string name)
     {
         Data.Init(mode);
@@ -37,7 +37,7 @@ public sealed class DataGeometryTests
     [InlineData(99)]
     public void An_unknown_mode_plays_as_sudoku(int value)
     {
-        Data.Init((Data.TypeOfGame)value);
+        Data.Init((TypeOfGame)value);
 
         Assert.Equal(GAME_SUDOKU, Data.idTypeGame);
         Assert.Equal(9, Data.MATRIX_N);
@@ -61,7 +61,7 @@ public sealed class DataGeometryTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_square_survives_a_round_trip_through_world_space(Data.TypeOfGame mode)
+    public void Every_square_survives_a_round_trip_through_world_space(TypeOfGame mode)
     {
         Data.Init(mode);
         var setup = ModeSetup.For(mode);
@@ -80,7 +80,7 @@ public sealed class DataGeometryTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void A_point_snaps_to_the_nearest_square_and_is_not_clamped(Data.TypeOfGame mode)
+    public void A_point_snaps_to_the_nearest_square_and_is_not_clamped(TypeOfGame mode)
     {
         Data.Init(mode);
         var d = Data.DISTANCE_BLOCK;

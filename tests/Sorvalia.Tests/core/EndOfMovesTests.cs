@@ -1,5 +1,5 @@
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
@@ -62,7 +62,7 @@ public sealed class EndOfMovesTests
     [InlineData(GAME_88, 1, "5", 0f, MovesOutcome.NoMoves, -1, 0f, "")]
     [InlineData(GAME_ROTATE, 1, "3 4", 0f, MovesOutcome.NoMoves, -1, 0f, "")]
     public void A_rotation_charge_saves_a_piece_that_fits_after_turning(
-        Data.TypeOfGame mode, int charges, string ids, float turned, MovesOutcome outcome, int rescued, float angle, string marked)
+        TypeOfGame mode, int charges, string ids, float turned, MovesOutcome outcome, int rescued, float angle, string marked)
     {
         var board = Boards.FullExcept(8, "2,6 3,6 4,6");
         var tray = Tray(ids);

@@ -1,5 +1,5 @@
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
@@ -69,7 +69,7 @@ public sealed class PieceSupplyTests
     [InlineData(GAME_88, 5000, 0, 13)]
     [InlineData(GAME_SUDOKU, 2999, 14, 32)]
     [InlineData(GAME_SUDOKU, 3001, 14, 44)]
-    public void Seeded_deals_cover_their_whole_range_and_nothing_else(Data.TypeOfGame mode, int score, int lowest, int highest)
+    public void Seeded_deals_cover_their_whole_range_and_nothing_else(TypeOfGame mode, int score, int lowest, int highest)
     {
         var supply = new PieceSupply(mode, new Random(7));
         var seen = new HashSet<int>();
@@ -114,7 +114,7 @@ public sealed class PieceSupplyTests
     [InlineData(GAME_ROTATE, 5000)]
     [InlineData(GAME_SUDOKU, 3001)]
     [InlineData(GAME_SUDOKU, 5000)]
-    public void No_deal_holds_two_big_pieces_or_follows_a_deal_with_one(Data.TypeOfGame mode, int score)
+    public void No_deal_holds_two_big_pieces_or_follows_a_deal_with_one(TypeOfGame mode, int score)
     {
         var supply = new PieceSupply(mode, new Random(11));
         var count = mode is GAME_TIME or GAME_BOMB ? 1 : 3;
@@ -180,7 +180,7 @@ public sealed class PieceSupplyTests
     [InlineData(GAME_TIME)]
     [InlineData(GAME_BOMB)]
     [InlineData(GAME_ROTATE)]
-    public void Other_8x8_modes_draw_no_chance_for_the_big_piece(Data.TypeOfGame mode)
+    public void Other_8x8_modes_draw_no_chance_for_the_big_piece(TypeOfGame mode)
     {
         int[] script = mode == GAME_ROTATE ? [3, 0, 99] : [3, 0];
         var random = new ScriptedRandom(script);

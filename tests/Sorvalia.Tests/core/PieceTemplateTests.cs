@@ -1,12 +1,12 @@
 using System.Numerics;
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
 public sealed class PieceTemplateTests
 {
-    public static TheoryData<Data.TypeOfGame> Modes => [GAME_88, GAME_TIME, GAME_1010, GAME_BOMB, GAME_ROTATE, GAME_SUDOKU];
+    public static TheoryData<TypeOfGame> Modes => [GAME_88, GAME_TIME, GAME_1010, GAME_BOMB, GAME_ROTATE, GAME_SUDOKU];
 
     public static TheoryData<int> Ids => [.. Enumerable.Range(0, PieceTemplates.COUNT)];
 
@@ -55,7 +55,7 @@ public sealed class PieceTemplateTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_dealt_shape_fits_its_tray_slot_turned_or_not(Data.TypeOfGame mode)
+    public void Every_dealt_shape_fits_its_tray_slot_turned_or_not(TypeOfGame mode)
     {
         var setup = ModeSetup.For(mode);
         var pitch = Enumerable.Range(1, 2).Min(k => setup.SlotX[k] - setup.SlotX[k - 1]);
@@ -73,7 +73,7 @@ public sealed class PieceTemplateTests
     public void Template_positions_are_centred_and_give_back_the_offsets_in_every_mode(int id)
     {
         var template = PieceTemplates.Get(id);
-        var positions = Enumerable.Range(0, template.Count).Select(template.LocalPosition).ToArray();
+        var positions = Enumerable.Range(0, template.Count).Select(k => Sorvalia.Game.GameTemplates.SquarePosition(template, k)).ToArray();
         Assert.Equal(0f, positions.Min(p => p.X) + positions.Max(p => p.X), 4);
         Assert.Equal(0f, positions.Min(p => p.Y) + positions.Max(p => p.Y), 4);
 
@@ -93,7 +93,7 @@ public sealed class PieceTemplateTests
     public void Turned_offsets_match_the_turned_positions(int id)
     {
         var template = PieceTemplates.Get(id);
-        var positions = Enumerable.Range(0, template.Count).Select(template.LocalPosition).ToArray();
+        var positions = Enumerable.Range(0, template.Count).Select(k => Sorvalia.Game.GameTemplates.SquarePosition(template, k)).ToArray();
         foreach (var angle in new[] { 90f, 180f, 270f })
         {
             var turn = Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
@@ -122,11 +122,11 @@ public sealed class PieceTemplateTests
     [InlineData(GAME_SUDOKU, 33, true)]
     [InlineData(GAME_SUDOKU, 43, true)]
     [InlineData(GAME_SUDOKU, 44, false)]
-    public void Which_pieces_are_big(Data.TypeOfGame mode, int id, bool big) => Assert.Equal(big, PieceTemplates.IsBig(mode, id));
+    public void Which_pieces_are_big(TypeOfGame mode, int id, bool big) => Assert.Equal(big, PieceTemplates.IsBig(mode, id));
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Big_pieces_are_bigger_than_every_ordinary_piece_of_their_set(Data.TypeOfGame mode)
+    public void Big_pieces_are_bigger_than_every_ordinary_piece_of_their_set(TypeOfGame mode)
     {
         var ids = PieceTemplates.IdsFor(mode).Where(id => id != 44).ToList();
         var smallestBig = ids.Where(id => PieceTemplates.IsBig(mode, id)).Min(id => PieceTemplates.Get(id).Count);

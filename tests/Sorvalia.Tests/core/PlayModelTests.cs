@@ -1,5 +1,5 @@
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
@@ -100,7 +100,7 @@ public sealed class PlayModelTests
     [InlineData(GAME_BOMB)]
     [InlineData(GAME_ROTATE)]
     [InlineData(GAME_SUDOKU)]
-    public void A_seed_replays_the_same_game_and_the_score_adds_up(Data.TypeOfGame mode)
+    public void A_seed_replays_the_same_game_and_the_score_adds_up(TypeOfGame mode)
     {
         var first = PlayOut(mode, 1234);
         var second = PlayOut(mode, 1234);
@@ -110,7 +110,7 @@ public sealed class PlayModelTests
     }
 
     // Plays the first piece at its first place until nothing fits; returns what a replay must match.
-    private static (int score, int moves, string trace) PlayOut(Data.TypeOfGame mode, int seed)
+    private static (int score, int moves, string trace) PlayOut(TypeOfGame mode, int seed)
     {
         var model = new PlayModel(mode, new Random(seed));
         var outcome = model.Start().Moves.Outcome;

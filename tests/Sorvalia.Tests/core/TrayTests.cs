@@ -1,5 +1,5 @@
 using Sorvalia.Core;
-using static Sorvalia.Core.Data.TypeOfGame;
+using static Sorvalia.Rules.TypeOfGame;
 
 namespace Sorvalia.Tests.Core;
 
@@ -14,7 +14,7 @@ public sealed class TrayTests
     [InlineData(GAME_1010, 1, 0, false)]
     [InlineData(GAME_ROTATE, 0, 3, false)]
     [InlineData(GAME_SUDOKU, 0, 3, false)]
-    public void What_a_refill_deals(Data.TypeOfGame mode, int left, int deal, bool sort)
+    public void What_a_refill_deals(TypeOfGame mode, int left, int deal, bool sort)
     {
         Assert.Equal(new RefillPlan(deal, sort), RefillPlan.For(mode, left, 3));
     }
@@ -23,7 +23,7 @@ public sealed class TrayTests
     [InlineData(GAME_TIME, 0)]
     [InlineData(GAME_TIME, 1)]
     [InlineData(GAME_BOMB, 2)]
-    public void Time_and_bomb_close_up_and_deal_the_newest_into_the_last_slot(Data.TypeOfGame mode, int placed)
+    public void Time_and_bomb_close_up_and_deal_the_newest_into_the_last_slot(TypeOfGame mode, int placed)
     {
         var supply = new PieceSupply(mode, new Random(3));
         var tray = new Tray();
@@ -43,7 +43,7 @@ public sealed class TrayTests
     [InlineData(GAME_1010)]
     [InlineData(GAME_ROTATE)]
     [InlineData(GAME_SUDOKU)]
-    public void Other_modes_refill_only_an_empty_tray(Data.TypeOfGame mode)
+    public void Other_modes_refill_only_an_empty_tray(TypeOfGame mode)
     {
         var supply = new PieceSupply(mode, new Random(5));
         var tray = new Tray();

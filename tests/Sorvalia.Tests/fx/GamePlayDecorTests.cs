@@ -13,7 +13,7 @@ public sealed class GamePlayDecorTests
 {
     private sealed class Screen : IDisposable
     {
-        public Screen(int width, int height, Data.TypeOfGame mode = Data.TypeOfGame.GAME_88)
+        public Screen(int width, int height, TypeOfGame mode = TypeOfGame.GAME_88)
         {
             Data.Init(mode);
             Data.currentColor = Data.ColorOfGame.Blue;
@@ -88,10 +88,10 @@ public sealed class GamePlayDecorTests
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_88)]
-    [InlineData(Data.TypeOfGame.GAME_1010)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU)]
-    public void Once_in_place_the_board_group_puts_the_board_origin_at_the_world_origin_and_its_picture_around_the_squares(Data.TypeOfGame mode)
+    [InlineData(TypeOfGame.GAME_88)]
+    [InlineData(TypeOfGame.GAME_1010)]
+    [InlineData(TypeOfGame.GAME_SUDOKU)]
+    public void Once_in_place_the_board_group_puts_the_board_origin_at_the_world_origin_and_its_picture_around_the_squares(TypeOfGame mode)
     {
         using var s = new Screen(540, 960, mode);
         s.Manager.EffectIn();
@@ -112,7 +112,7 @@ public sealed class GamePlayDecorTests
     [Fact]
     public void The_screen_wires_every_effect_the_manager_drives_and_starts_in_the_current_theme()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         using var s = new Screen(540, 960);
         var m = s.Manager;
 
@@ -150,7 +150,7 @@ public sealed class GamePlayDecorTests
     [Fact]
     public void The_sudoku_dividers_lie_on_the_area_boundaries_of_the_board()
     {
-        using var s = new Screen(540, 960, Data.TypeOfGame.GAME_SUDOKU);
+        using var s = new Screen(540, 960, TypeOfGame.GAME_SUDOKU);
         var pivots = PivotController.instance!;
 
         pivots.ShowPivots(0.7f);

@@ -36,11 +36,11 @@ public sealed class MyResourcesTests
         using var rig = new FxRig();
         var art = rig.Engine.CreateNode("MyResources").AddComponent<MyResources>();
 
-        Assert.Equal("Board8", art.BoardFor(Data.TypeOfGame.GAME_BOMB)!.Name);
-        Assert.Equal("Board10", art.BoardFor(Data.TypeOfGame.GAME_1010)!.Name);
-        Assert.Equal("Board9", art.BoardFor(Data.TypeOfGame.GAME_SUDOKU)!.Name);
-        Assert.Equal("Board9", art.BoardFor((Data.TypeOfGame)42)!.Name);
-        Assert.Equal(SpriteRecipes.BoardSide(10, 0.67f), art.BoardFor(Data.TypeOfGame.GAME_1010)!.NativeSize.X, 3);
+        Assert.Equal("Board8", art.BoardFor(TypeOfGame.GAME_BOMB)!.Name);
+        Assert.Equal("Board10", art.BoardFor(TypeOfGame.GAME_1010)!.Name);
+        Assert.Equal("Board9", art.BoardFor(TypeOfGame.GAME_SUDOKU)!.Name);
+        Assert.Equal("Board9", art.BoardFor((TypeOfGame)42)!.Name);
+        Assert.Equal(SpriteRecipes.BoardSide(10, 0.67f), art.BoardFor(TypeOfGame.GAME_1010)!.NativeSize.X, 3);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class PivotControllerTests : IDisposable
 
     public PivotControllerTests()
     {
-        Data.Init(Data.TypeOfGame.GAME_SUDOKU);
+        Data.Init(TypeOfGame.GAME_SUDOKU);
         Data.isHaveData = false;
         pivots = rig.Add<PivotController>("Pivots", p =>
         {

@@ -14,7 +14,7 @@ public sealed class PoolLightTests : IDisposable
 
     public PoolLightTests()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         Data.isHaveData = false;
         rig.Engine.Templates.Register("Light", engine =>
         {
@@ -33,17 +33,17 @@ public sealed class PoolLightTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_88, 0f, 6.665f)]
-    [InlineData(Data.TypeOfGame.GAME_88, 180f, 6.665f)]
-    [InlineData(Data.TypeOfGame.GAME_88, 90f, 6.69f)]
-    [InlineData(Data.TypeOfGame.GAME_88, 270f, 6.69f)]
-    [InlineData(Data.TypeOfGame.GAME_1010, 0f, 6.67f)]
-    [InlineData(Data.TypeOfGame.GAME_1010, 270f, 6.69f)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU, 180f, 6.66f)]
-    [InlineData(Data.TypeOfGame.GAME_BOMB, -10f, 6.665f)]
-    [InlineData(Data.TypeOfGame.GAME_TIME, 170f, 6.665f)]
-    [InlineData(Data.TypeOfGame.GAME_TIME, 20f, 6.69f)]
-    public void Vertical_lines_take_the_boards_length_and_horizontal_ones_6_69(Data.TypeOfGame mode, float rotation, float length)
+    [InlineData(TypeOfGame.GAME_88, 0f, 6.665f)]
+    [InlineData(TypeOfGame.GAME_88, 180f, 6.665f)]
+    [InlineData(TypeOfGame.GAME_88, 90f, 6.69f)]
+    [InlineData(TypeOfGame.GAME_88, 270f, 6.69f)]
+    [InlineData(TypeOfGame.GAME_1010, 0f, 6.67f)]
+    [InlineData(TypeOfGame.GAME_1010, 270f, 6.69f)]
+    [InlineData(TypeOfGame.GAME_SUDOKU, 180f, 6.66f)]
+    [InlineData(TypeOfGame.GAME_BOMB, -10f, 6.665f)]
+    [InlineData(TypeOfGame.GAME_TIME, 170f, 6.665f)]
+    [InlineData(TypeOfGame.GAME_TIME, 20f, 6.69f)]
+    public void Vertical_lines_take_the_boards_length_and_horizontal_ones_6_69(TypeOfGame mode, float rotation, float length)
     {
         Data.Init(mode);
         var line = pool.GetObjectForType()!;

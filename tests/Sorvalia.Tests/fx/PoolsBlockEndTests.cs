@@ -26,10 +26,10 @@ public sealed class PoolsBlockEndTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_88, 1f)]
-    [InlineData(Data.TypeOfGame.GAME_1010, 0.796f)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU, 0.88f)]
-    public void A_block_sits_just_behind_its_square_at_the_squares_size(Data.TypeOfGame mode, float scale)
+    [InlineData(TypeOfGame.GAME_88, 1f)]
+    [InlineData(TypeOfGame.GAME_1010, 0.796f)]
+    [InlineData(TypeOfGame.GAME_SUDOKU, 0.88f)]
+    public void A_block_sits_just_behind_its_square_at_the_squares_size(TypeOfGame mode, float scale)
     {
         Data.Init(mode);
         var board = rig.Engine.CreateNode("Board");

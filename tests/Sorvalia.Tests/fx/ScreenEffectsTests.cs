@@ -16,7 +16,7 @@ public sealed class ScreenEffectsTests : IDisposable
 
     public ScreenEffectsTests()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         Data.currentColor = Blue;
         rig.Engine.Camera.OrthographicSize = 6.4f;
     }

@@ -112,16 +112,16 @@ public sealed class BestScoreTests
 
     [Theory]
     // Classic 8x8 steps 1500 then 5000: the bar holds what is past the last step the score is above.
-    [InlineData(Data.TypeOfGame.GAME_88, 0, 0)]
-    [InlineData(Data.TypeOfGame.GAME_88, 1000, 1000)]
-    [InlineData(Data.TypeOfGame.GAME_88, 1500, 1500)]
-    [InlineData(Data.TypeOfGame.GAME_88, 1501, 1)]
-    [InlineData(Data.TypeOfGame.GAME_88, 6500, 5000)]
-    [InlineData(Data.TypeOfGame.GAME_88, 6501, 1)]
-    [InlineData(Data.TypeOfGame.GAME_88, 9000, 2500)]
-    [InlineData(Data.TypeOfGame.GAME_1010, 5200, 200)]
-    [InlineData(Data.TypeOfGame.GAME_TIME, 451, 1)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU, 30000, 20000)]
-    public void TheBarOfARestoredGameHoldsThePointsPastTheLastStep(Data.TypeOfGame mode, int score, int remainder) =>
+    [InlineData(TypeOfGame.GAME_88, 0, 0)]
+    [InlineData(TypeOfGame.GAME_88, 1000, 1000)]
+    [InlineData(TypeOfGame.GAME_88, 1500, 1500)]
+    [InlineData(TypeOfGame.GAME_88, 1501, 1)]
+    [InlineData(TypeOfGame.GAME_88, 6500, 5000)]
+    [InlineData(TypeOfGame.GAME_88, 6501, 1)]
+    [InlineData(TypeOfGame.GAME_88, 9000, 2500)]
+    [InlineData(TypeOfGame.GAME_1010, 5200, 200)]
+    [InlineData(TypeOfGame.GAME_TIME, 451, 1)]
+    [InlineData(TypeOfGame.GAME_SUDOKU, 30000, 20000)]
+    public void TheBarOfARestoredGameHoldsThePointsPastTheLastStep(TypeOfGame mode, int score, int remainder) =>
         Assert.Equal(remainder, Manager.ProgressRemainder(mode, score));
 }

@@ -80,10 +80,10 @@ public sealed class GeometryTests
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_88)]
-    [InlineData(Data.TypeOfGame.GAME_1010)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU)]
-    public void TheDragAnchorRoundsAsThePositionConversionDoes(Data.TypeOfGame mode)
+    [InlineData(TypeOfGame.GAME_88)]
+    [InlineData(TypeOfGame.GAME_1010)]
+    [InlineData(TypeOfGame.GAME_SUDOKU)]
+    public void TheDragAnchorRoundsAsThePositionConversionDoes(TypeOfGame mode)
     {
         Data.Init(mode);
         var random = new Random(3);

@@ -40,7 +40,7 @@ public sealed class MenuTests : IDisposable
     public void ReadingTheOlderKeysCreatesThemButNeverCopiesThemIntoTheCurrentOnes()
     {
         Open(prefs => prefs.SetInt("VeltrinBEST0808", 900));
-        Menu.GotoGame(Data.TypeOfGame.GAME_88);
+        Menu.GotoGame(TypeOfGame.GAME_88);
         host.RunUntil(() => Engine.Scenes.ActiveScene == GamePlayScene.NAME, "game screen loaded", Frames);
 
         var stored = Stored();
@@ -78,9 +78,9 @@ public sealed class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_88, 8)]
-    [InlineData(Data.TypeOfGame.GAME_1010, 10)]
-    public void ChoosingAModeStoresItAndStartsTheGameScreenInIt(Data.TypeOfGame mode, int side)
+    [InlineData(TypeOfGame.GAME_88, 8)]
+    [InlineData(TypeOfGame.GAME_1010, 10)]
+    public void ChoosingAModeStoresItAndStartsTheGameScreenInIt(TypeOfGame mode, int side)
     {
         Open();
         host.RunUntil(() => Menu.buttons.All(row => row!.AnchoredPosition.X == 0f), "rows in place", Frames);
@@ -96,10 +96,10 @@ public sealed class MenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_TIME)]
-    [InlineData(Data.TypeOfGame.GAME_BOMB)]
-    [InlineData(Data.TypeOfGame.GAME_ROTATE)]
-    public void ModesNotPlayableYetAreShownButCannotBeChosen(Data.TypeOfGame mode)
+    [InlineData(TypeOfGame.GAME_TIME)]
+    [InlineData(TypeOfGame.GAME_BOMB)]
+    [InlineData(TypeOfGame.GAME_ROTATE)]
+    public void ModesNotPlayableYetAreShownButCannotBeChosen(TypeOfGame mode)
     {
         Open();
         var row = Array.IndexOf(Menu.TYPES, mode);

@@ -8,13 +8,13 @@ namespace Sorvalia.Tests.Game;
 public sealed class StartupTests
 {
     [Theory]
-    [InlineData(null, null, Data.TypeOfGame.GAME_1010)]
-    [InlineData(null, 8, Data.TypeOfGame.GAME_88)]
-    [InlineData(null, 13, Data.TypeOfGame.GAME_SUDOKU)]
-    [InlineData(null, 9, Data.TypeOfGame.GAME_1010)]
-    [InlineData("sudoku", 8, Data.TypeOfGame.GAME_SUDOKU)]
-    [InlineData("8x8", null, Data.TypeOfGame.GAME_88)]
-    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, Data.TypeOfGame expected)
+    [InlineData(null, null, TypeOfGame.GAME_1010)]
+    [InlineData(null, 8, TypeOfGame.GAME_88)]
+    [InlineData(null, 13, TypeOfGame.GAME_SUDOKU)]
+    [InlineData(null, 9, TypeOfGame.GAME_1010)]
+    [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU)]
+    [InlineData("8x8", null, TypeOfGame.GAME_88)]
+    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, TypeOfGame expected)
     {
         using var screen = new GameScreen(asked, preset: prefs =>
         {
@@ -51,6 +51,18 @@ public sealed class StartupTests
     }
 
     [Theory]
+    [InlineData("Bob\uE000")]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\u3164")]
+    [InlineData("   ")]
+    public void AStoredNameTheServerWouldRefuseIsReplacedByAMadeUpOne(string stored)
+    {
+        using var screen = new GameScreen(preset: _ => { }, platformName: stored);
+        Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
+        Assert.Equal(Data.namePlayer, screen.Platform.Preferences.GetString(Data.KEY_NAME_PLAYER));
+    }
+
+    [Theory]
     [InlineData("time")]
     [InlineData("bomb")]
     [InlineData("rotate")]
@@ -61,11 +73,11 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("8x8", Data.TypeOfGame.GAME_88)]
-    [InlineData("10X10", Data.TypeOfGame.GAME_1010)]
-    [InlineData("sudoku", Data.TypeOfGame.GAME_SUDOKU)]
+    [InlineData("8x8", TypeOfGame.GAME_88)]
+    [InlineData("10X10", TypeOfGame.GAME_1010)]
+    [InlineData("sudoku", TypeOfGame.GAME_SUDOKU)]
     [InlineData(null, null)]
-    public void CommandLineModesMapToTheirValues(string? name, Data.TypeOfGame? mode) =>
+    public void CommandLineModesMapToTheirValues(string? name, TypeOfGame? mode) =>
         Assert.Equal(mode, GameSetup.ParseMode(name));
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class DataServerRequestTests : IDisposable
     [Fact]
     public void The_page_and_type_are_those_of_the_selected_table_and_the_mode_names_the_board()
     {
-        Data.Init(Data.TypeOfGame.GAME_SUDOKU);
+        Data.Init(TypeOfGame.GAME_SUDOKU);
         rig.Prefs.SetInt("QuarnelBestSudoku", 12);
         Data.TYPE_RANK = 2;
         Data.listPageMore[2] = 3;

@@ -15,7 +15,7 @@ public sealed class ScoreAndEffectTests : IDisposable
 
     public ScoreAndEffectTests()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         popup = rig.Add<ScoreAndEffect>("ScoreAndEffect", p =>
         {
             p.scores = new Node?[6];
@@ -97,10 +97,10 @@ public sealed class ScoreAndEffectTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Data.TypeOfGame.GAME_1010, 0.6f, 0.8f)]
-    [InlineData(Data.TypeOfGame.GAME_88, 0.8f, 1f)]
-    [InlineData(Data.TypeOfGame.GAME_SUDOKU, 0.8f, 1f)]
-    public void The_label_pulses_between_its_start_scale_and_the_zoom(Data.TypeOfGame mode, float low, float high)
+    [InlineData(TypeOfGame.GAME_1010, 0.6f, 0.8f)]
+    [InlineData(TypeOfGame.GAME_88, 0.8f, 1f)]
+    [InlineData(TypeOfGame.GAME_SUDOKU, 0.8f, 1f)]
+    public void The_label_pulses_between_its_start_scale_and_the_zoom(TypeOfGame mode, float low, float high)
     {
         Data.Init(mode);
         popup.SetActive(1, 1, Vector3.Zero, 10);

@@ -15,7 +15,7 @@ public sealed class TopBarProgressTests
 
     public TopBarProgressTests()
     {
-        Data.Init(Data.TypeOfGame.GAME_88);
+        Data.Init(TypeOfGame.GAME_88);
         Data.currentColor = Blue;
     }
 

@@ -1,0 +1,52 @@
+
+namespace Sorvalia.Rules;
+
+/// <summary>
+/// Greedy play: the move that completes the most lines and areas; among equals the piece with
+/// the most squares, then the lowest row, the leftmost column and the earliest tray piece.
+/// The same board and tray always give the same move.
+/// </summary>
+public static class BotPolicy
+{
+    /// <summary>The best move, or null when no tray piece fits anywhere.</summary>
+    public static BotMove? Choose(BoardModel board, IReadOnlyList<BPoint[]> tray)
+    {
+        BotMove? best = null;
+        for (var k = 0; k < tray.Count; k++)
+        {
+            var offsets = tray[k];
+            for (var i = 0; i < board.MATRIX_N; i++)
+            {
+                for (var j = 0; j < board.MATRIX_N; j++)
+                {
+                    if (!board.CheckAbilitiInMatrixBlock(offsets, i, j)) continue;
+                    var move = new BotMove(k, i, j, LinesOf(board, offsets, i, j), offsets.Length);
+                    if (best is not { } current || Better(move, current)) best = move;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool Better(BotMove a, BotMove b)
+    {
+        if (a.Lines != b.Lines) return a.Lines > b.Lines;
+        if (a.Squares != b.Squares) return a.Squares > b.Squares;
+        if (a.Row != b.Row) return a.Row < b.Row;
+        if (a.Column != b.Column) return a.Column < b.Column;
+        return a.Piece < b.Piece;
+    }
+
+    // The check counts the footprint as filled, so the board need not be changed to try a move.
+    private static int LinesOf(BoardModel board, BPoint[] offsets, int i, int j)
+    {
+        var footprint = new BPoint[offsets.Length];
+        for (var k = 0; k < offsets.Length; k++)
+        {
+            footprint[k] = new BPoint(i + offsets[k].x, j + offsets[k].y, (int)CellStatus.VISIBLE);
+        }
+
+        return board.CheckFullCells(footprint).Count;
+    }
+}
