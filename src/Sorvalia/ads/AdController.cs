@@ -47,7 +47,7 @@ public sealed class AdController : Behaviour
         service.InterstitialClosed += OnInterstitialClosed;
         service.RewardedVideoRewarded += OnRewarded;
         service.RewardedVideoClosed += OnRewardedClosed;
-        LeaderBoard.InterstitialDue += ShowInterstitial;
+        LeaderBoard.InterstitialDue += OnLeaderboardPacing;
     }
 
     protected override void OnDestroy()
@@ -59,7 +59,7 @@ public sealed class AdController : Behaviour
             service.InterstitialClosed -= OnInterstitialClosed;
             service.RewardedVideoRewarded -= OnRewarded;
             service.RewardedVideoClosed -= OnRewardedClosed;
-            LeaderBoard.InterstitialDue -= ShowInterstitial;
+            LeaderBoard.InterstitialDue -= OnLeaderboardPacing;
         }
         SingletonSlot.Release(ref instance, this);
     }
@@ -104,6 +104,13 @@ public sealed class AdController : Behaviour
         Data.isViewVideo = true;
         Engine.Tweens.PauseAll();
         service.ShowRewardedVideo();
+    }
+
+    // The pacing is counted across the app; only the live controller of the leaderboard's own app shows the card.
+    private void OnLeaderboardPacing()
+    {
+        if (instance != this || LeaderBoard.instance?.Engine != Engine) return;
+        ShowInterstitial();
     }
 
     // A banner is for the game screen only; one that finishes loading elsewhere stays hidden.
