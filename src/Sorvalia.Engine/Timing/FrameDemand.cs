@@ -26,7 +26,8 @@ internal sealed class FrameDemand
     public double SecondsUntilNext()
     {
         if (engine.QuitRequested) return 0;
-        if (engine.InBackground) return double.PositiveInfinity;
+        // A full-window card (an ad) plays while the app is away: it alone gets frames.
+        if (engine.InBackground) return engine.OverlayTakesFrames ? 0 : double.PositiveInfinity;
         return NeedsFrameNow() ? 0 : SecondsUntilTimedWork();
     }
 
@@ -35,6 +36,7 @@ internal sealed class FrameDemand
     {
         var scale = engine.Time.TimeScale;
         var wait = ScaledToReal(engine.Scheduler.SecondsUntilNextDue(), scale);
+        wait = Math.Min(wait, engine.Overlay?.SecondsUntilChange ?? double.PositiveInfinity);
         return Math.Min(wait, engine.Routines.SecondsUntilWake(scale));
     }
 
