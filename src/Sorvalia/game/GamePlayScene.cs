@@ -2,10 +2,11 @@ using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
 using Sorvalia.Online;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board and the pools.</summary>
+/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the pools and the list of keys.</summary>
 public static class GamePlayScene
 {
     public const string NAME = "GamePlay";
@@ -24,5 +25,6 @@ public static class GamePlayScene
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
+        KeyHelp.Build(engine);
     }
 }
