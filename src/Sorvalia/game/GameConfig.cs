@@ -5,4 +5,8 @@ namespace Sorvalia.Game;
 /// "sudoku", "time", "bomb", "rotate", or null for the stored mode), the store page, the
 /// leaderboard server (null for the embedded one) and the key constant of the preference file.
 /// </summary>
-public sealed record GameConfig(string DataFolder, string? StartMode, string StoreLink, string? LeaderboardUrl, string PrefsKeyConstant);
+public sealed record GameConfig(string DataFolder, string? StartMode, string StoreLink, string? LeaderboardUrl, string PrefsKeyConstant)
+{
+    /// <summary>No leaderboard at all: nothing is ever sent.</summary>
+    public bool LeaderboardOff { get; init; }
+}
