@@ -17,8 +17,11 @@ public sealed class HttpGetService : IHttpGet
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     }));
 
-    /// <summary>Far above any answer a game needs.</summary>
-    public const int DefaultMaxAnswerBytes = 256 * 1024;
+    /// <summary>
+    /// Far above any answer a game needs (a leaderboard page is a few kB), yet small enough that
+    /// a broken server costs a moment, not the machine's memory.
+    /// </summary>
+    public const int DefaultMaxAnswerBytes = 2 * 1024 * 1024;
 
     private readonly HttpClient client;
     private readonly MainThreadQueue mainThread;
