@@ -123,7 +123,7 @@ public sealed class GameEngine
         Time.Advance(rawSeconds);
         Input.BeginFrame();
         MainThread.Drain(Log);
-        ui.Route(Input);
+        ui.Route(Input, Time.UnscaledDeltaTime);
         Behaviours.RunUpdate();
         Scheduler.Tick((b, ex) =>
         {
@@ -199,6 +199,9 @@ public sealed class GameEngine
 
     /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
     public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);
+
+    /// <summary>The UI button under the mouse pointer, or null (hosts show a hand cursor over it).</summary>
+    public UiButton? HoveredButton => ui.Hovered is { } b && !b.Node.IsDestroyed ? b : null;
 
     /// <summary>The text field that takes typed text now, or null.</summary>
     public UiInputField? FocusedInputField => ui.Focused;

@@ -24,6 +24,8 @@ public sealed class InputState
     public int TouchCount => touch.HasValue ? 1 : 0;
     public Vector2 PointerPosition => position;
     public bool PointerDown => down;
+    /// <summary>The pointer has reported a position at least once (a mouse moved or pressed).</summary>
+    public bool PointerKnown { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
     public float ScrollDelta { get; private set; }
@@ -77,6 +79,7 @@ public sealed class InputState
         }
         lastFramePosition = position;
         TouchPhase? transition = null;
+        if (pointerQueue.Count > 0) PointerKnown = true;
         // Moves are merged; a press or release ends this frame's share of the queue.
         while (pointerQueue.Count > 0)
         {

@@ -50,6 +50,16 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
+    public async Task NamesCountCharactersAsTheyAreSeenSoSeventeenEmojiAreTaken()
+    {
+        await using var server = await StartAsync();
+        var emoji = string.Concat(Enumerable.Repeat("\U0001F600", 17));
+        var answer = await server.Board(Game).ThreeTablesAsync("dev-emoji", 10, emoji);
+
+        Assert.Equal(emoji, Assert.Single(answer.Ranks.All.Players).PlayerName);
+    }
+
+    [SkippableFact]
     public async Task BoardsOfOtherGamesAndModesAreSeparate()
     {
         await using var server = await StartAsync();
@@ -171,6 +181,12 @@ public abstract class LeaderboardContract
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%E2%80%AEevil", "player_name: characters" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=a%E2%80%A8b", "player_name: characters" },
         { $"ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name={new string('n', 33)}", "player_name: longer" },
+        { $"ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name={string.Concat(Enumerable.Repeat("%F0%9F%98%80", 33))}", "player_name: longer" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=Bo%E2%80%8Bb", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%EF%BB%BFBob", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%E3%85%A4", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=Bob%E2%80%8F", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%20%20%20", "player_name: nothing visible" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&avt=-1", "avt: must be" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=0", "take: must be" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=51", "take: must be" },

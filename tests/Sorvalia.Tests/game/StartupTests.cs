@@ -51,6 +51,18 @@ public sealed class StartupTests
     }
 
     [Theory]
+    [InlineData("Bob\uE000")]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\u3164")]
+    [InlineData("   ")]
+    public void AStoredNameTheServerWouldRefuseIsReplacedByAMadeUpOne(string stored)
+    {
+        using var screen = new GameScreen(preset: _ => { }, platformName: stored);
+        Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
+        Assert.Equal(Data.namePlayer, screen.Platform.Preferences.GetString(Data.KEY_NAME_PLAYER));
+    }
+
+    [Theory]
     [InlineData("time")]
     [InlineData("bomb")]
     [InlineData("rotate")]
