@@ -24,12 +24,19 @@ public sealed class HeadlessHost : IHostControl
     /// <summary>Game seconds advanced so far on the manual clock.</summary>
     public double Clock { get; private set; }
 
-    /// <summary>Runs one frame of the given length and draws it.</summary>
+    /// <summary>
+    /// Runs the draw bookkeeping every frame, for a benchmark of it or a test of what would be
+    /// drawn. Off by default: nothing is shown and no screenshot can be taken here, so a frame
+    /// is update only.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
+
+    /// <summary>Runs one frame of the given length, and draws it when <see cref="DrawsFrames"/> asks.</summary>
     public void Step(float seconds = FrameSeconds)
     {
         Clock += seconds;
         Engine.Tick(seconds);
-        Engine.Draw();
+        if (DrawsFrames) Engine.Draw();
     }
 
     /// <summary>Advances the manual clock in whole frames (the last one may be shorter).</summary>
@@ -74,7 +81,7 @@ public sealed class HeadlessHost : IHostControl
         {
             driver.BeforeFrame(this);
             if (driver.Finished || Engine.QuitRequested) break;
-            Step();
+            Step(driver.FrameSeconds);
         }
     }
 
