@@ -2,10 +2,11 @@ using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
 using Sorvalia.Online;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board and the pools.</summary>
+/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups and the pools.</summary>
 public static class GamePlayScene
 {
     public const string NAME = "GamePlay";
@@ -21,6 +22,9 @@ public static class GamePlayScene
         // Squares are placed in the board's own frame, so the board stays at the origin without scale.
         var board = engine.CreateNode("Cells", manager.board);
         manager.cells = board.AddComponent<Cells>();
+
+        SaveMeBuilder.Build(engine, videoNeeded: GameServices.AdsOn);
+        EndingPopupsBuilder.Build(engine);
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();

@@ -150,8 +150,7 @@ public sealed partial class Manager
                 if (moves.UniqueFootprint != null) cells?.SetUnique(moves.UniqueFootprint);
                 break;
             case MovesOutcome.NoMoves:
-                // An ending that came first (the clock, a bomb) keeps its own banner.
-                if (!Data.isGameOver) EndGame();
+                NoMoveLeft();
                 break;
         }
     }

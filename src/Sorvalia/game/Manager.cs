@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sorvalia.Ads;
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
@@ -49,6 +50,7 @@ public sealed partial class Manager : Behaviour
     protected override void Awake()
     {
         if (!SingletonSlot.Claim(ref instance, this)) return;
+        boardOutFinished += OpenGameOver;
     }
 
     protected override void OnDestroy()
@@ -99,6 +101,7 @@ public sealed partial class Manager : Behaviour
         Data.idPopup = 0;
 
         if (screenFitter != null) screenFitter.onScreenSizeChanged += WidenForView;
+        ShowBanner();
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
         Data.IS_CLICKED = false;
@@ -135,6 +138,8 @@ public sealed partial class Manager : Behaviour
         mode is TypeOfGame.GAME_88 or TypeOfGame.GAME_1010 or TypeOfGame.GAME_SUDOKU
             ? mode
             : TypeOfGame.GAME_1010;
+
+    private static void ShowBanner() => AdController.instance?.ShowBanner();
 
     private void StartMusic()
     {

@@ -194,7 +194,7 @@ public sealed class WindowHost : IHostControl, IDisposable
     /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>
     private void ReadInput()
     {
-        if (input.Poll(Engine.InBackground)) fullscreenAsked = true;
+        if (input.Poll(Engine.InputSuspended)) fullscreenAsked = true;
     }
 
     /// <summary>
