@@ -12,4 +12,7 @@ public interface IFrameDriver
     /// largest frame; every tween and delay still runs its full game time.
     /// </summary>
     float FrameSeconds => HeadlessHost.FrameSeconds;
+
+    /// <summary>True while the driver counts on a frame every 1/60 s (a script counts its waits in frames).</summary>
+    bool NeedsEveryFrame => !Finished;
 }

@@ -38,7 +38,7 @@ public sealed class Block : Behaviour
     public static readonly Color Greyed = new(120, 120, 120, 255);
 
     /// <summary>A held piece over a place where it fits lets the landing outline show through.</summary>
-    public static readonly Color OverFit = new(255, 255, 255, 150);
+    public static readonly Color OverFit = new(255, 255, 255, 90);
 
     /// <summary>A held piece over the board where it cannot drop.</summary>
     public static readonly Color OverBlocked = new(255, 96, 96, 190);
@@ -115,6 +115,9 @@ public sealed class Block : Behaviour
         ScaleChild(SQUARE_SCALE);
     }
 
+    /// <summary>The tray piece's unclamped footprint for anchor (i, j).</summary>
+    public BPoint[] GetMatrixWorld(int i, int j) => Piece.GetMatrixWorld(i, j);
+
     /// <summary>The whole piece fits with square 0 on (i, j), by the rules' own fit test.</summary>
     public bool CheckAbilitiInMatrixBlock(int i, int j) =>
         piece != null && Manager.instance?.RulesOrNull is { } rules && rules.Fits(piece, i, j);
@@ -148,6 +151,17 @@ public sealed class Block : Behaviour
         if (!fits) return;
         board.SetSuggests(SQUARE_SCALE, matrixWorld, idSprite);
         board.CheckAbilitySpriteCells(matrixWorld, idSprite);
+    }
+
+    /// <summary>
+    /// Where the pointer must be for square 0 to lie on board square (row, column) once the
+    /// piece follows it: lifted by <see cref="lift"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// </summary>
+    public Vector2 PointerFor(int row, int column)
+    {
+        var target = Data.MatrixToPos(row, column);
+        var offset = trans[0].LocalPosition * Data.SCALE_MOVE;
+        return new Vector2(target.X - offset.X, target.Y - offset.Y - lift);
     }
 
     /// <summary>

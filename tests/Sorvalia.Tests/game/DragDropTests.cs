@@ -18,7 +18,7 @@ public sealed class DragDropTests
         var block = screen.Press(1);
         var (row, column) = FirstFit(screen, block);
         screen.HoverOver(row, column);
-        var footprint = block.piece!.GetMatrixWorld(row, column);
+        var footprint = block.GetMatrixWorld(row, column);
         screen.Release();
 
         Assert.Equal(block.Count, screen.Manager.score);
@@ -71,7 +71,7 @@ public sealed class DragDropTests
         screen.WaitForTray();
         var block = screen.InSlotNumber(0);
         var anchor = (row: 2 - block.matrixLocal.Min(o => o.x), column: -block.matrixLocal.Min(o => o.y));
-        var footprint = block.piece!.GetMatrixWorld(anchor.row, anchor.column);
+        var footprint = block.GetMatrixWorld(anchor.row, anchor.column);
         var row = footprint[0].x;
         screen.Fill(Enumerable.Range(0, Data.MATRIX_N).Where(j => footprint.All(p => p.x != row || p.y != j)).Select(j => (row, j)));
         var filledBefore = screen.Board.Model.FilledCount;

@@ -15,7 +15,7 @@ public sealed class HoverTests
         screen.WaitForTray();
         var block = screen.InSlotNumber(0);
         var anchor = (row: 3 - block.matrixLocal.Min(o => o.x), column: -block.matrixLocal.Min(o => o.y));
-        var footprint = block.piece!.GetMatrixWorld(anchor.row, anchor.column);
+        var footprint = block.GetMatrixWorld(anchor.row, anchor.column);
         var row = footprint[0].x;
         var others = Enumerable.Range(0, Data.MATRIX_N).Where(j => footprint.All(p => p.x != row || p.y != j)).ToList();
         screen.Fill(others.Select(j => (row, j)), idSprite: (block.idSprite + 1) % 6);
@@ -84,7 +84,7 @@ public sealed class HoverTests
         for (var k = 0; k < 4; k++)
         {
             var (i, j) = (random.Next(n), random.Next(n));
-            holes.UnionWith(block.piece!.GetMatrixWorld(i, j).Where(p => board.Model.IsInside(p.x, p.y)).Select(p => (p.x, p.y)));
+            holes.UnionWith(block.GetMatrixWorld(i, j).Where(p => board.Model.IsInside(p.x, p.y)).Select(p => (p.x, p.y)));
         }
 
         screen.Fill(GameScreen.All(n).Where(s => !holes.Contains(s)), own);
@@ -93,7 +93,7 @@ public sealed class HoverTests
         var clearing = 0;
         foreach (var (i, j) in anchors)
         {
-            var footprint = block.piece!.GetMatrixWorld(i, j);
+            var footprint = block.GetMatrixWorld(i, j);
             var lines = board.Model.CheckFullCells(footprint);
             clearing += lines.Count > 0 ? 1 : 0;
             board.CheckAbilitySpriteCells(footprint, block.idSprite);

@@ -25,7 +25,7 @@ public sealed class PointerPlayTests
         Assert.Same(block, screen.Manager.blockTouched);
         var (row, column) = FirstFit(screen, block);
         Assert.True(screen.Targets.TryDragTouchPoint(row, column, out var target));
-        var footprint = block.piece!.GetMatrixWorld(row, column);
+        var footprint = block.GetMatrixWorld(row, column);
 
         // Moved and released within the lift's 0.1 s.
         screen.Host.MoveWorld(target, mouse);

@@ -13,7 +13,7 @@ public sealed class ScriptTests
         screen.WaitForTray();
         var block = screen.InSlotNumber(2);
         var (row, column) = DragDropTests.FirstFit(screen, block);
-        var footprint = block.piece!.GetMatrixWorld(row, column);
+        var footprint = block.GetMatrixWorld(row, column);
         var script = new ScriptRunner(ScriptParser.Parse($"drag 2 {row} {column}\nwait 0.1\n"), () => screen.Targets, finishAtEnd: true);
 
         screen.Host.Run(script, maxFrames: 600);
