@@ -52,7 +52,8 @@ public static class AppMain
             options.Mode,
             settings.StoreLink,
             leaderboard is "embedded" or "off" ? null : leaderboard,
-            settings.PrefsKey ?? PrefsStore.DefaultKeyConstant);
+            settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
+            settings.MouseLift);
         CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)

@@ -21,6 +21,8 @@ public sealed record AppSettings
     public string? FontFile { get; init; }
     /// <summary>The key of the preference file's encrypted form (four characters).</summary>
     public string? PrefsKey { get; init; }
+    /// <summary>Board squares between the mouse pointer and the piece it holds.</summary>
+    public float MouseLift { get; init; } = Sorvalia.Game.GameConfig.DefaultMouseLift;
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
 
@@ -64,6 +66,7 @@ public sealed record AppSettings
                     "adServiceKey" => s with { AdServiceKey = Text(p) },
                     "fontFile" => s with { FontFile = Text(p) },
                     "prefsKey" => s with { PrefsKey = PrefsKeyValue(p) },
+                    "mouseLift" => s with { MouseLift = Squares(p) },
                     "windowWidth" => s with { WindowWidth = Size(p) },
                     "windowHeight" => s with { WindowHeight = Size(p) },
                     _ => throw new OptionsException($"setting '{p.Name}' is unknown"),
@@ -89,6 +92,10 @@ public sealed record AppSettings
         var v = Text(p);
         return v.Length == 4 ? v : throw new OptionsException($"setting '{p.Name}' must be four characters");
     }
+
+    private static float Squares(JsonProperty p) =>
+        p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var n) && n is >= 0 and <= 4
+            ? (float)n : throw new OptionsException($"setting '{p.Name}' must be a number of squares from 0 to 4");
 
     private static int Size(JsonProperty p) =>
         p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n is >= 200 and <= 8192

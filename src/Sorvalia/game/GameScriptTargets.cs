@@ -36,7 +36,7 @@ public sealed class GameScriptTargets : IScriptTargets
 
     /// <summary>
     /// The finger point that puts the held piece's square 0 on (row, column) once the piece
-    /// follows the finger: lifted by <see cref="Block.LIFT"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// follows the finger: lifted by its <see cref="Block.lift"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
     /// </summary>
     public bool TryDragTouchPoint(int row, int column, out Vector2 world)
     {
@@ -45,7 +45,7 @@ public sealed class GameScriptTargets : IScriptTargets
         if (block == null || block.trans.Length == 0) return false;
         var target = Data.MatrixToPos(row, column);
         var offset = block.trans[0].LocalPosition * Data.SCALE_MOVE;
-        world = new Vector2(target.X - offset.X, target.Y - offset.Y - Block.LIFT);
+        world = new Vector2(target.X - offset.X, target.Y - offset.Y - block.lift);
         return true;
     }
 

@@ -11,4 +11,7 @@ public static class GameServices
 
     /// <summary>The mode asked for at start-up, applied at the game screen's first start instead of the stored one.</summary>
     public static TypeOfGame? StartMode { get; internal set; }
+
+    /// <summary>Board squares between a mouse pointer and the lowest square of the piece it holds.</summary>
+    public static float MouseLiftSquares { get; internal set; } = GameConfig.DefaultMouseLift;
 }

@@ -32,6 +32,7 @@ public static class GameSetup
             Log = engine.Log.Warning,
         });
         GameServices.StartMode = startMode;
+        GameServices.MouseLiftSquares = config.MouseLiftSquares;
         Data.isCreateTogetther = false;
         Data.LINK_RATE = config.StoreLink;
         Data.LINK_SHARE = config.StoreLink;

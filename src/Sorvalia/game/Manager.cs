@@ -122,6 +122,8 @@ public sealed partial class Manager : Behaviour
         if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
+        // A release may come with a last move of its own; the piece lands where the pointer let go.
+        if (touch.Phase == TouchPhase.Ended && touch.DeltaPosition != Vector2.Zero) Drag(position);
         if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();
     }
 
