@@ -76,7 +76,7 @@ public static class SettingLayout
         for (var k = 0; k < row.Length; k++)
         {
             var (name, icon, label, act) = row[k];
-            var x = -300f + 200f * k;
+            var x = -276f + 184f * k;
             var button = Round(engine, frame.Node, name, art?[Part.Round], Color.White, art?[icon], new Vector2(170f), new Vector2(x, -230f));
             Text(engine, frame.Node, name + "Label", label, 36f, new Vector2(x, -350f));
             if (name == "replay")
