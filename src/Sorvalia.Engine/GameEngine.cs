@@ -31,7 +31,10 @@ public sealed class GameEngine
         Camera = new OrthoCamera(Screen);
         ui = new UiSystem(this);
         AddSystem(Tweens = new TweenManager(this));
+        frames = new FrameDemand(this);
     }
+
+    private readonly FrameDemand frames;
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -66,8 +69,33 @@ public sealed class GameEngine
 
     internal long NextCreationIndex() => ++creationCounter;
 
+    /// <summary>
+    /// Real seconds from the last frame until the scene needs its next one: 0 when something
+    /// moves or input waits, the time to the next scheduled change, or infinity when only input
+    /// can change anything (and always in the background). Hosts wait that long instead of drawing.
+    /// </summary>
+    public double SecondsUntilNextFrame() => frames.SecondsUntilNext();
+
+    /// <summary>True when the scene needs a frame right now.</summary>
+    public bool NeedsFrame => SecondsUntilNextFrame() <= 0;
+
+    /// <summary>Marks what is drawn as stale, for changes made outside a frame (a screenshot, a restored window).</summary>
+    public void RequestRedraw() => frames.Request();
+
+    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad;
+
+    internal bool AnySystemBusy()
+    {
+        foreach (var system in systems)
+        {
+            if (system.IsBusy) return true;
+        }
+        return false;
+    }
+
     public Node CreateNode(string name, Node? parent = null)
     {
+        frames.Request();
         var node = new Node(this, name);
         Scenes.AddRoot(node);
         if (parent != null) node.SetParent(parent);
@@ -101,12 +129,37 @@ public sealed class GameEngine
         node.DetachFromTree();
     }
 
+    /// <summary>What the platform draws above the app (ads); null when nothing does.</summary>
+    public IPlatformOverlay? Overlay { get; set; }
+
+    // The host's view (focus, minimised, a script) and the overlay's cards both send the app
+    // away; it returns only when neither does.
+    private bool hostAway;
+
     /// <summary>The app goes to the background (true) or returns (false); the scene does not advance meanwhile.</summary>
     public void SetBackground(bool background)
     {
-        if (InBackground == background) return;
-        InBackground = background;
-        Behaviours.BroadcastPause(background);
+        hostAway = background;
+        ApplyBackground();
+    }
+
+    /// <summary>The overlay opened or closed a card: the app leaves or returns as on a phone.</summary>
+    public void OverlayChanged() => ApplyBackground();
+
+    /// <summary>True while the window's input goes nowhere: away, and no card to take it.</summary>
+    public bool InputSuspended => InBackground && !OverlayTakesFrames;
+
+    internal bool OverlayTakesFrames => !hostAway && Overlay is { IsCovering: true };
+
+    private void ApplyBackground()
+    {
+        var away = hostAway || Overlay is { IsCovering: true };
+        if (InBackground == away) return;
+        InBackground = away;
+        // The time away is not the game's: the first frame back takes an ordinary step.
+        if (!away) resumed = true;
+        frames.Request();
+        Behaviours.BroadcastPause(away);
     }
 
     /// <summary>Leaves the app as the window's close button does: background first, so games get saved.</summary>
@@ -116,11 +169,34 @@ public sealed class GameEngine
         QuitRequested = true;
     }
 
-    /// <summary>One frame of game time. rawSeconds is clamped; nothing advances in the background.</summary>
+    private bool resumed;
+    private double lastInputAt;
+
+    /// <summary>Seconds without input after which ambient decoration holds still.</summary>
+    public float AmbientRestSeconds { get; set; } = 10f;
+
+    /// <summary>True once nobody has touched the game for AmbientRestSeconds: ambient effects rest, so idle costs no frames.</summary>
+    public bool AmbientAtRest => Time.UnscaledTime - lastInputAt >= AmbientRestSeconds;
+
+    /// <summary>
+    /// One frame of game time; nothing advances in the background. rawSeconds is clamped to a
+    /// short frame, except that a host that waited for a scheduled change (because nothing else
+    /// needed a frame) gets that wait counted in full, so a clock stays on time between its ticks.
+    /// </summary>
     public void Tick(double rawSeconds)
     {
-        if (InBackground || QuitRequested) return;
-        Time.Advance(rawSeconds);
+        if (QuitRequested) return;
+        if (InBackground)
+        {
+            if (!OverlayTakesFrames) return;
+            Input.BeginFrame();
+            Overlay!.Tick((float)Math.Clamp(rawSeconds, 0.0, MaxOverlayStep), Input);
+            return;
+        }
+        var waited = resumed ? 0 : frames.SecondsTheHostMayHaveWaited();
+        resumed = false;
+        Time.Advance(rawSeconds, waited);
+        if (Input.HasPendingInput) lastInputAt = Time.UnscaledTime;
         Input.BeginFrame();
         MainThread.Drain(Log);
         ui.Route(Input, Time.UnscaledDeltaTime);
@@ -133,9 +209,13 @@ public sealed class GameEngine
         Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         foreach (var system in systems) system.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
+        Overlay?.Tick(Time.UnscaledDeltaTime, Input);
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
     }
+
+    // A stalled frame must not eat a card's countdown.
+    private const double MaxOverlayStep = 0.1;
 
     private readonly List<IEngineSystem> systems = new();
 
@@ -163,8 +243,10 @@ public sealed class GameEngine
         Renderer.BeginFrame(Camera.Background);
         foreach (var item in CollectWorldDrawables()) item.Draw(context);
         ui.Draw(context);
+        Overlay?.Draw(context);
         Renderer.EndFrame();
         LastDrawCalls = context.DrawCalls;
+        frames.Drawn();
     }
 
     /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>

@@ -29,6 +29,9 @@ public sealed class ScriptRunner : IFrameDriver
     public bool ScriptDone => index >= commands.Count && multiStep == null && framesToWait == 0;
     public List<string> Errors { get; } = new();
 
+    /// <summary>Script time is counted in frames; once the script is played the window may idle.</summary>
+    public bool NeedsEveryFrame => !Finished && !ScriptDone;
+
     public void BeforeFrame(IHostControl host)
     {
         if (Finished) return;
@@ -150,6 +153,20 @@ public sealed class ScriptRunner : IFrameDriver
     private IEnumerable<int> Tap(GameEngine engine, ScriptCommand cmd)
     {
         var name = cmd.Args[0];
+        // A card of the platform covers the screen: its buttons are the only ones to press.
+        if (engine.Overlay is { IsCovering: true } overlay)
+        {
+            if (!overlay.TryButton(name, out var pixel))
+            {
+                Fail(engine, cmd, $"no button named '{name}' on the card in front");
+                yield break;
+            }
+            engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+            yield return 1;
+            engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+            yield return 1;
+            yield break;
+        }
         var button = FindUiButton(engine, name);
         if (button != null)
         {

@@ -53,7 +53,9 @@ public static class AppMain
             settings.StoreLink,
             leaderboard is "embedded" or "off" ? null : leaderboard,
             settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
-            settings.MouseLift);
+            settings.MouseLift,
+            options.Ads ?? settings.Ads,
+            settings.AdServiceKey);
         CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)
@@ -86,6 +88,7 @@ public static class AppMain
         using var window = new WindowHost(windowOptions, desktop, seed, queue);
         using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
+        GameServices.CaptureScreen = window.TakeScreenshot;
         window.Run(engine => Install(engine, config, options), scriptRunner);
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
     }

@@ -33,6 +33,8 @@ public static class GameSetup
         });
         GameServices.StartMode = startMode;
         GameServices.MouseLiftSquares = config.MouseLiftSquares;
+        GameServices.AdsOn = config.AdsOn;
+        GameServices.AdServiceKey = config.AdServiceKey;
         Data.isCreateTogetther = false;
         Data.LINK_RATE = config.StoreLink;
         Data.LINK_SHARE = config.StoreLink;

@@ -66,6 +66,7 @@ public sealed partial class Manager
     public void RePlayButton()
     {
         HideEndBanner();
+        CancelEnding();
         ResetBlock();
         PoolsBlockEnd.instance?.PoolObject();
         Engine.Tweens.KillAll(complete: true);
@@ -75,6 +76,7 @@ public sealed partial class Manager
         Data.isGameOver = false;
         countStep = 0;
         ResetStart();
+        Rate.OfferAfterReplay(Engine);
     }
 
     /// <summary>The part of a replay that resets the score and brings the board and the pieces back.</summary>
@@ -124,6 +126,7 @@ public sealed partial class Manager
         }
 
         bgParticle?.SetActive(true);
+        ReturnToGame();
     }
 
     private void ContinueReset()

@@ -127,7 +127,7 @@ public sealed partial class Manager
                 if (moves.UniqueFootprint != null) cells.SetUnique(moves.UniqueFootprint);
                 break;
             case MovesOutcome.NoMoves:
-                EndGame();
+                NoMoveLeft();
                 break;
             case MovesOutcome.DealMore:
                 SpawBlock(3);

@@ -6,13 +6,18 @@ namespace Sorvalia.Game.Bot;
 /// <summary>
 /// Plays whole games through the real game screen with simulated touches: press the chosen
 /// tray piece, move the finger so that its square 0 lands on the chosen square, release.
-/// Each move is recorded. When a game ends, the next one starts through the manager's replay
-/// (<see cref="Manager.RePlayButton"/>), as the game over popup's replay button would.
+/// Each move is recorded. Games end through the real sequence: the bot accepts the continue
+/// offer, watches the rewarded card to its reward, closes interstitials as soon as they let it,
+/// answers the rate popup with "later" and starts the next game with the game over popup's
+/// replay button. A continue writes a line of its own.
 /// </summary>
 public sealed class BotDriver : IFrameDriver
 {
     /// <summary>No step of a move may take longer than this many frames.</summary>
     public const int MAX_FRAMES_PER_STEP = 600;
+
+    /// <summary>No ending (offer, video, cards, popup) may take longer than this many frames.</summary>
+    public const int MAX_FRAMES_PER_ENDING = 60 * 60;
 
     private readonly int games;
     private readonly BotRecorder recorder;
@@ -50,6 +55,13 @@ public sealed class BotDriver : IFrameDriver
     public int Moves { get; private set; }
 
     private int movesInGame;
+    private int framesInEnding;
+    private Manager? watched;
+    private string[]? boardAtOffer;
+    private bool replayPressed;
+
+    /// <summary>Continues taken so far, over all games.</summary>
+    public int Continues { get; private set; }
 
     public void BeforeFrame(IHostControl host)
     {
@@ -63,6 +75,23 @@ public sealed class BotDriver : IFrameDriver
         }
 
         if (manager == null || board == null) return;
+        Watch(manager);
+        // The last drop is written down before its ending takes over.
+        if (state == State.Released)
+        {
+            Record(manager, board);
+            return;
+        }
+
+        if (HandleEnding(host, manager, board))
+        {
+            framesInState = 0;
+            if (++framesInEnding > MAX_FRAMES_PER_ENDING)
+                throw new InvalidOperationException($"bot: game {GamesPlayed + 1}: the ending did not lead to the next game.");
+            return;
+        }
+
+        framesInEnding = 0;
         switch (state)
         {
             case State.WaitTurn:
@@ -74,16 +103,76 @@ public sealed class BotDriver : IFrameDriver
             case State.Hovering:
                 Release(engine);
                 break;
-            case State.Released:
-                Record(manager, board);
-                break;
         }
+    }
+
+    // Everything between a dead end and the next game's first move. True while the bot is busy with it.
+    private bool HandleEnding(IHostControl host, Manager manager, Cells board)
+    {
+        var engine = host.Engine;
+        if (engine.Overlay is { IsCovering: true } overlay)
+        {
+            if (!engine.Input.HasQueuedPointer && overlay.TryButton(Ads.HouseAdService.CLOSE, out var close) && CardDone(overlay))
+            {
+                engine.Input.QueuePointer(PointerEventKind.Down, close);
+                engine.Input.QueuePointer(PointerEventKind.Up, close);
+            }
+            return true;
+        }
+        if (Ui.Rate.instance is { IsShown: true } rate && Data.idPopup == 12)
+        {
+            rate.ClickButton(1);
+            return true;
+        }
+        if (SaveMe.instance is { IsShown: true, isDontClick: false } offer && Data.idPopup == 7)
+        {
+            boardAtOffer = BotRecorder.Board(board.Model);
+            offer.ButtonOK();
+            return true;
+        }
+        if (Ui.GameOver.instance is { } popup && popup.IsActive() && (Data.idPopup == 2 || Data.idPopup == 10))
+        {
+            if (replayPressed) return true;
+            replayPressed = true;
+            GamesPlayed++;
+            movesInGame = 0;
+            if (GamesPlayed >= games)
+            {
+                Finished = true;
+                return true;
+            }
+            popup.ReSetButton();
+            return true;
+        }
+        if (replayPressed && !Data.isGameOver) replayPressed = false;
+        return Data.isGameOver || manager.IsSaveMeClearing || (replayPressed && Data.isPauseGame);
+    }
+
+    // The rewarded card is watched to its reward; an interstitial is closed as soon as it lets the bot.
+    private static bool CardDone(IPlatformOverlay overlay) =>
+        overlay is not Ads.HouseAdService house || !house.IsShowingRewarded || house.CardSeconds >= Ads.HouseAdService.REWARD_SECONDS;
+
+    private void Watch(Manager manager)
+    {
+        if (watched == manager) return;
+        if (watched != null) watched.saveMeCleared -= RecordContinue;
+        watched = manager;
+        manager.saveMeCleared += RecordContinue;
+    }
+
+    private void RecordContinue(int x, int y)
+    {
+        var board = Cells.instance;
+        if (board == null) return;
+        Continues++;
+        recorder.WriteContinue(GamesPlayed + 1, x, y, boardAtOffer ?? BotRecorder.Board(board.Model), BotRecorder.Board(board.Model), Data.isGameOver);
+        boardAtOffer = null;
     }
 
     // Pieces at rest in their slots and the board built: the player's turn.
     private static bool IsReady(GameEngine engine, Manager manager, Cells board)
     {
-        if (!board.IsBuilt || Data.isGameOver || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
+        if (!board.IsBuilt || Data.isGameOver || manager.IsSaveMeClearing || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
         foreach (var block in manager.blocks)
         {
             if (engine.Tweens.IsTweening(block.Node)) return false;
@@ -137,7 +226,8 @@ public sealed class BotDriver : IFrameDriver
 
     private void Record(Manager manager, Cells board)
     {
-        var gameOver = Data.isGameOver;
+        // A dead end that opens the continue offer is not the game's end yet.
+        var gameOver = Data.isGameOver && Data.idPopup != 7;
         recorder.Write(new BotRecord(
             GamesPlayed + 1,
             ++movesInGame,
@@ -156,19 +246,6 @@ public sealed class BotDriver : IFrameDriver
             gameOver));
         Moves++;
         chosen = null;
-        if (gameOver)
-        {
-            GamesPlayed++;
-            movesInGame = 0;
-            if (GamesPlayed >= games)
-            {
-                Finished = true;
-                return;
-            }
-
-            manager.RePlayButton();
-        }
-
         Enter(State.WaitTurn);
     }
 
