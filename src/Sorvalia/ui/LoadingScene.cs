@@ -15,7 +15,7 @@ namespace Sorvalia.Ui;
 /// </summary>
 public static class LoadingScene
 {
-    public const string NAME = Manager.START_SCENE;
+    public const string NAME = "Loading";
     public const int COVER_SORT_ORDER = 1000;
 
     /// <summary>The four slots, front first: x + y falls from each slot to the next, as the carousel sorts by it.</summary>
