@@ -229,6 +229,41 @@ public sealed class ContinueTests : IDisposable
         Assert.True(again.BannerUp);
     }
 
+    [Fact]
+    public void A_game_over_shows_an_interstitial_that_closes_only_after_a_few_seconds_and_then_the_popup()
+    {
+        game.Manager.isSaveMe = true;
+        game.DeadEnd();
+        game.Host.Advance(Manager.BOARD_OUT_DELAY + 0.6);
+        Assert.True(game.Ads.IsShowingInterstitial);
+        Assert.True(game.Engine.InBackground);
+        Assert.False(game.Popup.IsActive());
+        Assert.False(game.Ads.TryButton(HouseAdService.CLOSE, out _));
+        game.Host.Key(Key.Escape);
+        game.Host.Step();
+        Assert.True(game.Ads.IsShowingInterstitial);
+
+        game.Host.Advance(HouseAdService.INTERSTITIAL_CLOSE_AFTER);
+        game.Tap(HouseAdService.CLOSE);
+        Assert.False(game.Engine.InBackground);
+        game.Host.Step();
+        Assert.True(game.Popup.IsActive());
+        Assert.True(Data.isShowInterstitial);
+    }
+
+    [Fact]
+    public void While_a_card_covers_the_game_the_scene_stands_still()
+    {
+        game.DeadEnd();
+        game.Tap("ok");
+        var count = game.Offer.countSaveMe;
+        var frames = game.Engine.Time.FrameCount;
+        game.Host.Advance(5);
+        Assert.Equal(frames, game.Engine.Time.FrameCount);
+        Assert.Equal(count, game.Offer.countSaveMe);
+        Assert.Equal(5f, game.Ads.CardSeconds, 1);
+    }
+
     private sealed class NoVideoService : IAdService
     {
         public event Action? BannerLoaded { add { } remove { } }

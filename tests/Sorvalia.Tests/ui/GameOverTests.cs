@@ -23,8 +23,8 @@ public sealed class GameOverTests : IDisposable
         game.Host.RunUntil(() => game.Ads.IsCovering || game.Popup.IsActive(), "card or popup", 600);
         if (game.Ads.IsCovering)
         {
-            game.Host.Advance(Ads.HouseAdService.INTERSTITIAL_CLOSE_AFTER);
-            game.Tap(Ads.HouseAdService.CLOSE);
+            game.Host.Advance(Sorvalia.Ads.HouseAdService.INTERSTITIAL_CLOSE_AFTER);
+            game.Tap(Sorvalia.Ads.HouseAdService.CLOSE);
         }
         game.Host.RunUntil(game.Popup.IsActive, "popup open", 60);
     }
