@@ -24,12 +24,18 @@ public sealed class HeadlessHost : IHostControl
     /// <summary>Game seconds advanced so far on the manual clock.</summary>
     public double Clock { get; private set; }
 
-    /// <summary>Runs one frame of the given length and draws it.</summary>
+    /// <summary>Frames drawn so far. Like the window, the host draws only frames the scene asks for.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Runs one frame of the given length, and draws it when something could have changed.</summary>
     public void Step(float seconds = FrameSeconds)
     {
         Clock += seconds;
+        var wanted = Engine.SecondsUntilNextFrame() <= seconds;
         Engine.Tick(seconds);
+        if (!wanted) return;
         Engine.Draw();
+        FramesDrawn++;
     }
 
     /// <summary>Advances the manual clock in whole frames (the last one may be shorter).</summary>

@@ -5,4 +5,7 @@ public interface IFrameDriver
 {
     void BeforeFrame(IHostControl host);
     bool Finished { get; }
+
+    /// <summary>True while the driver counts on a frame every 1/60 s (a script counts its waits in frames).</summary>
+    bool NeedsEveryFrame => !Finished;
 }

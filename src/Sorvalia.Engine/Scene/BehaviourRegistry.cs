@@ -59,6 +59,17 @@ internal sealed class BehaviourRegistry
         }
     }
 
+    /// <summary>True when an active behaviour has not started yet or says it animates.</summary>
+    public bool AnyWantsFrame()
+    {
+        foreach (var b in all)
+        {
+            if (b.destroyed || !b.IsActiveAndEnabled) continue;
+            if (!b.started || b.Animates) return true;
+        }
+        return false;
+    }
+
     public void BroadcastPause(bool paused)
     {
         foreach (var b in all.ToArray())

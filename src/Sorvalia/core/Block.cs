@@ -38,7 +38,7 @@ public sealed class Block : Behaviour
     public static readonly Color Greyed = new(120, 120, 120, 255);
 
     /// <summary>A held piece over a place where it fits lets the landing outline show through.</summary>
-    public static readonly Color OverFit = new(255, 255, 255, 150);
+    public static readonly Color OverFit = new(255, 255, 255, 90);
 
     /// <summary>A held piece over the board where it cannot drop.</summary>
     public static readonly Color OverBlocked = new(255, 96, 96, 190);
@@ -170,6 +170,17 @@ public sealed class Block : Behaviour
         if (!fits) return;
         board.SetSuggests(SQUARE_SCALE, matrixWorld, idSprite);
         board.CheckAbilitySpriteCells(matrixWorld, idSprite);
+    }
+
+    /// <summary>
+    /// Where the pointer must be for square 0 to lie on board square (row, column) once the
+    /// piece follows it: lifted by <see cref="lift"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// </summary>
+    public Vector2 PointerFor(int row, int column)
+    {
+        var target = Data.MatrixToPos(row, column);
+        var offset = trans[0].LocalPosition * Data.SCALE_MOVE;
+        return new Vector2(target.X - offset.X, target.Y - offset.Y - lift);
     }
 
     /// <summary>

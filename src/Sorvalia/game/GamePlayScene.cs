@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups and the pools.</summary>
+/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups, the pools and the list of keys.</summary>
 public static class GamePlayScene
 {
     public const string NAME = "GamePlay";
@@ -28,5 +28,6 @@ public static class GamePlayScene
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
+        KeyHelp.Build(engine);
     }
 }

@@ -43,9 +43,7 @@ public sealed class GameScriptTargets : IScriptTargets
         world = default;
         var block = Manager.instance?.blockTouched;
         if (block == null || block.trans.Length == 0) return false;
-        var target = Data.MatrixToPos(row, column);
-        var offset = block.trans[0].LocalPosition * Data.SCALE_MOVE;
-        world = new Vector2(target.X - offset.X, target.Y - offset.Y - block.lift);
+        world = block.PointerFor(row, column);
         return true;
     }
 

@@ -104,8 +104,11 @@ public sealed partial class Manager : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
+        // Escape first puts back a piece picked with the keyboard; only then is it the back key.
+        var backKey = Input.BackPressed && !CancelKeyboardPiece();
+        if (backKey && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
         if (Data.isGameOver) return;
+        UpdateKeyboard();
         if (Input.TouchCount == 0)
         {
             isBlockTouched = false;
@@ -116,7 +119,12 @@ public sealed partial class Manager : Behaviour
         var world = (cameraMain ?? Engine.Camera).ScreenToWorld(touch.Position);
         var position = new Vector3(world, 0f);
         // A press on a popup (the leaderboard, its notice) belongs to the popup, not to the pieces under it.
-        if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
+        if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi)
+        {
+            // The pointer takes over from the keyboard.
+            CancelKeyboardPiece();
+            Down(position);
+        }
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
         // A release may come with a last move of its own; the piece lands where the pointer let go.
