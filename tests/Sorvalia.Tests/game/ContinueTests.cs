@@ -217,7 +217,7 @@ public sealed class ContinueTests : IDisposable
     [Fact]
     public void A_restored_game_that_used_its_offer_ends_at_its_next_dead_end()
     {
-        game.Manager.SetScore(40);
+        game.Manager.AddScore(40);
         game.Manager.isSaveMe = true;
         game.Host.Background();
         game.Host.Foreground();

@@ -28,7 +28,7 @@ public sealed class EndingScreen : IDisposable
     /// <summary>Points on the board, then a full board: no piece fits.</summary>
     public void DeadEnd(int score = 120)
     {
-        if (Manager.score == 0) Manager.SetScore(score);
+        if (Manager.score == 0) Manager.AddScore(score);
         Screen.Fill(GameScreen.All(Data.MATRIX_N));
         Manager.CheckAbilitiContinue();
     }
