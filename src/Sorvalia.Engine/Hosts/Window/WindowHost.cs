@@ -133,9 +133,9 @@ public sealed class WindowHost : IHostControl, IDisposable
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
             lastFrame = now;
-            Frames++;
             Engine.Tick(sinceFrame);
             DrawFrame();
+            Frames++;
             ReadInput();
             WaitForNextFrame();
         }
