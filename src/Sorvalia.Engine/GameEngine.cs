@@ -252,6 +252,9 @@ public sealed class GameEngine
         frames.Drawn();
     }
 
+    /// <summary>The frame counts as shown without drawing it, for a host that shows nothing.</summary>
+    public void FrameShown() => frames.Drawn();
+
     /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>
     internal List<IWorldDrawable> CollectWorldDrawables()
     {

@@ -15,6 +15,10 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool destroyed;
 
+    // Whether the class has its own Update or LateUpdate; the frame skips the others once started.
+    internal bool hasUpdate = true;
+    internal bool hasLateUpdate = true;
+
     public GameTime Time => Engine.Time;
     public InputState Input => Engine.Input;
 
