@@ -53,7 +53,6 @@ public static class AppMain
             settings.StoreLink,
             leaderboard is "embedded" or "off" ? null : leaderboard,
             settings.PrefsKey ?? PrefsStore.DefaultKeyConstant);
-        CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)
             return RunBot(options, config, games, seed);
@@ -113,19 +112,6 @@ public static class AppMain
         var scene = options.Scene ?? GamePlayScene.NAME;
         if (!engine.Scenes.Has(scene)) throw new OptionsException($"option '--scene': no scene named '{scene}'");
         engine.Scenes.LoadSceneImmediate(scene);
-    }
-
-    /// <summary>Refuses a mode this version cannot play before any window opens.</summary>
-    private static void CheckStartMode(string? mode)
-    {
-        try
-        {
-            GameSetup.ParseMode(mode);
-        }
-        catch (ModeNotAvailableException ex)
-        {
-            throw new OptionsException($"option '--mode': {ex.Message}");
-        }
     }
 
     private static List<ScriptCommand> LoadScript(string path)

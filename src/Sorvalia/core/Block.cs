@@ -57,6 +57,21 @@ public sealed class Block : Behaviour
     public float zRotation;
     public Vector3 touchDown;
 
+    /// <summary>The ring that spins round the piece while it can be turned; may be absent.</summary>
+    public Node? rotateObject;
+
+    /// <summary>The star the piece may carry on one of its squares; may be absent.</summary>
+    public Node? starObject;
+
+    /// <summary>How far the finger must move from where it went down before a piece that can turn is lifted instead.</summary>
+    public const float ROTATE_TAP_RADIUS = 0.5f;
+
+    /// <summary>Length of a quarter turn.</summary>
+    public const float ROTATE_TIME = 0.3f;
+
+    /// <summary>The piece is in rotating state: a tap turns it, a drag lifts it.</summary>
+    public bool IsCapableRotating => rotateObject is { ActiveSelf: true };
+
     /// <summary>The piece as the rules see it (template, slot, face); set when the supply deals it.</summary>
     public TrayPiece? piece;
 
@@ -213,16 +228,33 @@ public sealed class Block : Behaviour
     /// <summary>Pressed: lifts the piece above the finger and enlarges it.</summary>
     public void Down(Vector3 touch)
     {
-        Node.DOKill();
+        Node.DOKill(complete: IsCapableRotating);
         isEffectMove = false;
-        Lift(touch);
-        SetMove();
+        if (IsCapableRotating)
+        {
+            touchDown = touch;
+        }
+        else
+        {
+            Lift(touch);
+            SetMove();
+        }
+
         Manager.instance?.MoveTransFX(false);
     }
 
     /// <summary>The finger moved: once lifted, the piece follows it and shows where it would land.</summary>
     public void Drag(Vector3 touchInput)
     {
+        if (IsCapableRotating)
+        {
+            // A short wobble still counts as a tap; a real move lifts the piece and ends the spell.
+            if (Vector2.Distance(new Vector2(touchInput.X, touchInput.Y), new Vector2(touchDown.X, touchDown.Y)) <= ROTATE_TAP_RADIUS) return;
+            Lift(touchInput);
+            Manager.instance?.RotateBlocks(false);
+            return;
+        }
+
         if (!isEffectMove) return;
         Node.Position = new Vector3(touchInput.X, touchInput.Y + LIFT, Z_DRAG);
         SetMove();
@@ -231,8 +263,99 @@ public sealed class Block : Behaviour
     /// <summary>Released: a legal drop places the piece; anything else sends it back.</summary>
     public void Up()
     {
+        if (IsCapableRotating)
+        {
+            Rotate();
+            Manager.instance?.PayForTurn();
+            return;
+        }
+
         if (CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) Drop();
         else ReturnToSlot();
+    }
+
+    /// <summary>Shows the star on a random square of the piece, or hides it.</summary>
+    public void SetStar(bool enable)
+    {
+        if (!enable)
+        {
+            SetStar(-1);
+            return;
+        }
+
+        SetStar(Engine.Random.Next(1, 100) % trans.Length);
+    }
+
+    /// <summary>Puts the star on square <paramref name="star"/> (a restored tray), or hides it with -1.</summary>
+    public void SetStar(int star)
+    {
+        idParentStar = star >= 0 && star < trans.Length ? star : -1;
+        if (piece != null && piece.idParentStar != idParentStar)
+        {
+            piece = new TrayPiece(piece.Template, piece.idPosInBot, piece.idSprite, idParentStar);
+            piece.Rotate(zRotation);
+        }
+
+        if (starObject == null) return;
+        starObject.SetActive(idParentStar >= 0);
+        if (idParentStar < 0) return;
+        starObject.SetParent(trans[idParentStar]);
+        starObject.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        starObject.LocalRotation = 0f;
+    }
+
+    /// <summary>Enters rotating state (the ring spins round the piece) or leaves it.</summary>
+    public void SetCapableRotating(bool enable)
+    {
+        if (rotateObject == null) return;
+        if (!enable)
+        {
+            rotateObject.DOKill();
+            rotateObject.LocalRotation = 0f;
+            rotateObject.SetActive(false);
+            return;
+        }
+
+        if (rotateObject.ActiveSelf) return;
+        rotateObject.LocalScale = Vector3.One;
+        rotateObject.SetActive(true);
+        rotateObject.DOLocalRotate(rotateObject.LocalRotation - 360f, 2f).SetEase(Ease.Linear).SetLoops(-1);
+    }
+
+    /// <summary>A further quarter turn, animated; past 360 the piece spins a full turn back to 0. The R key calls this too.</summary>
+    public void Rotate()
+    {
+        var next = zRotation + 90f > 360f ? 0f : zRotation + 90f;
+        zRotation = next;
+        TurnSquaresUpright(next);
+        Node.DOLocalRotate(next, ROTATE_TIME).OnComplete(() =>
+        {
+            Node.LocalRotation = next;
+            ApplyTurn(next);
+            Manager.instance?.CheckAbilitiBlock(this);
+        });
+    }
+
+    /// <summary>Turns the piece to <paramref name="z"/> degrees at once (0 when above 360).</summary>
+    public void Rotate(float z)
+    {
+        zRotation = z > 360f ? 0f : z;
+        Node.LocalRotation = zRotation;
+        TurnSquaresUpright(zRotation);
+        ApplyTurn(zRotation);
+    }
+
+    // Faces stay upright while the shape turns.
+    private void TurnSquaresUpright(float angle)
+    {
+        foreach (var square in trans) square.LocalRotation = -angle;
+    }
+
+    // The turned shape, from the squares as drawn; the rules' piece turns with it.
+    private void ApplyTurn(float angle)
+    {
+        SetMatrix();
+        piece?.Rotate(angle);
     }
 
     private void Lift(Vector3 touch)
@@ -255,6 +378,11 @@ public sealed class Block : Behaviour
         {
             SoundManager.PlaySound("touch", 1f);
             Data.UpdateCombo(cleared: false);
+            if (!Data.isGameOver)
+            {
+                manager?.CreateBomb();
+                manager?.CreateAddTime();
+            }
         }
         else
         {
@@ -262,6 +390,7 @@ public sealed class Block : Behaviour
             Data.UpdateCombo(cleared: true);
         }
 
+        manager?.CheckBomb();
         manager?.CheckAndCreateBlocks(this, 3);
         Node.DOKill();
         Destroy(Node);
@@ -274,5 +403,6 @@ public sealed class Block : Behaviour
         SoundManager.PlaySound("move_bad", 1f);
         SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
         SetColors(isVisible);
+        if (Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate <= 0) Manager.instance?.CheckAbilitiContinue();
     }
 }

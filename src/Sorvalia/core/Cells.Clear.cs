@@ -99,6 +99,7 @@ public sealed partial class Cells
     private void ShowEaten(ClearedSquare square, int idSprite)
     {
         var (i, j) = (square.i, square.j);
+        CollectItems(i, j, square.delta);
         SetActiveCell(false, 0, CellStatus.IN_VISIBLE, i, j, 0f);
         var cell = cells[i, j];
         cell.IsAbilityFull = false;

@@ -45,6 +45,7 @@ public sealed partial class Cells : Behaviour
     protected override void Start()
     {
         Model = BoardModel.ForMode(Data.idTypeGame);
+        Items = new ItemsModel(Model, Data.idTypeGame);
         sudoku = Model.ClearsAreas;
         var n = Model.MATRIX_N;
         cells = new Cell[n, n];
@@ -69,6 +70,8 @@ public sealed partial class Cells : Behaviour
         }
 
         cells[i, j].SetActive(isActive, idSprite, status, timeDelay);
+        if (status == CellStatus.IN_VISIBLE) Items.MarkEaten(i, j);
+        else if (status == CellStatus.STAR && Data.idTypeGame == TypeOfGame.GAME_ROTATE) CreateStar(i, j);
     }
 
     /// <summary>Fills or empties every square of a footprint with its own status.</summary>
@@ -94,6 +97,8 @@ public sealed partial class Cells : Behaviour
                 cells[i, j].Clear();
             }
         }
+
+        ClearItems();
     }
 
     /// <summary>Grows the grid lines (and in Sudoku shows the area dividers).</summary>

@@ -24,5 +24,6 @@ public static class GamePlayScene
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
+        ModeItemsLayout.Build(engine, manager, MyResources.instance!);
     }
 }

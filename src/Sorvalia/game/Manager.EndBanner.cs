@@ -33,7 +33,7 @@ public sealed partial class Manager
     /// No piece fits and points were scored: the game ends. The banner comes up, input stops and
     /// the best score is stored; the continue offer and the game over popup are not part of this version.
     /// </summary>
-    private void EndGame()
+    private void EndGame(bool showBanner = true)
     {
         Data.isGameOver = true;
         Data.isPauseGame = true;
@@ -43,7 +43,8 @@ public sealed partial class Manager
         if (music != null && music.IsPlaying(music.audioSourceBG)) music.Pause(music.audioSourceBG);
         SoundManager.PlaySound("over", 1f);
         StoreBestAndDeleteGame();
-        SetTxtEnd(true, false);
+        StopModeItems();
+        if (showBanner) SetTxtEnd(true, false);
     }
 
     private void HideEndBanner()

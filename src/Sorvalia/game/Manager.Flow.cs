@@ -30,6 +30,7 @@ public sealed partial class Manager
         Data.isPauseGame = false;
         Data.isGameOver = false;
         Data.countRotate = 0;
+        cells?.Items.Charges.ResetRotate();
         isSaveMe = false;
         Prefs.DeleteKey(Data.KEY_GAME_DATA);
         Prefs.Flush();
@@ -97,6 +98,7 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, Rules.ClockModel.MAX_TIME);
     }
 
     /// <summary>Leaves the pause.</summary>
@@ -137,5 +139,6 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
+        RestartModeItems();
     }
 }

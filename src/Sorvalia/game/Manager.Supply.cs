@@ -151,8 +151,8 @@ public sealed partial class Manager
         block.id = piece.id;
         block.idPosInBot = piece.idPosInBot;
         block.idSprite = piece.idSprite;
-        block.idParentStar = piece.idParentStar;
         block.piece = piece;
+        block.SetStar(piece.idParentStar);
         block.SetSprites();
         return block;
     }

@@ -25,7 +25,6 @@ public sealed partial class Manager : Behaviour
     public int bestScore;
     public bool isSaveMe;
     public bool isHighScore;
-    public int countStep;
     public bool isBlockTouched;
     public Block? blockTouched;
 
@@ -83,6 +82,7 @@ public sealed partial class Manager : Behaviour
         var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
         squaresSudoku?.SetActive(sudoku);
         PlaceModeDecor();
+        ShowModePanels();
 
         blocks.Clear();
         score = 0;
@@ -114,20 +114,18 @@ public sealed partial class Manager : Behaviour
         var position = new Vector3(world, 0f);
         // A press on a popup (the leaderboard, its notice) belongs to the popup, not to the pieces under it.
         if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
+        if (isButtonRotateTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) UpRotate();
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
         if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();
     }
 
     /// <summary>
-    /// The mode this version plays for a stored or requested one: the clock, bomb and rotate
-    /// modes come later, and a value that is no mode at all (a fresh install) opens Classic
-    /// 10x10, the mode the first game is played in.
+    /// The mode to play for a stored or requested one: a value that is no mode at all (a fresh
+    /// install) opens Classic 10x10, the mode the first game is played in.
     /// </summary>
     public static TypeOfGame PlayableMode(TypeOfGame mode) =>
-        mode is TypeOfGame.GAME_88 or TypeOfGame.GAME_1010 or TypeOfGame.GAME_SUDOKU
-            ? mode
-            : TypeOfGame.GAME_1010;
+        Enum.IsDefined(mode) ? mode : TypeOfGame.GAME_1010;
 
     private void StartMusic()
     {

@@ -51,19 +51,12 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("time")]
-    [InlineData("bomb")]
-    [InlineData("rotate")]
-    public void ModesOfLaterVersionsAreRefusedWithTheirName(string mode)
-    {
-        var error = Assert.Throws<ModeNotAvailableException>(() => GameSetup.ParseMode(mode));
-        Assert.Equal($"mode '{mode}' comes in a later version", error.Message);
-    }
-
-    [Theory]
     [InlineData("8x8", TypeOfGame.GAME_88)]
     [InlineData("10X10", TypeOfGame.GAME_1010)]
     [InlineData("sudoku", TypeOfGame.GAME_SUDOKU)]
+    [InlineData("time", TypeOfGame.GAME_TIME)]
+    [InlineData("Bomb", TypeOfGame.GAME_BOMB)]
+    [InlineData("rotate", TypeOfGame.GAME_ROTATE)]
     [InlineData(null, null)]
     public void CommandLineModesMapToTheirValues(string? name, TypeOfGame? mode) =>
         Assert.Equal(mode, GameSetup.ParseMode(name));

@@ -1,0 +1,138 @@
+using Sorvalia.Core;
+using Sorvalia.Engine;
+
+namespace Sorvalia.Game;
+
+public sealed partial class Manager
+{
+    /// <summary>Wait after an explosion before the end banner, and after the banner before the game ends.</summary>
+    public const float BOOM_BANNER_DELAY = 1.5f;
+    public const float END_AFTER_BANNER = 1f;
+
+    /// <summary>The rotate button is held.</summary>
+    public bool isButtonRotateTouched;
+
+    /// <summary>The rotate button panel, shown only in Rotate mode.</summary>
+    public Node? boardRotate;
+
+    /// <summary>The clock panel's group, shown only in Time mode.</summary>
+    public Node? boardTime;
+
+    /// <summary>Placements that cleared nothing since the last bomb (Bomb mode); kept by the board's items model.</summary>
+    public int countStep
+    {
+        get => cells?.Items.countStep ?? 0;
+        set
+        {
+            if (cells != null) cells.Items.countStep = value;
+        }
+    }
+
+    /// <summary>After a placement that cleared nothing: in Bomb mode the fifth such move places a bomb.</summary>
+    public void CreateBomb()
+    {
+        if (Data.idTypeGame == TypeOfGame.GAME_BOMB) cells?.CreateBombAfterMove();
+    }
+
+    /// <summary>After a placement that cleared nothing: in Time mode clock items may appear.</summary>
+    public void CreateAddTime()
+    {
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) cells?.CreateAddTimeAfterMove();
+    }
+
+    /// <summary>After every placement in Bomb mode: the bombs count down, and one that reaches 0 ends the game.</summary>
+    public void CheckBomb()
+    {
+        if (Data.idTypeGame != TypeOfGame.GAME_BOMB || cells == null) return;
+        if (!cells.CheckExplose()) return;
+        Data.isPauseGame = true;
+        Data.isGameOver = true;
+        GameOverBoomBlass();
+    }
+
+    /// <summary>The explosion ending: the banner after 1.5 s, the end of the game 1 s later; no continue is offered.</summary>
+    public void GameOverBoomBlass()
+    {
+        cells?.ResetUnique();
+        Engine.Tweens.DelayedCall(BOOM_BANNER_DELAY, () =>
+        {
+            SetTxtEnd(true, false);
+            Engine.Tweens.DelayedCall(END_AFTER_BANNER, () => EndGame(showBanner: false));
+        });
+    }
+
+    /// <summary>The clock ran out: the pieces go back, the banner shows, and the game ends 1 s later without a continue offer.</summary>
+    public void GameOverByClock()
+    {
+        SetTxtEnd(true, false);
+        Data.isPauseGame = true;
+        if (blockTouched != null)
+        {
+            blockTouched = null;
+            isBlockTouched = false;
+        }
+
+        ResetPositionBlocks();
+        cells?.ResetUnique();
+        Engine.Tweens.DelayedCall(END_AFTER_BANNER, () => EndGame(showBanner: false));
+    }
+
+    /// <summary>Every tray piece can be turned (a rotating spell starts), or none; ending a spell forgets its payment.</summary>
+    public void RotateBlocks(bool isRotate)
+    {
+        foreach (var block in blocks) block.SetCapableRotating(isRotate);
+        if (isRotate || cells == null) return;
+        cells.Items.Charges.isSubRotate = false;
+        Data.isSubRotate = false;
+    }
+
+    /// <summary>The rotate button was released.</summary>
+    public void UpRotate()
+    {
+        isButtonRotateTouched = false;
+        ButtonRotate.instance?.Up();
+    }
+
+    /// <summary>A piece in rotating state was tapped: it turns a quarter, and the first turn of the spell takes a charge.</summary>
+    public void PayForTurn()
+    {
+        if (cells == null) return;
+        cells.Items.Charges.PayForTurn();
+        ButtonRotate.instance?.SetCountRotate(0);
+    }
+
+    // Each mode shows its own panel; the classic modes show none. The items of a special mode
+    // reach the saved game through modeItems.
+    private void ShowModePanels()
+    {
+        var mode = Data.idTypeGame;
+        boardTime?.SetActive(mode == TypeOfGame.GAME_TIME);
+        boardRotate?.SetActive(mode == TypeOfGame.GAME_ROTATE);
+        modeItems = mode is TypeOfGame.GAME_TIME or TypeOfGame.GAME_BOMB or TypeOfGame.GAME_ROTATE ? new SavedModeItems(this) : null;
+    }
+
+    // A new game in the same screen: the clock starts again at 120 s, the rotate button empties.
+    private void RestartModeItems()
+    {
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, Rules.ClockModel.MAX_TIME);
+        if (Data.idTypeGame == TypeOfGame.GAME_ROTATE) ButtonRotate.instance?.ResetRotate();
+    }
+
+    // The game is over: the clock stops, every item goes and the rotate button empties.
+    private void StopModeItems()
+    {
+        TimeCount.instance?.PauseTime(true);
+        cells?.ClearItems();
+        if (Data.idTypeGame == TypeOfGame.GAME_ROTATE)
+        {
+            RotateBlocks(false);
+            ButtonRotate.instance?.ResetRotate();
+        }
+    }
+
+    private void PressRotateButton()
+    {
+        isButtonRotateTouched = true;
+        ButtonRotate.instance?.Down();
+    }
+}
