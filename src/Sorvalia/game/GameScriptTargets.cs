@@ -44,7 +44,10 @@ public sealed class GameScriptTargets : IScriptTargets
         var block = Manager.instance?.blockTouched;
         if (block == null || block.trans.Length == 0) return false;
         var target = Data.MatrixToPos(row, column);
-        var offset = block.trans[0].LocalPosition * Data.SCALE_MOVE;
+        // Square 0's offset from the piece as it is drawn now: lifted, and turned if it was turned.
+        var local = block.trans[0].LocalPosition;
+        var (sin, cos) = MathF.SinCos(block.Node.LocalRotation * MathF.PI / 180f);
+        var offset = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos) * Data.SCALE_MOVE;
         world = new Vector2(target.X - offset.X, target.Y - offset.Y - Block.LIFT);
         return true;
     }
@@ -52,6 +55,16 @@ public sealed class GameScriptTargets : IScriptTargets
     public bool TryButton(string name, out Action click)
     {
         click = () => { };
-        return false;
+        var rotate = ButtonRotate.instance;
+        if (name != "rotate" || rotate == null || !rotate.Node.ActiveInHierarchy) return false;
+        click = () =>
+        {
+            var engine = rotate.Engine;
+            var at = rotate.Node.Position;
+            var pixel = engine.Camera.WorldToScreen(new Vector2(at.X, at.Y));
+            engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+            engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+        };
+        return true;
     }
 }

@@ -44,6 +44,7 @@ public sealed partial class Manager
         SoundManager.PlaySound("over", 1f);
         StoreBestAndDeleteGame();
         StopModeItems();
+        isGameEnded = true;
         if (showBanner) SetTxtEnd(true, false);
     }
 

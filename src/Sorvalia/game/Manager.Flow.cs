@@ -30,6 +30,8 @@ public sealed partial class Manager
         Data.isPauseGame = false;
         Data.isGameOver = false;
         Data.countRotate = 0;
+        endedBy = null;
+        isGameEnded = false;
         cells?.Items.Charges.ResetRotate();
         isSaveMe = false;
         Prefs.DeleteKey(Data.KEY_GAME_DATA);
@@ -81,6 +83,8 @@ public sealed partial class Manager
     /// <summary>The part of a replay that resets the score and brings the board and the pieces back.</summary>
     public void ResetStart()
     {
+        endedBy = null;
+        isGameEnded = false;
         score = 0;
         isSaveMe = false;
         isHighScore = false;

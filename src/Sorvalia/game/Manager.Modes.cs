@@ -9,6 +9,12 @@ public sealed partial class Manager
     public const float BOOM_BANNER_DELAY = 1.5f;
     public const float END_AFTER_BANNER = 1f;
 
+    /// <summary>What ended the game: "moves", "clock" or "bomb"; null while it goes on.</summary>
+    public string? endedBy;
+
+    /// <summary>The ending has run its course: the best score is stored and the saved game deleted.</summary>
+    public bool isGameEnded;
+
     /// <summary>The rotate button is held.</summary>
     public bool isButtonRotateTouched;
 
@@ -45,6 +51,7 @@ public sealed partial class Manager
     {
         if (Data.idTypeGame != TypeOfGame.GAME_BOMB || cells == null) return;
         if (!cells.CheckExplose()) return;
+        endedBy = "bomb";
         Data.isPauseGame = true;
         Data.isGameOver = true;
         GameOverBoomBlass();
@@ -64,6 +71,7 @@ public sealed partial class Manager
     /// <summary>The clock ran out: the pieces go back, the banner shows, and the game ends 1 s later without a continue offer.</summary>
     public void GameOverByClock()
     {
+        endedBy = "clock";
         SetTxtEnd(true, false);
         Data.isPauseGame = true;
         if (blockTouched != null)

@@ -1,4 +1,5 @@
 using Sorvalia.Core;
+using System.Numerics;
 using Sorvalia.Engine;
 
 namespace Sorvalia.Game.Bot;
@@ -24,6 +25,12 @@ public sealed class BotDriver : IFrameDriver
     private int scoreBefore;
     private string[] boardBefore = [];
     private BotTrayEntry[] trayBefore = [];
+    private BotModeState? modeBefore;
+    private int turnsLeft;
+    private bool pressedTurned;
+    private bool lastRecordEnded;
+    private float playedRotation;
+    private BPoint[] playedOffsets = [];
 
     public BotDriver(int games, BotRecorder recorder, IScriptTargets targets)
     {
@@ -36,9 +43,12 @@ public sealed class BotDriver : IFrameDriver
     private enum State
     {
         WaitTurn,
+        Turning,
         Lifting,
         Hovering,
         Released,
+        Settling,
+        Ending,
     }
 
     public bool Finished { get; private set; }
@@ -63,19 +73,37 @@ public sealed class BotDriver : IFrameDriver
         }
 
         if (manager == null || board == null) return;
+        if (state is State.WaitTurn or State.Turning or State.Lifting && Data.isPauseGame && !Data.isGameOver && manager.endedBy != null)
+        {
+            // The clock ran out before this move was made: the pieces went back; wait for the end.
+            if (engine.Input.TouchCount > 0) engine.Input.QueuePointer(PointerEventKind.Up, engine.Input.PointerPosition);
+            chosen = null;
+            Enter(State.Ending);
+            return;
+        }
+
         switch (state)
         {
             case State.WaitTurn:
-                if (IsReady(engine, manager, board)) Press(engine, manager, board);
+                if (IsReady(engine, manager, board)) Plan(engine, manager, board);
+                break;
+            case State.Turning:
+                Turn(engine, manager);
                 break;
             case State.Lifting:
-                if (manager.blockTouched == chosen && chosen!.isEffectMove) MoveFinger(engine);
+                Lift(engine, manager);
                 break;
             case State.Hovering:
                 Release(engine);
                 break;
             case State.Released:
-                Record(manager, board);
+                Enter(State.Settling);
+                break;
+            case State.Settling:
+                if (ItemsSettled(board)) Record(manager, board);
+                break;
+            case State.Ending:
+                if (manager.isGameEnded) EndByClock(manager, board);
                 break;
         }
     }
@@ -83,7 +111,7 @@ public sealed class BotDriver : IFrameDriver
     // Pieces at rest in their slots and the board built: the player's turn.
     private static bool IsReady(GameEngine engine, Manager manager, Cells board)
     {
-        if (!board.IsBuilt || Data.isGameOver || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
+        if (!board.IsBuilt || Data.isGameOver || Data.isPauseGame || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
         foreach (var block in manager.blocks)
         {
             if (engine.Tweens.IsTweening(block.Node)) return false;
@@ -92,17 +120,58 @@ public sealed class BotDriver : IFrameDriver
         return true;
     }
 
-    private void Press(GameEngine engine, Manager manager, Cells board)
+    // Chooses the move; in Rotate mode a turn that makes a move possible or clears more lines is paid for with a charge.
+    private void Plan(GameEngine engine, Manager manager, Cells board)
     {
         var offsets = new BPoint[manager.blocks.Count][];
         for (var k = 0; k < offsets.Length; k++) offsets[k] = manager.blocks[k].matrixLocal;
-        move = BotPolicy.Choose(board.Model, offsets)
+        var plain = BotPolicy.Choose(board.Model, offsets);
+        var turned = Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate > 0
+            ? BotPolicy.ChooseTurned(board.Model, manager.blocks.Select(b => b.piece!).ToArray())
+            : null;
+        var turn = turned is { } t && (plain is not { } p || t.Move.Lines > p.Lines);
+        move = turn ? turned!.Value.Move : plain
             ?? throw new InvalidOperationException($"bot: game {GamesPlayed + 1}: no piece fits, yet the game goes on.");
         chosen = manager.blocks[move.Piece];
         scoreBefore = manager.score;
         boardBefore = BotRecorder.Board(board.Model);
         trayBefore = BotRecorder.Tray(manager.blocks);
-        if (!targets.TryTraySlot(chosen.idPosInBot, out var at))
+        modeBefore = BotModeState.Of(board.Items, Data.idTypeGame);
+        turnsLeft = turn ? turned!.Value.Quarters : 0;
+        pressedTurned = false;
+        if (turnsLeft == 0)
+        {
+            Press(engine);
+            return;
+        }
+
+        // Open a rotating spell with the rotate button; each tap on the piece then turns it a quarter.
+        if (!targets.TryButton("rotate", out var click)) throw new InvalidOperationException("bot: the rotate button is not on screen.");
+        click();
+        Enter(State.Turning);
+    }
+
+    private void Turn(GameEngine engine, Manager manager)
+    {
+        if (engine.Tweens.IsTweening(chosen!.Node) || manager.isBlockTouched) return;
+        if (!chosen.IsCapableRotating) return;
+        if (turnsLeft == 0)
+        {
+            pressedTurned = true;
+            Press(engine);
+            return;
+        }
+
+        if (!targets.TryTraySlot(chosen.idPosInBot, out var at)) throw new InvalidOperationException($"bot: no piece to turn in tray slot {chosen.idPosInBot}.");
+        var pixel = engine.Camera.WorldToScreen(at);
+        engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+        engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+        turnsLeft--;
+    }
+
+    private void Press(GameEngine engine)
+    {
+        if (!targets.TryTraySlot(chosen!.idPosInBot, out var at))
         {
             throw new InvalidOperationException($"bot: no piece to press in tray slot {chosen.idPosInBot}.");
         }
@@ -110,6 +179,25 @@ public sealed class BotDriver : IFrameDriver
         engine.Input.QueuePointer(PointerEventKind.Down, engine.Camera.WorldToScreen(at));
         Enter(State.Lifting);
     }
+
+    // A piece that can turn only lifts once the finger has moved away; the first move does that.
+    private void Lift(GameEngine engine, Manager manager)
+    {
+        if (manager.blockTouched != chosen) return;
+        if (chosen!.IsCapableRotating)
+        {
+            if (!pressedTurned) return;
+            var at = chosen.Node.Position;
+            engine.Input.QueuePointer(PointerEventKind.Move, engine.Camera.WorldToScreen(new Vector2(at.X, at.Y + 1f)));
+            pressedTurned = false;
+            return;
+        }
+
+        if (chosen.isEffectMove) MoveFinger(engine);
+    }
+
+    // Stars and clock items of the move reach the button and the clock before the move is recorded.
+    private static bool ItemsSettled(Cells board) => !board.Items.Items.Any(item => item.IsEat && item.Kind != ItemKind.Bomb);
 
     private void MoveFinger(GameEngine engine)
     {
@@ -124,7 +212,9 @@ public sealed class BotDriver : IFrameDriver
 
     private void Release(GameEngine engine)
     {
-        var anchor = chosen!.bPointFirst;
+        playedRotation = chosen!.zRotation;
+        playedOffsets = chosen.matrixLocal.ToArray();
+        var anchor = chosen.bPointFirst;
         if (anchor.x != move.Row || anchor.y != move.Column)
         {
             throw new InvalidOperationException(
@@ -137,7 +227,7 @@ public sealed class BotDriver : IFrameDriver
 
     private void Record(Manager manager, Cells board)
     {
-        var gameOver = Data.isGameOver;
+        var gameOver = Data.isGameOver || manager.endedBy != null;
         recorder.Write(new BotRecord(
             GamesPlayed + 1,
             ++movesInGame,
@@ -153,22 +243,48 @@ public sealed class BotDriver : IFrameDriver
             manager.score,
             BotRecorder.Board(board.Model),
             BotRecorder.Tray(manager.blocks),
-            gameOver));
+            gameOver,
+            modeBefore!,
+            BotModeState.Of(board.Items, Data.idTypeGame),
+            playedRotation,
+            BotRecorder.Pairs(playedOffsets),
+            manager.endedBy));
         Moves++;
         chosen = null;
+        lastRecordEnded = manager.endedBy != null;
         if (gameOver)
         {
-            GamesPlayed++;
-            movesInGame = 0;
-            if (GamesPlayed >= games)
-            {
-                Finished = true;
-                return;
-            }
-
-            manager.RePlayButton();
+            if (manager.isGameEnded) NextGame(manager);
+            else Enter(State.Ending);
+            return;
         }
 
+        Enter(State.WaitTurn);
+    }
+
+    // The clock ended the game between moves (or while the last move settled): a record of its own when no move was made.
+    private void EndByClock(Manager manager, Cells board)
+    {
+        if (manager.endedBy == "clock" && !lastRecordEnded)
+        {
+            recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
+        }
+
+        NextGame(manager);
+    }
+
+    private void NextGame(Manager manager)
+    {
+        GamesPlayed++;
+        movesInGame = 0;
+        lastRecordEnded = false;
+        if (GamesPlayed >= games)
+        {
+            Finished = true;
+            return;
+        }
+
+        manager.RePlayButton();
         Enter(State.WaitTurn);
     }
 
