@@ -101,12 +101,34 @@ public sealed class GameEngine
         node.DetachFromTree();
     }
 
+    /// <summary>What the platform draws above the app (ads); null when nothing does.</summary>
+    public IPlatformOverlay? Overlay { get; set; }
+
+    // The host's view (focus, minimised, a script) and the overlay's cards both send the app
+    // away; it returns only when neither does.
+    private bool hostAway;
+
     /// <summary>The app goes to the background (true) or returns (false); the scene does not advance meanwhile.</summary>
     public void SetBackground(bool background)
     {
-        if (InBackground == background) return;
-        InBackground = background;
-        Behaviours.BroadcastPause(background);
+        hostAway = background;
+        ApplyBackground();
+    }
+
+    /// <summary>The overlay opened or closed a card: the app leaves or returns as on a phone.</summary>
+    public void OverlayChanged() => ApplyBackground();
+
+    /// <summary>True while the window's input goes nowhere: away, and no card to take it.</summary>
+    public bool InputSuspended => InBackground && !OverlayTakesFrames;
+
+    private bool OverlayTakesFrames => !hostAway && Overlay is { IsCovering: true };
+
+    private void ApplyBackground()
+    {
+        var away = hostAway || Overlay is { IsCovering: true };
+        if (InBackground == away) return;
+        InBackground = away;
+        Behaviours.BroadcastPause(away);
     }
 
     /// <summary>Leaves the app as the window's close button does: background first, so games get saved.</summary>
@@ -119,11 +141,18 @@ public sealed class GameEngine
     /// <summary>One frame of game time. rawSeconds is clamped; nothing advances in the background.</summary>
     public void Tick(double rawSeconds)
     {
-        if (InBackground || QuitRequested) return;
+        if (QuitRequested) return;
+        if (InBackground)
+        {
+            if (!OverlayTakesFrames) return;
+            Input.BeginFrame();
+            Overlay!.Tick((float)Math.Clamp(rawSeconds, 0.0, MaxOverlayStep), Input);
+            return;
+        }
         Time.Advance(rawSeconds);
         Input.BeginFrame();
         MainThread.Drain(Log);
-        ui.Route(Input);
+        ui.Route(Input, Time.UnscaledDeltaTime);
         Behaviours.RunUpdate();
         Scheduler.Tick((b, ex) =>
         {
@@ -133,9 +162,13 @@ public sealed class GameEngine
         Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         foreach (var system in systems) system.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
+        Overlay?.Tick(Time.UnscaledDeltaTime, Input);
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
     }
+
+    // A stalled frame must not eat a card's countdown.
+    private const double MaxOverlayStep = 0.1;
 
     private readonly List<IEngineSystem> systems = new();
 
@@ -163,6 +196,7 @@ public sealed class GameEngine
         Renderer.BeginFrame(Camera.Background);
         foreach (var item in CollectWorldDrawables()) item.Draw(context);
         ui.Draw(context);
+        Overlay?.Draw(context);
         Renderer.EndFrame();
         LastDrawCalls = context.DrawCalls;
     }
@@ -199,6 +233,9 @@ public sealed class GameEngine
 
     /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
     public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);
+
+    /// <summary>The UI button under the mouse pointer, or null (hosts show a hand cursor over it).</summary>
+    public UiButton? HoveredButton => ui.Hovered is { } b && !b.Node.IsDestroyed ? b : null;
 
     /// <summary>The text field that takes typed text now, or null.</summary>
     public UiInputField? FocusedInputField => ui.Focused;

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Logging.Abstractions;
 using Sorvalia.Leaderboard.Hosting;
 using Sorvalia.Leaderboard.Limits;
 using Sorvalia.Leaderboard.Storage;
@@ -68,13 +69,27 @@ public sealed class LeaderboardServer : IAsyncDisposable
 
     private static async Task<LeaderboardServer> StartCoreAsync(LeaderboardServerOptions options, DatabaseLocation location, CancellationToken ct)
     {
-        var store = location.Open();
+        var store = location.Open(options.SqliteMaxPageCount);
         WebApplication? app = null;
         try
         {
             await store.MigrateAsync(ct).ConfigureAwait(false);
-            app = Build(options);
-            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sorvalia.Leaderboard");
+            var boards = new Dictionary<LeaderboardBoard, long>();
+            foreach (var board in options.Boards.Distinct())
+            {
+                boards[board] = await store.BoardIdAsync(board.NameGame, board.ModeGame, ct).ConfigureAwait(false);
+            }
+            var throttle = new LogThrottle(options.TimeProvider, LogThrottle.DefaultInterval);
+            ILogger logger = NullLogger.Instance;
+            var gate = new ConnectionGate(DescriptorBudget.Effective(options.MaxConnections), limit =>
+            {
+                if (throttle.ShouldLog("connection refused", out var skipped))
+                {
+                    LogEvents.ConnectionRefused(logger, limit, skipped);
+                }
+            });
+            app = Build(options, gate);
+            logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sorvalia.Leaderboard");
             if (options.TrustedProxies.Count > 0)
             {
                 var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
@@ -87,7 +102,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
                 app.UseForwardedHeaders(forwarded);
             }
             var limiter = new ClientRateLimiter(options.TimeProvider, options.RateLimit.PermitLimit, options.RateLimit.Window);
-            new LeaderboardEndpoints(store, options.TimeProvider, limiter, logger, options.MaxRowDepth).Map(app);
+            new LeaderboardEndpoints(store, options.TimeProvider, limiter, logger, options.MaxRowDepth, boards, throttle).Map(app);
             await app.StartAsync(ct).ConfigureAwait(false);
 
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
@@ -109,7 +124,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(LeaderboardServerOptions options)
+    private static WebApplication Build(LeaderboardServerOptions options, ConnectionGate gate)
     {
         // The empty builder reads no appsettings or environment variables: inside the game
         // nothing of the player's environment should reconfigure the server.
@@ -118,7 +133,12 @@ public sealed class LeaderboardServer : IAsyncDisposable
             ApplicationName = typeof(LeaderboardServer).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // Kestrel's own connection limit closes without a word; the gate answers 503.
+            kestrel.ConfigureEndpointDefaults(listen => listen.Use(gate.Middleware));
+        });
         builder.WebHost.UseUrls([.. options.Urls]);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, PassiveHostLifetime>();

@@ -28,6 +28,18 @@ public sealed class LeaderboardServerOptions
     /// <summary>How deep a table can be paged, in rows.</summary>
     public int MaxRowDepth { get; init; } = 10_000;
 
+    /// <summary>
+    /// Connections served at once; beyond it a connection gets a 503 and is closed. Lowered
+    /// to what the process's file descriptor limit leaves after a reserve for the database.
+    /// </summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>The boards (game and mode) the server keeps; a request for any other is refused.</summary>
+    public IReadOnlyList<LeaderboardBoard> Boards { get; init; } = LeaderboardBoard.GameBoards;
+
+    /// <summary>Caps an SQLite database's size in pages, so tests can fill the "disk".</summary>
+    internal int? SqliteMaxPageCount { get; init; }
+
     /// <summary>Adds log providers and levels; without it the server logs nothing.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 

@@ -80,14 +80,15 @@ public sealed class HeadlessHost : IHostControl
 
     public void Resize(int width, int height) => Engine.Screen.Resize(width, height);
 
-    public void Down(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Down, pixel);
-    public void Move(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Move, pixel);
-    public void Up(Vector2 pixel) => Engine.Input.QueuePointer(PointerEventKind.Up, pixel);
-    public void Up() => Up(Engine.Input.PointerPosition);
+    /// <summary>Pointer events arrive as from a finger unless <c>mouse</c> says they come from a mouse.</summary>
+    public void Down(Vector2 pixel, bool mouse = false) => Engine.Input.QueuePointer(PointerEventKind.Down, pixel, mouse);
+    public void Move(Vector2 pixel, bool mouse = false) => Engine.Input.QueuePointer(PointerEventKind.Move, pixel, mouse);
+    public void Up(Vector2 pixel, bool mouse = false) => Engine.Input.QueuePointer(PointerEventKind.Up, pixel, mouse);
+    public void Up() => Up(Engine.Input.PointerPosition, Engine.Input.PointerIsMouse);
 
-    public void DownWorld(Vector2 world) => Down(Engine.Camera.WorldToScreen(world));
-    public void MoveWorld(Vector2 world) => Move(Engine.Camera.WorldToScreen(world));
-    public void UpWorld(Vector2 world) => Up(Engine.Camera.WorldToScreen(world));
+    public void DownWorld(Vector2 world, bool mouse = false) => Down(Engine.Camera.WorldToScreen(world), mouse);
+    public void MoveWorld(Vector2 world, bool mouse = false) => Move(Engine.Camera.WorldToScreen(world), mouse);
+    public void UpWorld(Vector2 world, bool mouse = false) => Up(Engine.Camera.WorldToScreen(world), mouse);
 
     public void Key(Key key) => Engine.Input.QueueKey(key);
     public void Type(string text) => Engine.Input.QueueText(text);

@@ -10,7 +10,7 @@ namespace Sorvalia.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private readonly Queue<(PointerEventKind Kind, Vector2 Pos)> pointerQueue = new();
+    private readonly Queue<(PointerEventKind Kind, Vector2 Pos, bool FromMouse)> pointerQueue = new();
     private readonly List<Key> keyQueue = new();
     private readonly StringBuilder charQueue = new();
     private readonly HashSet<Key> pressedThisFrame = new();
@@ -18,12 +18,17 @@ public sealed class InputState
     private Vector2 position;
     private Vector2 lastFramePosition;
     private Touch? touch;
+    private bool fromMouse;
     private float queuedScroll;
 
     /// <summary>1 while a touch is down or ended this frame, else 0.</summary>
     public int TouchCount => touch.HasValue ? 1 : 0;
     public Vector2 PointerPosition => position;
     public bool PointerDown => down;
+    /// <summary>The pointer is a mouse (hovering exists), not a finger.</summary>
+    public bool PointerIsMouse => fromMouse;
+    /// <summary>The pointer has reported a position at least once (a mouse moved or pressed).</summary>
+    public bool PointerKnown { get; private set; }
     /// <summary>Characters typed this frame.</summary>
     public string TypedText { get; private set; } = "";
     public float ScrollDelta { get; private set; }
@@ -51,7 +56,7 @@ public sealed class InputState
 
     // Host side --------------------------------------------------------------
 
-    public void QueuePointer(PointerEventKind kind, Vector2 pixel) => pointerQueue.Enqueue((kind, pixel));
+    public void QueuePointer(PointerEventKind kind, Vector2 pixel, bool fromMouse = false) => pointerQueue.Enqueue((kind, pixel, fromMouse));
     public void QueueKey(Key key) => keyQueue.Add(key);
     public void QueueText(string text) => charQueue.Append(text);
     public void QueueScroll(float amount) => queuedScroll += amount;
@@ -77,10 +82,12 @@ public sealed class InputState
         }
         lastFramePosition = position;
         TouchPhase? transition = null;
+        if (pointerQueue.Count > 0) PointerKnown = true;
         // Moves are merged; a press or release ends this frame's share of the queue.
         while (pointerQueue.Count > 0)
         {
-            var (kind, pos) = pointerQueue.Peek();
+            var (kind, pos, mouse) = pointerQueue.Peek();
+            fromMouse = mouse;
             if (kind == PointerEventKind.Move)
             {
                 pointerQueue.Dequeue();
@@ -107,12 +114,12 @@ public sealed class InputState
 
         if (transition is { } phase)
         {
-            touch = new Touch(position, position - lastFramePosition, phase);
+            touch = new Touch(position, position - lastFramePosition, phase, FromMouse: fromMouse);
         }
         else if (down)
         {
             var delta = position - lastFramePosition;
-            touch = new Touch(position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            touch = new Touch(position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, FromMouse: fromMouse);
         }
         else
         {

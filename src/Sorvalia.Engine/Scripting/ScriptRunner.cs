@@ -150,6 +150,20 @@ public sealed class ScriptRunner : IFrameDriver
     private IEnumerable<int> Tap(GameEngine engine, ScriptCommand cmd)
     {
         var name = cmd.Args[0];
+        // A card of the platform covers the screen: its buttons are the only ones to press.
+        if (engine.Overlay is { IsCovering: true } overlay)
+        {
+            if (!overlay.TryButton(name, out var pixel))
+            {
+                Fail(engine, cmd, $"no button named '{name}' on the card in front");
+                yield break;
+            }
+            engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+            yield return 1;
+            engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+            yield return 1;
+            yield break;
+        }
         var button = FindUiButton(engine, name);
         if (button != null)
         {

@@ -14,6 +14,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending sort order, above the world.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A box (canvas units) that must stay whole inside the window: on shapes far from the
+    /// reference (a landscape window for a portrait design) the scale shrinks until it fits.
+    /// </summary>
+    public Vector2? KeepInside { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {
@@ -22,7 +28,9 @@ public sealed class Canvas : Component
             var s = Engine.Screen;
             var lw = MathF.Log2(s.Width / ReferenceResolution.X);
             var lh = MathF.Log2(s.Height / ReferenceResolution.Y);
-            return MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);
+            var scale = MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);
+            if (KeepInside is { X: > 0, Y: > 0 } box) scale = MathF.Min(scale, MathF.Min(s.Width / box.X, s.Height / box.Y));
+            return scale;
         }
     }
 

@@ -16,6 +16,12 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// Extra scale about the pivot on top of the node's own (a button's hover growth), kept
+    /// apart so that it never fights the tweens that animate the node's scale.
+    /// </summary>
+    public float FeedbackScale { get; set; } = 1f;
+
     /// <summary>Fills the parent: anchors at the corners, no size delta.</summary>
     public RectTransform Stretch(float inset = 0)
     {
@@ -86,7 +92,7 @@ public sealed class RectTransform : Component
             if (Node.GetComponent<Canvas>() != null) return Matrix3x2.Identity;
             var r = LocalRect;
             var pivot = new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
-            var s = Node.LocalScale;
+            var s = Node.LocalScale * FeedbackScale;
             var own = Matrix3x2.CreateTranslation(r.X - pivot.X, r.Y - pivot.Y)
                 * Matrix3x2.CreateScale(s.X, s.Y)
                 * Matrix3x2.CreateRotation(Node.LocalRotation * MathF.PI / 180f)

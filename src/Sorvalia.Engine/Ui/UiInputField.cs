@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using System.Text;
 
 namespace Sorvalia.Engine;
@@ -41,8 +42,8 @@ public sealed class UiInputField : UiGraphic
 
     /// <summary>Shown dimmed while the text is empty.</summary>
     public string Placeholder { get; set; } = "";
-    /// <summary>Decides which typed or pasted characters are kept; null keeps all printable ones.</summary>
-    public Func<char, bool>? CharFilter { get; set; }
+    /// <summary>Decides which typed or pasted characters (whole code points) are kept; null keeps all printable ones.</summary>
+    public Func<Rune, bool>? CharFilter { get; set; }
     public bool Interactable { get; set; } = true;
     /// <summary>Line height of the text in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
@@ -58,7 +59,10 @@ public sealed class UiInputField : UiGraphic
     /// <summary>Seconds for one on-and-off cycle of the caret.</summary>
     public float CaretBlinkPeriod { get; set; } = 1f;
 
-    /// <summary>The most characters the text may hold; 0 means no limit. Lowering it cuts the text.</summary>
+    /// <summary>
+    /// The most characters the text may hold, counted as the player sees them (an emoji or a
+    /// letter with its accents is one); 0 means no limit. Lowering it cuts the text.
+    /// </summary>
     public int CharacterLimit
     {
         get => characterLimit;
@@ -187,15 +191,22 @@ public sealed class UiInputField : UiGraphic
 
     private void Insert(string typed)
     {
-        var room = characterLimit == 0 ? int.MaxValue : Math.Max(0, characterLimit - text.Length);
-        var added = Clean(typed, room, applyFilter: true);
+        var added = Clean(typed, int.MaxValue, applyFilter: true);
         if (added.Length == 0) return;
-        text = text.Insert(caret, added);
+        var longer = text.Insert(caret, added);
+        if (characterLimit > 0 && new StringInfo(longer).LengthInTextElements > characterLimit)
+        {
+            // Keep as much of the typed text as fits, whole characters only.
+            var room = characterLimit - new StringInfo(text).LengthInTextElements;
+            added = room <= 0 ? "" : FirstElements(added, room);
+            longer = text.Insert(caret, added);
+        }
+        text = longer;
         caret += added.Length;
     }
 
-    /// <summary>Printable characters only (so pasted line breaks vanish), never splitting a surrogate pair, within the room left.</summary>
-    private string Clean(string input, int room, bool applyFilter)
+    /// <summary>Printable characters only (so pasted line breaks vanish), never splitting a surrogate pair, at most <paramref name="limit"/> characters.</summary>
+    private string Clean(string input, int limit, bool applyFilter)
     {
         var kept = new StringBuilder(Math.Min(input.Length, 64));
         for (var i = 0; i < input.Length; i++)
@@ -204,15 +215,20 @@ public sealed class UiInputField : UiGraphic
             var length = pair ? 2 : 1;
             var keep = pair || !(char.IsControl(input[i]) || char.IsSurrogate(input[i]));
             if (keep && applyFilter && CharFilter != null)
-                keep = CharFilter(input[i]) && (!pair || CharFilter(input[i + 1]));
-            if (keep)
-            {
-                if (kept.Length + length > room) break;
-                kept.Append(input, i, length);
-            }
+                keep = CharFilter(pair ? new Rune(input[i], input[i + 1]) : new Rune(input[i]));
+            if (keep) kept.Append(input, i, length);
             i += length - 1;
         }
-        return kept.ToString();
+        var cleaned = kept.ToString();
+        return limit == int.MaxValue ? cleaned : FirstElements(cleaned, limit);
+    }
+
+    private static string FirstElements(string value, int count)
+    {
+        var elements = StringInfo.GetTextElementEnumerator(value);
+        var end = 0;
+        for (var n = 0; n < count && elements.MoveNext(); n++) end = elements.ElementIndex + elements.GetTextElement().Length;
+        return value[..end];
     }
 
     private int PreviousBoundary(int index) =>

@@ -7,6 +7,7 @@ internal sealed class UiSystem
 {
     private readonly GameEngine engine;
     private UiButton? pressed;
+    private readonly List<UiButton> growing = new();
 
     public UiSystem(GameEngine engine) => this.engine = engine;
 
@@ -95,12 +96,42 @@ internal sealed class UiSystem
         foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
     }
 
+    /// <summary>The button under the resting or pressing pointer, or null.</summary>
+    public UiButton? Hovered { get; private set; }
+
     /// <summary>Feeds the first touch to the UI (press on a button, click when released over it), then the keyboard to the focused field.</summary>
-    public void Route(InputState input)
+    public void Route(InputState input, float unscaledSeconds = 0f)
     {
         if (Focused != null && !Focused.CanTakeFocus) Focus(null);
         RoutePointer(input);
+        UpdateHover(input, unscaledSeconds);
         Focused?.HandleKeyboard(input);
+    }
+
+    /// <summary>
+    /// The button under the pointer is hovered; while a press is held only the pressed button
+    /// can be, as it is the only one that would click.
+    /// </summary>
+    private void UpdateHover(InputState input, float seconds)
+    {
+        UiButton? over = null;
+        if (input.PointerKnown && Raycast(input.PointerPosition) is { } hit) over = FindButton(hit.Node);
+        if (input.PointerDown && over != pressed) over = null;
+        if (over != Hovered)
+        {
+            if (Hovered != null && !Hovered.Node.IsDestroyed) Hovered.SetHovered(false);
+            Hovered = over;
+            if (over != null)
+            {
+                over.SetHovered(true);
+                if (!growing.Contains(over)) growing.Add(over);
+            }
+        }
+        for (var i = growing.Count - 1; i >= 0; i--)
+        {
+            var button = growing[i];
+            if (button.Node.IsDestroyed || !button.AdvanceHover(seconds) && !button.IsHovered) growing.RemoveAt(i);
+        }
     }
 
     private void RoutePointer(InputState input)

@@ -10,7 +10,8 @@ internal static class LeaderboardCommandLine
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard [--urls URL[;URL...]] [--db sqlite:PATH|postgres:CONNSTRING] [--rate-limit N] " +
-        "[--rate-window SECONDS] [--trust-proxy IP]... [--max-depth ROWS] [--log-level none|error|warning|information|debug]";
+        "[--rate-window SECONDS] [--trust-proxy IP]... [--max-depth ROWS] [--max-connections N] [--board NAME_GAME/MODE_GAME]... " +
+        "[--log-level none|error|warning|information|debug]";
 
     private const string DefaultUrls = "http://127.0.0.1:5080";
     private const string DefaultDatabase = "sqlite:" + LeaderboardServerOptions.EmbeddedDatabaseFile;
@@ -25,6 +26,8 @@ internal static class LeaderboardCommandLine
         var window = rate.Window;
         var proxies = new List<IPAddress>();
         var maxDepth = 10_000;
+        var maxConnections = new LeaderboardServerOptions { Database = "" }.MaxConnections;
+        var boards = new List<LeaderboardBoard>();
         var logLevel = LogLevel.Information;
         for (var i = 0; i < args.Count; i++)
         {
@@ -64,6 +67,14 @@ internal static class LeaderboardCommandLine
                 case "--max-depth":
                     maxDepth = Number(flag, Value(), 1, 1_000_000);
                     break;
+                case "--max-connections":
+                    maxConnections = Number(flag, Value(), 1, 1_000_000);
+                    break;
+                case "--board":
+                    var boardText = Value();
+                    boards.Add(LeaderboardBoard.TryParse(boardText, out var board) ? board
+                        : throw new CommandLineException($"--board: expected NAME_GAME/MODE_GAME of A-Z a-z 0-9 - _, got {boardText}"));
+                    break;
                 case "--log-level":
                     logLevel = Level(Value());
                     break;
@@ -94,6 +105,8 @@ internal static class LeaderboardCommandLine
             RateLimit = new LeaderboardRateLimit { PermitLimit = permits, Window = window },
             TrustedProxies = proxies,
             MaxRowDepth = maxDepth,
+            MaxConnections = maxConnections,
+            Boards = boards.Count > 0 ? boards : LeaderboardBoard.GameBoards,
             ConfigureLogging = logging => logging.AddSimpleConsole(console => console.SingleLine = true).SetMinimumLevel(logLevel),
         };
     }

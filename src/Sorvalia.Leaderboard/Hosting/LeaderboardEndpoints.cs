@@ -24,14 +24,19 @@ internal sealed class LeaderboardEndpoints
     private readonly ClientRateLimiter _limiter;
     private readonly ILogger _logger;
     private readonly int _maxRowDepth;
+    private readonly IReadOnlyDictionary<LeaderboardBoard, long> _boards;
+    private readonly LogThrottle _throttle;
 
-    public LeaderboardEndpoints(ILeaderboardStore store, TimeProvider time, ClientRateLimiter limiter, ILogger logger, int maxRowDepth)
+    public LeaderboardEndpoints(ILeaderboardStore store, TimeProvider time, ClientRateLimiter limiter, ILogger logger, int maxRowDepth,
+        IReadOnlyDictionary<LeaderboardBoard, long> boards, LogThrottle throttle)
     {
         _store = store;
         _time = time;
         _limiter = limiter;
         _logger = logger;
         _maxRowDepth = maxRowDepth;
+        _boards = boards;
+        _throttle = throttle;
     }
 
     public void Map(WebApplication app)
@@ -50,14 +55,20 @@ internal sealed class LeaderboardEndpoints
         if (!_limiter.TryAcquire(client, out var retryAfter))
         {
             var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
-            LogEvents.RateLimited(_logger, path, seconds);
+            if (_throttle.ShouldLog("rate-limited " + path, out var skipped))
+            {
+                LogEvents.RateLimited(_logger, path, seconds, skipped);
+            }
             context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
             await WriteAsync(context, StatusCodes.Status429TooManyRequests, Refusal("too many requests, try again later"), ct).ConfigureAwait(false);
             return;
         }
-        if (!RequestParser.TryParse(context.Request.Query, _maxRowDepth, out var request, out var error))
+        if (!RequestParser.TryParse(context.Request.Query, _maxRowDepth, out var request, out var error) || !IsBoard(request, out error))
         {
-            LogEvents.Refused(_logger, path, error);
+            if (_throttle.ShouldLog("refused " + path, out var skipped))
+            {
+                LogEvents.Refused(_logger, path, error, skipped);
+            }
             await WriteAsync(context, StatusCodes.Status400BadRequest, Refusal(error), ct).ConfigureAwait(false);
             return;
         }
@@ -65,12 +76,14 @@ internal sealed class LeaderboardEndpoints
         Answer result;
         try
         {
-            var boardId = await _store.BoardIdAsync(request.NameGame, request.ModeGame, ct).ConfigureAwait(false);
-            result = await answer(request, boardId, ct).ConfigureAwait(false);
+            result = await answer(request, _boards[new LeaderboardBoard(request.NameGame, request.ModeGame)], ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
-            LogEvents.Failed(_logger, e, path, player);
+            if (_throttle.ShouldLog("failed " + path, out var skipped))
+            {
+                LogEvents.Failed(_logger, e, path, player, skipped);
+            }
             await WriteAsync(context, StatusCodes.Status500InternalServerError, Refusal("server error"), ct).ConfigureAwait(false);
             return;
         }
@@ -110,22 +123,29 @@ internal sealed class LeaderboardEndpoints
         return new Answer(new StatusAnswer { Status = 1, Message = "ok" }, AnswerJsonContext.Default.StatusAnswer);
     }
 
+    /// <summary>
+    /// 200 only when the store both reads and writes: a store that answers reads while
+    /// every score report fails (a full disk) must be taken out of rotation.
+    /// </summary>
     private async Task HealthAsync(HttpContext context)
     {
         var ct = context.RequestAborted;
-        bool healthy;
-        try
+        var problem = await _store.ProblemAsync(_time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        if (problem is not null && _throttle.ShouldLog("unhealthy", out var skipped))
         {
-            healthy = await _store.PingAsync(ct).ConfigureAwait(false);
+            LogEvents.Unhealthy(_logger, problem, skipped);
         }
-        catch (Exception e) when (!ct.IsCancellationRequested)
-        {
-            LogEvents.HealthFailed(_logger, e);
-            healthy = false;
-        }
-        var answer = healthy ? new StatusAnswer { Status = 1, Message = "ok" } : new StatusAnswer { Status = 0, Message = "storage unavailable" };
-        await WriteAsync(context, healthy ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable,
+        var answer = problem is null
+            ? new StatusAnswer { Status = 1, Message = "ok" }
+            : new StatusAnswer { Status = 0, Message = "storage " + problem };
+        await WriteAsync(context, problem is null ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable,
             new Answer(answer, AnswerJsonContext.Default.StatusAnswer), ct).ConfigureAwait(false);
+    }
+
+    private bool IsBoard(LeaderboardRequest request, out string error)
+    {
+        error = _boards.ContainsKey(new LeaderboardBoard(request.NameGame, request.ModeGame)) ? "" : "name_game, mode_game: no such board";
+        return error.Length == 0;
     }
 
     private static RankAnswer Table(TableView view) => new()

@@ -12,17 +12,23 @@ internal static partial class LogEvents
     [LoggerMessage(2, LogLevel.Debug, "{Path} board {Board} player {Player} answered in {Milliseconds:F1} ms")]
     public static partial void Answered(ILogger logger, string path, string board, string player, double milliseconds);
 
-    [LoggerMessage(3, LogLevel.Information, "{Path} refused: {Reason}")]
-    public static partial void Refused(ILogger logger, string path, string reason);
+    // The lines below come from outside input or outages and are throttled (LogThrottle):
+    // Skipped is how many were held back since the last line of the same kind.
 
-    [LoggerMessage(4, LogLevel.Information, "{Path} rate limited, retry after {Seconds} s")]
-    public static partial void RateLimited(ILogger logger, string path, int seconds);
+    [LoggerMessage(3, LogLevel.Information, "{Path} refused: {Reason} ({Skipped} more refusals since the last line)")]
+    public static partial void Refused(ILogger logger, string path, string reason, int skipped);
 
-    [LoggerMessage(5, LogLevel.Error, "{Path} failed for player {Player}")]
-    public static partial void Failed(ILogger logger, Exception exception, string path, string player);
+    [LoggerMessage(4, LogLevel.Information, "{Path} rate limited, retry after {Seconds} s ({Skipped} more since the last line)")]
+    public static partial void RateLimited(ILogger logger, string path, int seconds, int skipped);
 
-    [LoggerMessage(6, LogLevel.Warning, "Health check failed")]
-    public static partial void HealthFailed(ILogger logger, Exception exception);
+    [LoggerMessage(5, LogLevel.Error, "{Path} failed for player {Player} ({Skipped} more failures since the last line)")]
+    public static partial void Failed(ILogger logger, Exception exception, string path, string player, int skipped);
+
+    [LoggerMessage(6, LogLevel.Warning, "Health check: storage {Problem} ({Skipped} more since the last line)")]
+    public static partial void Unhealthy(ILogger logger, string problem, int skipped);
+
+    [LoggerMessage(9, LogLevel.Warning, "Refused a connection over the cap of {Limit} ({Skipped} more since the last line)")]
+    public static partial void ConnectionRefused(ILogger logger, int limit, int skipped);
 
     [LoggerMessage(7, LogLevel.Information, "Deleted {Rows} rows of past day and week tables")]
     public static partial void Pruned(ILogger logger, int rows);

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using Sorvalia.Leaderboard.Ranking;
+using Sorvalia.PlayerNames;
 
 namespace Sorvalia.Leaderboard.Protocol;
 
@@ -12,7 +12,6 @@ internal static class RequestParser
 {
     public const int MaxIdLength = 64;
     public const int MaxBoardKeyLength = 32;
-    public const int MaxNameLength = 32;
     public const int MaxAvatar = 1000;
     public const int MaxTake = 50;
     public const int MaxAround = 10;
@@ -77,14 +76,15 @@ internal static class RequestParser
             return false;
         }
         raw ??= "";
-        if (raw.Length > MaxNameLength)
+        error = PlayerNameRules.Check(raw) switch
         {
-            error = $"player_name: longer than {MaxNameLength} characters";
-            return false;
-        }
-        if (!IsPrintable(raw))
+            NameVerdict.TooLong => $"player_name: longer than {PlayerNameRules.MaxLength} characters",
+            NameVerdict.NotAllowed => "player_name: characters not allowed",
+            NameVerdict.Invisible => "player_name: nothing visible",
+            _ => "",
+        };
+        if (error.Length > 0)
         {
-            error = "player_name: characters not allowed";
             return false;
         }
         name = raw;
@@ -133,24 +133,4 @@ internal static class RequestParser
     private static bool IsIdChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ':';
 
     private static bool IsBoardKeyChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_';
-
-    /// <summary>
-    /// Letters, marks, digits, punctuation, symbols and spaces of any script; no control,
-    /// unassigned or private characters and no bidi overrides that would let a name
-    /// reorder the text drawn around it.
-    /// </summary>
-    private static bool IsPrintable(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var category = Rune.GetUnicodeCategory(rune);
-            if (category is UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse
-                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
-                || rune.Value is (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 }

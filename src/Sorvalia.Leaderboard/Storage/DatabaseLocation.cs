@@ -24,7 +24,8 @@ internal sealed record DatabaseLocation(DatabaseEngine Engine, string Target)
         return true;
     }
 
-    public ILeaderboardStore Open() => Engine == DatabaseEngine.Sqlite
-        ? new SqliteLeaderboardStore(Target)
+    /// <param name="sqliteMaxPageCount">Caps an SQLite file's size in pages (tests fill the "disk" with it).</param>
+    public ILeaderboardStore Open(int? sqliteMaxPageCount = null) => Engine == DatabaseEngine.Sqlite
+        ? new SqliteLeaderboardStore(Target, sqliteMaxPageCount)
         : new PostgresLeaderboardStore(Target);
 }

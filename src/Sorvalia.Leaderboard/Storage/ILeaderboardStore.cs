@@ -34,5 +34,9 @@ internal interface ILeaderboardStore : IAsyncDisposable
     /// </summary>
     Task<int> PruneAsync(PeriodKeys current, CancellationToken ct);
 
-    Task<bool> PingAsync(CancellationToken ct);
+    /// <summary>
+    /// Null when the store reads and writes; otherwise what is wrong ("cannot write: disk
+    /// full"). Writes a row of its own and also reports a recent failed score write.
+    /// </summary>
+    Task<string?> ProblemAsync(long nowMs, CancellationToken ct);
 }

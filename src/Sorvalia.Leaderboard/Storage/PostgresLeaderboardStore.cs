@@ -11,11 +11,12 @@ namespace Sorvalia.Leaderboard.Storage;
 /// </summary>
 internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 {
-    private const int SchemaVersion = 1;
     private const int MaxAttempts = 5;
 
     // Any fixed number: it only has to be the same for every instance migrating this schema.
     private const long MigrationLockKey = 0x536F7276616C6961;
+    private const long FoldLockKey = MigrationLockKey + 1;
+    private const int FoldBatch = 50_000;
 
     private static readonly string[] SchemaV1 =
     [
@@ -30,7 +31,20 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (board_id, kind, period, level, bucket))",
     ];
 
+    // Writers append count changes here instead of updating the shared count rows, where
+    // every report of the day met every other on one row lock (CountFolder sums them in).
+    private static readonly string[] SchemaV2 =
+    [
+        "CREATE TABLE IF NOT EXISTS lb_health (id INTEGER PRIMARY KEY, checked_at BIGINT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS lb_count_deltas (board_id BIGINT NOT NULL, kind INTEGER NOT NULL, period BIGINT NOT NULL, " +
+        "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS lb_count_deltas_key ON lb_count_deltas (board_id, kind, period, level, bucket)",
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
+
     private readonly NpgsqlDataSource _dataSource;
+    private CountFolder? _folder;
 
     public PostgresLeaderboardStore(string connectionString)
     {
@@ -52,14 +66,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             // Instances starting together wait for each other here instead of racing the DDL.
             await Sql.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@key)", ct, ("@key", MigrationLockKey)).ConfigureAwait(false);
             await Sql.ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS lb_schema (version INTEGER NOT NULL)", ct).ConfigureAwait(false);
-            if (await CreateSchemaIfNewAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM lb_schema", SchemaVersion, SchemaV1, ct)
-                    .ConfigureAwait(false))
+            var version = await UpgradeSchemaAsync(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM lb_schema", Schema, ct).ConfigureAwait(false);
+            if (version < Schema.Count)
             {
                 await Sql.ExecuteAsync(connection, transaction, "DELETE FROM lb_schema", ct).ConfigureAwait(false);
-                await Sql.ExecuteAsync(connection, transaction, "INSERT INTO lb_schema (version) VALUES (@v)", ct, ("@v", SchemaVersion)).ConfigureAwait(false);
+                await Sql.ExecuteAsync(connection, transaction, "INSERT INTO lb_schema (version) VALUES (@v)", ct, ("@v", Schema.Count)).ConfigureAwait(false);
             }
             return true;
         }, ct).ConfigureAwait(false);
+        _folder ??= new CountFolder(this);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct) =>
@@ -94,7 +109,59 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             return true;
         }, ct);
 
-    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        if (_folder is not null)
+        {
+            await _folder.DisposeAsync().ConfigureAwait(false);
+        }
+        await _dataSource.DisposeAsync().ConfigureAwait(false);
+    }
+
+    protected override IReadOnlyList<string> CountTables { get; } = ["lb_counts", "lb_count_deltas"];
+
+    /// <summary>Appends the changes in one statement: no shared row is locked on the request path.</summary>
+    protected override async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
+    {
+        var values = new List<string>(deltas.Count);
+        var parameters = new List<(string, object)>(deltas.Count * 6);
+        for (var i = 0; i < deltas.Count; i++)
+        {
+            var d = deltas[i];
+            values.Add($"(@b{i}, @k{i}, @p{i}, @l{i}, @u{i}, @n{i})");
+            parameters.AddRange([($"@b{i}", d.Table.BoardId), ($"@k{i}", (int)d.Table.Kind), ($"@p{i}", d.Table.Period),
+                ($"@l{i}", d.Level), ($"@u{i}", d.Bucket), ($"@n{i}", d.Change)]);
+        }
+        await Sql.ExecuteAsync(connection, transaction,
+            $"INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n) VALUES {string.Join(", ", values)}",
+            ct, [.. parameters]).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Moves a batch of appended count changes into the count rows; false when there was
+    /// nothing to move or another instance is folding right now.
+    /// </summary>
+    internal Task<bool> FoldCountsAsync(CancellationToken ct) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            // One folder at a time across all instances; the others skip this round.
+            await using (var gate = Sql.Command(connection, transaction, "SELECT pg_try_advisory_xact_lock(@key)", ("@key", FoldLockKey)))
+            {
+                if (!(bool)(await gate.ExecuteScalarAsync(ct).ConfigureAwait(false))!)
+                {
+                    return false;
+                }
+            }
+            var moved = await Sql.ExecuteAsync(connection, transaction,
+                "WITH moved AS (DELETE FROM lb_count_deltas WHERE ctid IN (SELECT ctid FROM lb_count_deltas LIMIT @batch) " +
+                "RETURNING board_id, kind, period, level, bucket, n) " +
+                "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
+                "SELECT board_id, kind, period, level, bucket, SUM(n) FROM moved GROUP BY board_id, kind, period, level, bucket " +
+                "ORDER BY board_id, kind, period, level, bucket " +
+                "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+                ct, ("@batch", FoldBatch)).ConfigureAwait(false);
+            return moved > 0;
+        }, ct);
 
     protected override string LockClause => " FOR UPDATE";
 

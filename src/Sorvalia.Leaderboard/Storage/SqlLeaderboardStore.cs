@@ -15,9 +15,35 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     private const string Order = "score DESC, achieved_at, device";
     private const int PruneBatch = 5000;
 
+    // Below this many rows OFFSET is cheaper than walking the counts.
+    private const int DirectOffsetLimit = 500;
+
     private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
 
     private readonly ConcurrentDictionary<(string, string), long> _boards = new();
+
+    /// <summary>Why recent writes failed, for the health check.</summary>
+    protected WriteFaults Faults { get; } = new();
+
+    /// <summary>
+    /// The tables whose rows together hold the player counts; their n are summed on read.
+    /// </summary>
+    protected virtual IReadOnlyList<string> CountTables { get; } = ["lb_counts"];
+
+    /// <summary>
+    /// Adds the count changes of one report, inside its write transaction. The default
+    /// updates the count rows in place, in key order.
+    /// </summary>
+    protected virtual async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
+    {
+        foreach (var delta in deltas)
+        {
+            await Sql.ExecuteAsync(connection, transaction,
+                "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES (@b, @k, @p, @l, @u, @d) " +
+                "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+                ct, [.. Sql.Table(delta.Table), ("@l", delta.Level), ("@u", delta.Bucket), ("@d", delta.Change)]).ConfigureAwait(false);
+        }
+    }
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
@@ -64,28 +90,33 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             return;
         }
-        await WriteAsync(async (connection, transaction) =>
+        try
         {
-            // Rows first, counts after in key order: concurrent writers then always take
-            // their locks in the same order and cannot deadlock each other.
-            var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
-            foreach (var table in tables)
+            await WriteAsync(async (connection, transaction) =>
             {
-                await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
-            }
-            foreach (var ((kind, level, bucket), delta) in deltas)
-            {
-                if (delta == 0)
+                // Rows first, counts after in key order: concurrent writers then always take
+                // their locks in the same order and cannot deadlock each other.
+                var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
+                foreach (var table in tables)
                 {
-                    continue;
+                    await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
                 }
-                await Sql.ExecuteAsync(connection, transaction,
-                    "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES (@b, @k, @p, @l, @u, @d) " +
-                    "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
-                    ct, ("@b", boardId), ("@k", kind), ("@p", periods.Of((TableKind)kind)), ("@l", level), ("@u", bucket), ("@d", delta)).ConfigureAwait(false);
-            }
-            return true;
-        }, ct).ConfigureAwait(false);
+                var changes = deltas.Where(d => d.Value != 0)
+                    .Select(d => new CountDelta(new TableRef(boardId, (TableKind)d.Key.Kind, periods.Of((TableKind)d.Key.Kind)), d.Key.Level, d.Key.Bucket, d.Value))
+                    .ToList();
+                if (changes.Count > 0)
+                {
+                    await AddCountsAsync(connection, transaction, changes, ct).ConfigureAwait(false);
+                }
+                return true;
+            }, ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            Faults.Failed(e);
+            throw;
+        }
+        Faults.Succeeded();
     }
 
     public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
@@ -131,9 +162,11 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         var stale = new List<TableRef>();
         await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
         {
+            var sources = CountTables.Select(counts =>
+                $"SELECT board_id, kind, period FROM {counts} WHERE level = {CountBuckets.Levels - 1} " +
+                "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))");
             await using var command = Sql.Command(reader.Db.Connection, reader.Db.Transaction,
-                $"SELECT DISTINCT board_id, kind, period FROM lb_counts WHERE level = {CountBuckets.Levels - 1} " +
-                "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))",
+                $"SELECT DISTINCT board_id, kind, period FROM ({string.Join(" UNION ALL ", sources)}) AS t",
                 ("@day", (int)TableKind.Day), ("@dayPeriod", current.Day), ("@week", (int)TableKind.Week), ("@weekPeriod", current.Week));
             await using var rows = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await rows.ReadAsync(ct).ConfigureAwait(false))
@@ -153,49 +186,74 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 deleted += batch;
             }
             while (batch > 0);
-            await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
-                $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)), ct).ConfigureAwait(false);
+            await WriteAsync(async (connection, transaction) =>
+            {
+                foreach (var counts in CountTables)
+                {
+                    await Sql.ExecuteAsync(connection, transaction, $"DELETE FROM {counts} WHERE {TableFilter}", ct, Sql.Table(table)).ConfigureAwait(false);
+                }
+                return true;
+            }, ct).ConfigureAwait(false);
         }
         return deleted;
     }
 
-    public async Task<bool> PingAsync(CancellationToken ct)
+    public async Task<string?> ProblemAsync(long nowMs, CancellationToken ct)
     {
-        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        return await ScalarAsync(reader.Db, "SELECT 1", ct).ConfigureAwait(false) == 1;
+        try
+        {
+            await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
+            await ScalarAsync(reader.Db, "SELECT 1", ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            return "cannot read: " + (StorageFault.Describe(e) ?? "error");
+        }
+        try
+        {
+            await WriteAsync((connection, transaction) => Sql.ExecuteAsync(connection, transaction,
+                "INSERT INTO lb_health (id, checked_at) VALUES (1, @t) ON CONFLICT (id) DO UPDATE SET checked_at = excluded.checked_at",
+                ct, ("@t", nowMs)), ct).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            return "cannot write: " + (StorageFault.Describe(e) ?? "error");
+        }
+        var recent = Faults.Recent();
+        return recent is null ? null : "cannot write: " + recent;
     }
 
     /// <summary>
     /// Reads the schema version with <paramref name="versionQuery"/>, refuses a database made by a
-    /// newer server and creates the tables in a new one; true when it created them.
+    /// newer server and runs the steps from the stored version on (step i goes from version i to
+    /// i + 1); returns the version the database had.
     /// </summary>
-    protected static async Task<bool> CreateSchemaIfNewAsync(DbConnection connection, DbTransaction transaction, string versionQuery,
-        int schemaVersion, IReadOnlyList<string> schema, CancellationToken ct)
+    protected static async Task<int> UpgradeSchemaAsync(DbConnection connection, DbTransaction transaction, string versionQuery,
+        IReadOnlyList<IReadOnlyList<string>> steps, CancellationToken ct)
     {
         await using var read = Sql.Command(connection, transaction, versionQuery);
         var version = Convert.ToInt32(await read.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-        if (version > schemaVersion)
+        if (version > steps.Count)
         {
-            throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {schemaVersion}.");
+            throw new InvalidOperationException($"The leaderboard database has schema version {version}; this server knows up to {steps.Count}.");
         }
-        if (version >= 1)
-        {
-            return false;
-        }
-        foreach (var statement in schema)
+        foreach (var statement in steps.Skip(version).SelectMany(step => step))
         {
             await Sql.ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
         }
-        return true;
+        return version;
     }
 
     /// <summary>
     /// Rebuilds the counts of one table from its rows; used after a bulk load, when counting
     /// once is cheaper than keeping counts row by row.
     /// </summary>
-    protected static async Task RebuildCountsAsync(DbConnection connection, DbTransaction transaction, TableRef table, CancellationToken ct)
+    protected async Task RebuildCountsAsync(DbConnection connection, DbTransaction transaction, TableRef table, CancellationToken ct)
     {
-        await Sql.ExecuteAsync(connection, transaction, $"DELETE FROM lb_counts WHERE {TableFilter}", ct, Sql.Table(table)).ConfigureAwait(false);
+        foreach (var counts in CountTables)
+        {
+            await Sql.ExecuteAsync(connection, transaction, $"DELETE FROM {counts} WHERE {TableFilter}", ct, Sql.Table(table)).ConfigureAwait(false);
+        }
         for (var level = 0; level < CountBuckets.Levels; level++)
         {
             var bucket = $"(CAST(score AS BIGINT) >> {8 * level})";
@@ -262,7 +320,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
     }
 
-    private static async Task<Standing?> StandingAsync(DbSession db, TableRef table, string device, CancellationToken ct)
+    private async Task<Standing?> StandingAsync(DbSession db, TableRef table, string device, CancellationToken ct)
     {
         var row = await RowAsync(db, table, device, "", ct).ConfigureAwait(false);
         return row is null ? null : new Standing(row, (await PositionsAsync(db, table, [row.Score], ct).ConfigureAwait(false))[row.Score]);
@@ -272,7 +330,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// For each score, 1 + the number of players with a higher one, summed from the count
     /// rows: at most 4 x 255 of them per score, all in one statement.
     /// </summary>
-    private static async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct)
+    private async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct)
     {
         var distinct = scores.Distinct().ToArray();
         var positions = new Dictionary<int, int>(distinct.Length);
@@ -288,7 +346,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             for (var level = 0; level < CountBuckets.Levels; level++)
             {
                 var (after, upTo) = CountBuckets.RangeAbove(distinct[i], level);
-                parts.Add($"SELECT n FROM lb_counts WHERE {TableFilter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}");
+                parts.AddRange(CountTables.Select(counts =>
+                    $"SELECT n FROM {counts} WHERE {TableFilter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}"));
                 parameters.Add(($"@a{i}_{level}", after));
                 parameters.Add(($"@u{i}_{level}", upTo));
             }
@@ -311,9 +370,60 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct) =>
-        RowsAsync(db, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} ORDER BY {Order} LIMIT @take OFFSET @offset",
-            ct, [.. Sql.Table(table), ("@take", take), ("@offset", offset)]);
+    /// <summary>
+    /// A page of the table. Shallow pages skip rows with OFFSET; deeper ones find the score
+    /// of the page's first row from the counts and skip only inside its tie group, so page
+    /// 199 costs about what page 0 does.
+    /// </summary>
+    private async Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
+    {
+        var (from, skip) = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);
+        if (skip < 0)
+        {
+            return [];
+        }
+        return await RowsAsync(db, $"SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND score <= @from ORDER BY {Order} LIMIT @take OFFSET @offset",
+            ct, [.. Sql.Table(table), ("@from", from), ("@take", take), ("@offset", skip)]).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The score of the row at <paramref name="offset"/> in table order and how many rows of
+    /// that score come before it, found by walking the count levels from the top: at most
+    /// 4 x 256 count rows whatever the table's size. Skip is -1 past the end of the table.
+    /// </summary>
+    private async Task<(int Score, int Skip)> PageStartAsync(DbSession db, TableRef table, int offset, CancellationToken ct)
+    {
+        long above = 0;
+        long prefix = 0;
+        for (var level = CountBuckets.Levels - 1; level >= 0; level--)
+        {
+            var low = level == CountBuckets.Levels - 1 ? 0 : prefix << 8;
+            var high = level == CountBuckets.Levels - 1 ? long.MaxValue : low | 0xFF;
+            var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
+                $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = {level} AND bucket >= @low AND bucket <= @high"));
+            await using var command = Sql.Command(db.Connection, db.Transaction,
+                $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket ORDER BY bucket DESC",
+                [.. Sql.Table(table), ("@low", low), ("@high", high)]);
+            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            var found = false;
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
+            {
+                var n = reader.GetInt64(1);
+                if (above + n > offset)
+                {
+                    prefix = reader.GetInt64(0);
+                    found = true;
+                    break;
+                }
+                above += n;
+            }
+            if (!found)
+            {
+                return (0, -1);
+            }
+        }
+        return ((int)prefix, (int)(offset - above));
+    }
 
     /// <summary>
     /// Only the page's first row needs the counts: further down the page a new score starts

@@ -11,8 +11,6 @@ namespace Sorvalia.Leaderboard.Storage;
 /// </summary>
 internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 {
-    private const int SchemaVersion = 1;
-
     private static readonly string[] SchemaV1 =
     [
         "CREATE TABLE IF NOT EXISTS lb_boards (id INTEGER PRIMARY KEY, name_game TEXT NOT NULL, mode_game TEXT NOT NULL, UNIQUE (name_game, mode_game))",
@@ -24,9 +22,25 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "level INTEGER NOT NULL, bucket INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board_id, kind, period, level, bucket)) WITHOUT ROWID",
     ];
 
+    private static readonly string[] SchemaV2 =
+    [
+        "CREATE TABLE IF NOT EXISTS lb_health (id INTEGER PRIMARY KEY, checked_at INTEGER NOT NULL)",
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
+
     private readonly string _connectionString;
     private readonly SqliteConnection _writer;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    // More readers than cores only queue inside SQLite, and a flood of requests must not
+    // become a flood of open connections, each with its own page cache.
+    private readonly SemaphoreSlim _readGate = new(ReaderLimit, ReaderLimit);
+    private readonly string _path;
+    private readonly int? _maxPageCount;
+    private WalCheckpointer? _checkpointer;
+
+    private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount * 2);
 
     // SQLite's memory statistics take one process-wide mutex on every allocation, which
     // serialised all reader connections under load (a quarter of the throughput). Nothing
@@ -38,13 +52,11 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         _ = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
     }
 
-    public SqliteLeaderboardStore(string path)
+    /// <param name="maxPageCount">Caps the file's size in pages; lets tests fill the "disk".</param>
+    public SqliteLeaderboardStore(string path, int? maxPageCount = null)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
+        _path = path;
+        _maxPageCount = maxPageCount;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -57,21 +69,29 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public override async Task MigrateAsync(CancellationToken ct)
     {
+        SqliteFileCheck.EnsureWritable(_path);
         await _writer.OpenAsync(ct).ConfigureAwait(false);
         // WAL lets readers run during a write; NORMAL sync is durable across process crashes
         // and only risks the last commits on power loss. The busy timeout covers another
-        // process holding the file (a second server on the same database).
-        foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000" })
+        // process holding the file (a second server on the same database). Checkpoints run
+        // beside the writer (WalCheckpointer), not inside whichever commit crosses the mark.
+        foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000",
+                     "PRAGMA wal_autocheckpoint = 0", $"PRAGMA journal_size_limit = {WalCheckpointer.WalSizeLimit}" })
         {
             await Sql.ExecuteAsync(_writer, null, pragma, ct).ConfigureAwait(false);
         }
+        if (_maxPageCount is { } pages)
+        {
+            await Sql.ExecuteAsync(_writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
+        }
         await WriteAsync(async (connection, transaction) =>
         {
-            await CreateSchemaIfNewAsync(connection, transaction, "PRAGMA user_version", SchemaVersion, SchemaV1, ct).ConfigureAwait(false);
+            await UpgradeSchemaAsync(connection, transaction, "PRAGMA user_version", Schema, ct).ConfigureAwait(false);
             // PRAGMA takes no parameters; the value is this class's own constant.
-            await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {SchemaVersion}", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {Schema.Count}", ct).ConfigureAwait(false);
             return true;
         }, ct).ConfigureAwait(false);
+        _checkpointer ??= new WalCheckpointer(_connectionString, _path + "-wal");
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct) =>
@@ -98,6 +118,10 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
+        if (_checkpointer is not null)
+        {
+            await _checkpointer.DisposeAsync().ConfigureAwait(false);
+        }
         await _writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
@@ -114,11 +138,20 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
     {
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct).ConfigureAwait(false);
-        // One read transaction for the whole run: SQLite then takes its WAL read lock once
-        // instead of once per statement, which under many clients was the bottleneck.
-        return new ReadSession(connection, connection.BeginTransaction(deferred: true));
+        await _readGate.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            var connection = new SqliteConnection(_connectionString);
+            await connection.OpenAsync(ct).ConfigureAwait(false);
+            // One read transaction for the whole run: SQLite then takes its WAL read lock once
+            // instead of once per statement, which under many clients was the bottleneck.
+            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => _readGate.Release());
+        }
+        catch
+        {
+            _readGate.Release();
+            throw;
+        }
     }
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)

@@ -52,7 +52,10 @@ public static class AppMain
             options.Mode,
             settings.StoreLink,
             leaderboard is "embedded" or "off" ? null : leaderboard,
-            settings.PrefsKey ?? PrefsStore.DefaultKeyConstant);
+            settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
+            settings.MouseLift,
+            options.Ads ?? settings.Ads,
+            settings.AdServiceKey);
 
         if (options.BotGames is { } games)
             return RunBot(options, config, games, seed);
@@ -84,6 +87,7 @@ public static class AppMain
         using var window = new WindowHost(windowOptions, desktop, seed, queue);
         using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
+        GameServices.CaptureScreen = window.TakeScreenshot;
         window.Run(engine => Install(engine, config, options), scriptRunner);
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
     }

@@ -18,6 +18,8 @@ public sealed record AppOptions
     public string? Record { get; init; }
     /// <summary>Opens this scene first instead of the game screen (developer use).</summary>
     public string? Scene { get; init; }
+    /// <summary>"on" or "off"; null = the setting (on by default).</summary>
+    public bool? Ads { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 

@@ -16,11 +16,15 @@ public sealed record AppSettings
     /// <summary>The leaderboard server's base address; null = the embedded server.</summary>
     public string? LeaderboardUrl { get; init; }
     /// <summary>The ad service's application key.</summary>
-    public string AdServiceKey { get; init; } = "sorvalia-house-ads";
+    public string AdServiceKey { get; init; } = Sorvalia.Game.GameConfig.DEFAULT_AD_SERVICE_KEY;
+    /// <summary>Whether the house ads show ("ads": "on" or "off").</summary>
+    public bool Ads { get; init; } = true;
     /// <summary>A TTF file to use instead of the system font.</summary>
     public string? FontFile { get; init; }
     /// <summary>The key of the preference file's encrypted form (four characters).</summary>
     public string? PrefsKey { get; init; }
+    /// <summary>Board squares between the mouse pointer and the piece it holds.</summary>
+    public float MouseLift { get; init; } = Sorvalia.Game.GameConfig.DefaultMouseLift;
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
 
@@ -61,9 +65,11 @@ public sealed record AppSettings
                 {
                     "storeLink" => s with { StoreLink = Link(p) },
                     "leaderboardUrl" => s with { LeaderboardUrl = Link(p) },
-                    "adServiceKey" => s with { AdServiceKey = Text(p) },
+                    "adServiceKey" => s with { AdServiceKey = AdKey(p) },
                     "fontFile" => s with { FontFile = Text(p) },
+                    "ads" => s with { Ads = OnOff(p) },
                     "prefsKey" => s with { PrefsKey = PrefsKeyValue(p) },
+                    "mouseLift" => s with { MouseLift = Squares(p) },
                     "windowWidth" => s with { WindowWidth = Size(p) },
                     "windowHeight" => s with { WindowHeight = Size(p) },
                     _ => throw new OptionsException($"setting '{p.Name}' is unknown"),
@@ -84,11 +90,29 @@ public sealed record AppSettings
             ? v : throw new OptionsException($"setting '{p.Name}' must be an http(s) address");
     }
 
+    private static string AdKey(JsonProperty p)
+    {
+        var v = Text(p);
+        return v.Length == 8 && v.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f')
+            ? v : throw new OptionsException($"setting '{p.Name}' must be eight lowercase hexadecimal characters");
+    }
+
+    private static bool OnOff(JsonProperty p) => Text(p).ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionsException($"setting '{p.Name}' must be \"on\" or \"off\""),
+    };
+
     private static string PrefsKeyValue(JsonProperty p)
     {
         var v = Text(p);
         return v.Length == 4 ? v : throw new OptionsException($"setting '{p.Name}' must be four characters");
     }
+
+    private static float Squares(JsonProperty p) =>
+        p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var n) && n is >= 0 and <= 4
+            ? (float)n : throw new OptionsException($"setting '{p.Name}' must be a number of squares from 0 to 4");
 
     private static int Size(JsonProperty p) =>
         p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n) && n is >= 200 and <= 8192

@@ -17,6 +17,8 @@ public static class OptionsParser
           --script FILE           run a scripted session (see docs/script.md)
           --headless              run without a window (with --script or --bot)
           --bot N --record FILE   play N games automatically, one JSON line per move
+          --ads on|off            show the house ads (banner, cards between games);
+                                  with off the continue after a game needs no video
           --scene NAME            open another scene first (GamePlay, Loading, Menu)
           --version               print the version
           --help                  print this help
@@ -49,6 +51,7 @@ public static class OptionsParser
                 "--bot" => o with { BotGames = ParseInt(arg, Value(), 1) },
                 "--record" => o with { Record = NonEmpty(arg, Value()) },
                 "--scene" => o with { Scene = NonEmpty(arg, Value()) },
+                "--ads" => o with { Ads = OnOff(arg, Value()) },
                 _ => throw new OptionsException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'"),
             };
         }
@@ -61,6 +64,13 @@ public static class OptionsParser
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"option '{option}' needs a value") : value;
+
+    private static bool OnOff(string option, string value) => value.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new OptionsException($"option '{option}': '{value}' is not on or off"),
+    };
 
     private static string ParseMode(string option, string value)
     {

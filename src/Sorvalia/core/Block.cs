@@ -37,6 +37,15 @@ public sealed class Block : Behaviour
     /// <summary>Greyed look of a piece that fits nowhere.</summary>
     public static readonly Color Greyed = new(120, 120, 120, 255);
 
+    /// <summary>A held piece over a place where it fits lets the landing outline show through.</summary>
+    public static readonly Color OverFit = new(255, 255, 255, 90);
+
+    /// <summary>A held piece over the board where it cannot drop.</summary>
+    public static readonly Color OverBlocked = new(255, 96, 96, 190);
+
+    /// <summary>A release nearer than this (world units) to the press is a tap, not a quick drag.</summary>
+    public const float TAP_SLOP = 0.3f;
+
     public int id;
     public Node[] trans = [];
     public float posY;
@@ -71,6 +80,12 @@ public sealed class Block : Behaviour
 
     /// <summary>The piece is in rotating state: a tap turns it, a drag lifts it.</summary>
     public bool IsCapableRotating => rotateObject is { ActiveSelf: true };
+
+    /// <summary>How far above the pointer this piece floats while held: <see cref="LIFT"/> for a finger, less for a mouse.</summary>
+    public float lift = LIFT;
+
+    // Where the pointer went while the lift still ran; the piece catches up with it.
+    private Vector3? pendingTouch;
 
     /// <summary>The piece as the rules see it (template, slot, face); set when the supply deals it.</summary>
     public TrayPiece? piece;
@@ -165,9 +180,54 @@ public sealed class Block : Behaviour
             p.status = (int)(k == idParentStar ? CellStatus.STAR : CellStatus.VISIBLE);
         }
 
-        if (!CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) return;
+        var fits = CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y);
+        ShowPlaceLook(fits, fits || OverBoard(board));
+        if (!fits) return;
         board.SetSuggests(SQUARE_SCALE, matrixWorld, idSprite);
         board.CheckAbilitySpriteCells(matrixWorld, idSprite);
+    }
+
+    /// <summary>
+    /// Where the pointer must be for square 0 to lie on board square (row, column) once the
+    /// piece follows it: lifted by <see cref="lift"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// </summary>
+    public Vector2 PointerFor(int row, int column)
+    {
+        var target = Data.MatrixToPos(row, column);
+        var offset = trans[0].LocalPosition * Data.SCALE_MOVE;
+        return new Vector2(target.X - offset.X, target.Y - offset.Y - lift);
+    }
+
+    /// <summary>
+    /// The lift for a mouse: the lowest square floats <paramref name="squares"/> board squares
+    /// above the pointer, whatever the shape, so the bottom rows are reached from the board's edge.
+    /// </summary>
+    public float MouseLift(float squares)
+    {
+        var lowest = 0f;
+        foreach (var square in trans) lowest = MathF.Min(lowest, square.LocalPosition.Y);
+        return (squares * Data.DISTANCE_BLOCK - lowest) * Data.SCALE_MOVE;
+    }
+
+    private bool OverBoard(Cells board)
+    {
+        foreach (var offset in matrixLocal)
+        {
+            if (board.Model.IsInside(bPointFirst.x + offset.x, bPointFirst.y + offset.y)) return true;
+        }
+        return false;
+    }
+
+    // Held over the board: see-through where it fits, red where it cannot drop; its own look elsewhere.
+    private void ShowPlaceLook(bool fits, bool overBoard)
+    {
+        if (!isEffectMove || !overBoard)
+        {
+            SetColors(isVisible);
+            return;
+        }
+        var tint = fits ? OverFit : OverBlocked;
+        foreach (var face in sprsBlockFront) face.Color = tint;
     }
 
     /// <summary>Moves and scales the piece in world space: at once while it follows the finger, else over <see cref="MOVE_TIME"/>.</summary>
@@ -199,7 +259,9 @@ public sealed class Block : Behaviour
         isEffectMove = true;
         SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_RESET), Data.SCALE_BOT);
         PoolsCellShadown.instance?.PoolObjectChild();
+        pendingTouch = null;
         SetMove();
+        SetColors(isVisible);
     }
 
     public void ScaleChild(float scale)
@@ -236,6 +298,8 @@ public sealed class Block : Behaviour
         }
         else
         {
+            touchDown = touch;
+            pendingTouch = null;
             Lift(touch);
             SetMove();
         }
@@ -243,7 +307,10 @@ public sealed class Block : Behaviour
         Manager.instance?.MoveTransFX(false);
     }
 
-    /// <summary>The finger moved: once lifted, the piece follows it and shows where it would land.</summary>
+    /// <summary>
+    /// The pointer moved: once lifted, the piece follows it and shows where it would land.
+    /// During the lift the latest position is kept, and the piece goes there when the lift ends.
+    /// </summary>
     public void Drag(Vector3 touchInput)
     {
         if (IsCapableRotating)
@@ -255,12 +322,19 @@ public sealed class Block : Behaviour
             return;
         }
 
-        if (!isEffectMove) return;
-        Node.Position = new Vector3(touchInput.X, touchInput.Y + LIFT, Z_DRAG);
+        if (!isEffectMove)
+        {
+            pendingTouch = touchInput;
+            return;
+        }
+        Node.Position = new Vector3(touchInput.X, touchInput.Y + lift, Z_DRAG);
         SetMove();
     }
 
-    /// <summary>Released: a legal drop places the piece; anything else sends it back.</summary>
+    /// <summary>
+    /// Released: a legal drop places the piece; anything else sends it back. A quick drag,
+    /// released before the lift ended, drops where the pointer is, as a slow one would.
+    /// </summary>
     public void Up()
     {
         if (IsCapableRotating)
@@ -270,6 +344,7 @@ public sealed class Block : Behaviour
             return;
         }
 
+        if (!isEffectMove && pendingTouch is { } last && IsDragAway(last)) FinishLift(last);
         if (CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) Drop();
         else ReturnToSlot();
     }
@@ -358,10 +433,27 @@ public sealed class Block : Behaviour
         piece?.Rotate(angle);
     }
 
+    private bool IsDragAway(Vector3 at) => Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(touchDown.X, touchDown.Y)) >= TAP_SLOP;
+
+    private void FinishLift(Vector3 at)
+    {
+        Node.DOKill();
+        pendingTouch = null;
+        isEffectMove = true;
+        Node.LocalScale = new Vector3(Data.SCALE_MOVE);
+        Drag(at);
+    }
+
     private void Lift(Vector3 touch)
     {
         Node.DOScale(Data.SCALE_MOVE, MOVE_TIME);
-        Node.DOMove(new Vector3(touch.X, touch.Y + LIFT, Node.Position.Z), MOVE_TIME).OnComplete(() => isEffectMove = true);
+        Node.DOMove(new Vector3(touch.X, touch.Y + lift, Node.Position.Z), MOVE_TIME).OnComplete(() =>
+        {
+            isEffectMove = true;
+            if (pendingTouch is not { } latest) return;
+            pendingTouch = null;
+            Drag(latest);
+        });
     }
 
     // The whole drop runs in this frame: score, fill, lines, clear, combo, refill, end-of-moves check.
@@ -400,6 +492,7 @@ public sealed class Block : Behaviour
     {
         Node.DOKill();
         isEffectMove = false;
+        pendingTouch = null;
         SoundManager.PlaySound("move_bad", 1f);
         SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
         SetColors(isVisible);

@@ -26,8 +26,15 @@ public sealed class CCamera : Behaviour
     public float minAspect;
     public float maxAspect;
 
+    /// <summary>Window pixels kept free at the bottom (the ad banner), asked at every fitting; null keeps none.</summary>
+    public Func<int, int, float>? reservedBottomPixels;
+
+    /// <summary>The lowest world y that must stay above the reserved strip.</summary>
+    public float lowestContentY = float.NegativeInfinity;
+
     private float width;
     private float height;
+    private float reserved;
 
     /// <summary>Raised after every fitting.</summary>
     public event Action? onScreenSizeChanged;
@@ -42,7 +49,7 @@ public sealed class CCamera : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Screen.Width != screenWidth || Engine.Screen.Height != screenHeight) Fit();
+        if (Engine.Screen.Width != screenWidth || Engine.Screen.Height != screenHeight || Reserve() != reserved) Fit();
     }
 
     /// <summary>Takes the design sizes again (after a layout changed them) and fits at once.</summary>
@@ -62,6 +69,18 @@ public sealed class CCamera : Behaviour
             maxAspect = maxHeight / MathF.Min(minWidth, maxWidth);
         }
         Fit();
+    }
+
+    private float Reserve() => reservedBottomPixels?.Invoke(Engine.Screen.Width, Engine.Screen.Height) ?? 0f;
+
+    // Shows a little more height when the reserved strip would cover the lowest content.
+    private float MakeRoomAtBottom(float size)
+    {
+        reserved = Reserve();
+        if (reserved <= 0f || screenHeight <= 0 || lowestContentY >= 0f) return size;
+        var free = 1f - 2f * reserved / screenHeight;
+        if (free <= 0.1f) return size;
+        return MathF.Max(size, -lowestContentY / free);
     }
 
     /// <summary>Fits the camera to the current window size.</summary>
@@ -85,6 +104,7 @@ public sealed class CCamera : Behaviour
             height = matchWidth ? a * width : minHeight / PixelsPerUnitTwice;
             size = aspect < maxAspect ? height : aspect * width;
         }
+        size = MakeRoomAtBottom(size);
         if (cam != null) cam.OrthographicSize = size;
         virtualHeight = size * PixelsPerUnitTwice;
         virtualWidth = landscape ? virtualHeight * aspect : virtualHeight / aspect;

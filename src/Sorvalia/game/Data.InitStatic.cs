@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sorvalia.Engine;
 using Sorvalia.Persistence;
+using Sorvalia.PlayerNames;
 
 namespace Sorvalia.Core;
 
@@ -27,7 +28,8 @@ public static partial class Data
         // Drawn whether or not it is needed, so that a seed plays the same games on a new and an old install.
         var madeUp = random.Next(100, 2000);
         namePlayer = platformPrefs.GetString(KEY_NAME_PLAYER, string.Empty);
-        if (string.IsNullOrEmpty(namePlayer))
+        // An empty name, or one an older version let through that the server now refuses, gets a fresh one.
+        if (PlayerNameRules.Check(namePlayer) != NameVerdict.Ok)
         {
             namePlayer = "Player" + madeUp.ToString(CultureInfo.InvariantCulture);
             platformPrefs.SetString(KEY_NAME_PLAYER, namePlayer);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sorvalia.Ads;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
@@ -21,12 +22,19 @@ public static class GamePlayDecor
     public const float DESIGN_MAX_HEIGHT = 1560f;
     public const float TITLE_FONT_SIZE = 0.42f;
 
+    /// <summary>Half the height of the tray's bottom panel.</summary>
+    public const float BOT_PANEL_HALF_HEIGHT = 1.11f;
+
     public static void Build(GameEngine engine, Manager manager)
     {
         var art = engine.CreateNode("MyResources").AddComponent<MyResources>();
         var fitter = Camera(engine);
         manager.cameraMain = engine.Camera;
         manager.screenFitter = fitter;
+        // The tray's bottom panel stays above the ad banner.
+        fitter.lowestContentY = Manager.BOT_Y - BOT_PANEL_HALF_HEIGHT - 0.05f;
+        fitter.reservedBottomPixels = (w, h) => AdController.instance?.BannerHeight(w, h) ?? 0f;
+        fitter.Fit();
         BackdropLayout.Build(engine, manager, fitter, art);
 
         manager.top = DecorKit.Node(engine, "Top", null, new Vector3(0f, Manager.TOP_OUT_Y, 0f));
@@ -35,7 +43,7 @@ public static class GamePlayDecor
         TopBarLayout.Build(engine, manager.top, art);
         BoardDecorLayout.Build(engine, manager, art);
         manager.gamePlayBGBoard = manager.board.Find(BoardDecorLayout.BOARD_BACKGROUND_PATH);
-        manager.sprBGBot = DecorKit.Sprite(engine, "BGBot", manager.bot, art.spriteBgBotColor.FirstOrDefault(), new Vector3(0f, -0.05f, 3f), new Vector2(7.1f, 2.22f));
+        manager.sprBGBot = DecorKit.Sprite(engine, "BGBot", manager.bot, art.spriteBgBotColor.FirstOrDefault(), new Vector3(0f, -0.05f, 3f), new Vector2(7.1f, 2f * BOT_PANEL_HALF_HEIGHT));
         ScorePopupLayout.Build(engine, art);
         Title(engine, manager);
         EndBanner(engine, manager, art);

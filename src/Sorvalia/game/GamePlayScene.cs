@@ -2,10 +2,11 @@ using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
 using Sorvalia.Online;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board and the pools.</summary>
+/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups, the pools and the list of keys.</summary>
 public static class GamePlayScene
 {
     public const string NAME = "GamePlay";
@@ -22,8 +23,12 @@ public static class GamePlayScene
         var board = engine.CreateNode("Cells", manager.board);
         manager.cells = board.AddComponent<Cells>();
 
+        SaveMeBuilder.Build(engine, videoNeeded: GameServices.AdsOn);
+        EndingPopupsBuilder.Build(engine);
+
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
         ModeItemsLayout.Build(engine, manager, MyResources.instance!);
+        KeyHelp.Build(engine);
     }
 }

@@ -36,19 +36,14 @@ public sealed class GameScriptTargets : IScriptTargets
 
     /// <summary>
     /// The finger point that puts the held piece's square 0 on (row, column) once the piece
-    /// follows the finger: lifted by <see cref="Block.LIFT"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
+    /// follows the finger: lifted by its <see cref="Block.lift"/> and enlarged to <see cref="Data.SCALE_MOVE"/>.
     /// </summary>
     public bool TryDragTouchPoint(int row, int column, out Vector2 world)
     {
         world = default;
         var block = Manager.instance?.blockTouched;
         if (block == null || block.trans.Length == 0) return false;
-        var target = Data.MatrixToPos(row, column);
-        // Square 0's offset from the piece as it is drawn now: lifted, and turned if it was turned.
-        var local = block.trans[0].LocalPosition;
-        var (sin, cos) = MathF.SinCos(block.Node.LocalRotation * MathF.PI / 180f);
-        var offset = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos) * Data.SCALE_MOVE;
-        world = new Vector2(target.X - offset.X, target.Y - offset.Y - Block.LIFT);
+        world = block.PointerFor(row, column);
         return true;
     }
 

@@ -11,4 +11,16 @@ public static class GameServices
 
     /// <summary>The mode asked for at start-up, applied at the game screen's first start instead of the stored one.</summary>
     public static TypeOfGame? StartMode { get; internal set; }
+
+    /// <summary>Board squares between a mouse pointer and the lowest square of the piece it holds.</summary>
+    public static float MouseLiftSquares { get; internal set; } = GameConfig.DefaultMouseLift;
+
+    /// <summary>Writes the window as drawn to a PNG at a path (true when taken); null where nothing is drawn.</summary>
+    public static Func<string, bool>? CaptureScreen { get; set; }
+
+    /// <summary>Whether ads show (the "ads" setting, --ads).</summary>
+    public static bool AdsOn { get; internal set; } = true;
+
+    /// <summary>The ad service's application key (a setting).</summary>
+    public static string AdServiceKey { get; internal set; } = GameConfig.DEFAULT_AD_SERVICE_KEY;
 }

@@ -31,6 +31,9 @@ public static class GameSetup
             Log = engine.Log.Warning,
         });
         GameServices.StartMode = startMode;
+        GameServices.MouseLiftSquares = config.MouseLiftSquares;
+        GameServices.AdsOn = config.AdsOn;
+        GameServices.AdServiceKey = config.AdServiceKey;
         Data.isCreateTogetther = false;
         Data.LINK_RATE = config.StoreLink;
         Data.LINK_SHARE = config.StoreLink;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 
@@ -27,25 +26,6 @@ public sealed partial class Manager
         }
 
         Pulse(banner).OnComplete(() => banner.SetActive(false));
-    }
-
-    /// <summary>
-    /// No piece fits and points were scored: the game ends. The banner comes up, input stops and
-    /// the best score is stored; the continue offer and the game over popup are not part of this version.
-    /// </summary>
-    private void EndGame(bool showBanner = true)
-    {
-        Data.isGameOver = true;
-        Data.isPauseGame = true;
-        cells?.ResetUnique();
-        countStep = 0;
-        var music = MusicManager.instance;
-        if (music != null && music.IsPlaying(music.audioSourceBG)) music.Pause(music.audioSourceBG);
-        SoundManager.PlaySound("over", 1f);
-        StoreBestAndDeleteGame();
-        StopModeItems();
-        isGameEnded = true;
-        if (showBanner) SetTxtEnd(true, false);
     }
 
     private void HideEndBanner()

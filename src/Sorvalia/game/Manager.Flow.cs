@@ -31,7 +31,6 @@ public sealed partial class Manager
         Data.isGameOver = false;
         Data.countRotate = 0;
         endedBy = null;
-        isGameEnded = false;
         cells?.Items.Charges.ResetRotate();
         isSaveMe = false;
         Prefs.DeleteKey(Data.KEY_GAME_DATA);
@@ -69,6 +68,7 @@ public sealed partial class Manager
     public void RePlayButton()
     {
         HideEndBanner();
+        CancelEnding();
         ResetBlock();
         PoolsBlockEnd.instance?.PoolObject();
         Engine.Tweens.KillAll(complete: true);
@@ -78,13 +78,13 @@ public sealed partial class Manager
         Data.isGameOver = false;
         countStep = 0;
         ResetStart();
+        Rate.OfferAfterReplay(Engine);
     }
 
     /// <summary>The part of a replay that resets the score and brings the board and the pieces back.</summary>
     public void ResetStart()
     {
         endedBy = null;
-        isGameEnded = false;
         score = 0;
         isSaveMe = false;
         isHighScore = false;
@@ -130,6 +130,7 @@ public sealed partial class Manager
         }
 
         bgParticle?.SetActive(true);
+        ReturnToGame();
     }
 
     private void ContinueReset()

@@ -12,9 +12,6 @@ public sealed partial class Manager
     /// <summary>What ended the game: "moves", "clock" or "bomb"; null while it goes on.</summary>
     public string? endedBy;
 
-    /// <summary>The ending has run its course: the best score is stored and the saved game deleted.</summary>
-    public bool isGameEnded;
-
     /// <summary>The rotate button is held.</summary>
     public bool isButtonRotateTouched;
 
@@ -64,8 +61,8 @@ public sealed partial class Manager
         Engine.Tweens.DelayedCall(BOOM_BANNER_DELAY, () =>
         {
             SetTxtEnd(true, false);
-            Engine.Tweens.DelayedCall(END_AFTER_BANNER, () => EndGame(showBanner: false));
-        });
+            GameOverFunction(END_AFTER_BANNER);
+        }).SetTarget(this);
     }
 
     /// <summary>The clock ran out: the pieces go back, the banner shows, and the game ends 1 s later without a continue offer.</summary>
@@ -82,7 +79,7 @@ public sealed partial class Manager
 
         ResetPositionBlocks();
         cells?.ResetUnique();
-        Engine.Tweens.DelayedCall(END_AFTER_BANNER, () => EndGame(showBanner: false));
+        GameOverFunction(END_AFTER_BANNER);
     }
 
     /// <summary>Every tray piece can be turned (a rotating spell starts), or none; ending a spell forgets its payment.</summary>
@@ -116,6 +113,8 @@ public sealed partial class Manager
         var mode = Data.idTypeGame;
         boardTime?.SetActive(mode == TypeOfGame.GAME_TIME);
         boardRotate?.SetActive(mode == TypeOfGame.GAME_ROTATE);
+        gameOverStarted -= StopModeItems;
+        gameOverStarted += StopModeItems;
         modeItems = mode is TypeOfGame.GAME_TIME or TypeOfGame.GAME_BOMB or TypeOfGame.GAME_ROTATE ? new SavedModeItems(this) : null;
     }
 

@@ -10,8 +10,11 @@ public sealed partial class Manager
     /// <summary>Delay of the appear effect of each restored square.</summary>
     public const float RESTORE_DELAY = 0.5f;
 
-    /// <summary>The screen that leaving the game screen opens.</summary>
-    public const string START_SCENE = "Loading";
+    /// <summary>
+    /// The screen that leaving the game screen opens: the older mode menu until the start
+    /// screen, "Loading", exists; then this one line names it.
+    /// </summary>
+    public const string START_SCENE = MenuScene.NAME;
 
     /// <summary>Fade of the black cover when leaving for the start screen.</summary>
     public const float LEAVE_FADE = 0.5f;

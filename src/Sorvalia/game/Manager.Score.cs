@@ -15,6 +15,15 @@ public sealed partial class Manager
         RaiseBestScore();
     }
 
+    /// <summary>Hands the game's score and best score to the game over popup.</summary>
+    public void EffectScore()
+    {
+        var popup = GameOver.instance;
+        if (popup == null) return;
+        popup.SetScore(score);
+        popup.SetBest(bestScore);
+    }
+
     /// <summary>Stores the best score of the mode.</summary>
     public void SaveBestScore()
     {

@@ -111,6 +111,7 @@ public sealed partial class Manager
         var topLeft = ViewTopLeft();
         TopBarController.instance?.ReSizeHorozital(topLeft);
         ReSizeHorozital(topLeft);
+        ReparkTitle();
     }
 
     /// <summary>Widens the bottom panels and the top light for a screen wider than the design.</summary>
@@ -132,14 +133,32 @@ public sealed partial class Manager
         if (title == null) return;
         if (isActive)
         {
+            FadeTitlePlate(1f);
             title.DOLocalMoveX(0f, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() => isMoveOutTxtNameGame = false);
             return;
         }
         if (isMoveOutTxtNameGame) return;
         isMoveOutTxtNameGame = true;
+        // The plate the title sits on goes with it, rather than staying on screen empty.
+        FadeTitlePlate(0f);
         var outX = TitleOutX();
         title.DOLocalMoveX(outX, MoveSeconds).SetEase(Ease.InBack).OnComplete(() =>
             title.LocalPosition = new Vector3(-outX, TITLE_Y, title.LocalPosition.Z));
+    }
+
+    private void FadeTitlePlate(float alpha)
+    {
+        if (sprTopBoard == null) return;
+        Engine.Tweens.Kill(sprTopBoard);
+        sprTopBoard.DOFade(alpha, MoveSeconds);
+    }
+
+    /// <summary>A title parked out of view stays out of view when the window grows.</summary>
+    private void ReparkTitle()
+    {
+        var title = txtNameGameRect;
+        if (title == null || !isMoveOutTxtNameGame || Engine.Tweens.IsTweening(title)) return;
+        title.LocalPosition = new Vector3(-TitleOutX(), TITLE_Y, title.LocalPosition.Z);
     }
 
     /// <summary>Far enough to leave the view: the design's 10 units, more on a wide window.</summary>

@@ -127,8 +127,7 @@ public sealed partial class Manager
                 if (moves.UniqueFootprint != null) cells.SetUnique(moves.UniqueFootprint);
                 break;
             case MovesOutcome.NoMoves:
-                endedBy = "moves";
-                EndGame();
+                NoMoveLeft();
                 break;
             case MovesOutcome.DealMore:
                 SpawBlock(3);

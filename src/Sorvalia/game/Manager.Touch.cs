@@ -24,6 +24,7 @@ public sealed partial class Manager
         if (block == null || !blocks.Contains(block)) return;
         isBlockTouched = true;
         blockTouched = block;
+        block.lift = Input.PointerIsMouse ? block.MouseLift(GameServices.MouseLiftSquares) : Block.LIFT;
         block.Down(posDown);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sorvalia.Ads;
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
@@ -42,6 +43,7 @@ public sealed partial class Manager : Behaviour
     protected override void Awake()
     {
         if (!SingletonSlot.Claim(ref instance, this)) return;
+        boardOutFinished += OpenGameOver;
     }
 
     protected override void OnDestroy()
@@ -94,6 +96,7 @@ public sealed partial class Manager : Behaviour
         Data.idPopup = 0;
 
         if (screenFitter != null) screenFitter.onScreenSizeChanged += WidenForView;
+        ShowBanner();
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
         Data.IS_CLICKED = false;
@@ -101,8 +104,11 @@ public sealed partial class Manager : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
+        // Escape first puts back a piece picked with the keyboard; only then is it the back key.
+        var backKey = Input.BackPressed && !CancelKeyboardPiece();
+        if (backKey && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
         if (Data.isGameOver) return;
+        UpdateKeyboard();
         if (Input.TouchCount == 0)
         {
             isBlockTouched = false;
@@ -113,10 +119,17 @@ public sealed partial class Manager : Behaviour
         var world = (cameraMain ?? Engine.Camera).ScreenToWorld(touch.Position);
         var position = new Vector3(world, 0f);
         // A press on a popup (the leaderboard, its notice) belongs to the popup, not to the pieces under it.
-        if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi) Down(position);
+        if (touch.Phase == TouchPhase.Began && !Input.PointerOverUi)
+        {
+            // The pointer takes over from the keyboard.
+            CancelKeyboardPiece();
+            Down(position);
+        }
         if (isButtonRotateTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) UpRotate();
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
+        // A release may come with a last move of its own; the piece lands where the pointer let go.
+        if (touch.Phase == TouchPhase.Ended && touch.DeltaPosition != Vector2.Zero) Drag(position);
         if (isBlockTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) Up();
     }
 
@@ -126,6 +139,8 @@ public sealed partial class Manager : Behaviour
     /// </summary>
     public static TypeOfGame PlayableMode(TypeOfGame mode) =>
         Enum.IsDefined(mode) ? mode : TypeOfGame.GAME_1010;
+
+    private static void ShowBanner() => AdController.instance?.ShowBanner();
 
     private void StartMusic()
     {

@@ -1,7 +1,9 @@
 using System.Collections;
-using System.Globalization;
+using System.Text;
+using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.PlayerNames;
 
 namespace Sorvalia.Online;
 
@@ -12,8 +14,10 @@ public sealed partial class LeaderBoard
     public const float PLACE_HOLD_DELAY = 0.5f;
     public const float PLACE_HOLD_STEP = 0.125f;
     public const float PLACE_HOLD_PAUSE = 3f;
-    /// <summary>The longest name the leaderboard server takes.</summary>
-    public const int NAME_LIMIT = 32;
+    /// <summary>The longest name the leaderboard server takes, in characters as the player sees them.</summary>
+    public const int NAME_LIMIT = PlayerNameRules.MaxLength;
+    /// <summary>The shortest name the field confirms.</summary>
+    public const int NAME_MIN = 2;
 
     public UiInputField? inputField;
     /// <summary>The placeholder drawn over the empty field.</summary>
@@ -39,12 +43,17 @@ public sealed partial class LeaderBoard
         }
     }
 
-    /// <summary>Confirms the typed name: two characters or more rename the player and reload the tables under the new name.</summary>
+    /// <summary>
+    /// Confirms the typed name: a name of two characters or more that the server's rules take
+    /// renames the player and reloads the tables under the new name; anything else puts the
+    /// field back as it was.
+    /// </summary>
     public void OKRename()
     {
+        SoundManager.PlaySound("btn", 1);
         if (inputField == null) return;
-        var text = inputField.Text;
-        if (CharacterCount(text) < 2)
+        var text = inputField.Text.Trim();
+        if (PlayerNameRules.Length(text) < NAME_MIN || PlayerNameRules.Check(text) != NameVerdict.Ok)
         {
             ShowNameField();
             return;
@@ -57,20 +66,8 @@ public sealed partial class LeaderBoard
         DataServer.instance?.Request(2, true);
     }
 
-    private static int CharacterCount(string text) => new StringInfo(text).LengthInTextElements;
-
-    /// <summary>
-    /// Names the server takes: no control or unassigned characters, none for private use and no
-    /// direction overrides that would reorder the text drawn around a name in the tables.
-    /// </summary>
-    public static bool IsNameCharacter(char c)
-    {
-        if (char.IsSurrogate(c)) return true;
-        var category = char.GetUnicodeCategory(c);
-        if (category is UnicodeCategory.Control or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse
-            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) return false;
-        return c is not ((>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069'));
-    }
+    /// <summary>What the field lets the player type; the whole name is checked on confirming.</summary>
+    public static bool IsNameCharacter(Rune c) => PlayerNameRules.IsAllowedRune(c);
 
     /// <summary>Starts typing the placeholder from its first character.</summary>
     public void SetFxPlaceHold()

@@ -27,7 +27,10 @@ public static class LeaderBoardBuilder
         ArgumentNullException.ThrowIfNull(engine);
         var art = engine.Renderer != null ? LeaderBoardArt.For(engine.Renderer) : null;
         var root = engine.CreateNode("LeaderBoard");
-        root.AddComponent<Canvas>().SortOrder = SORT_ORDER;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SORT_ORDER;
+        // The panel with a margin stays whole in every window shape, its pulse included.
+        canvas.KeepInside = LeaderBoardArt.FrameSize * 1.12f;
         root.AddComponent<RectTransform>();
         var parts = new Parts(engine, art, bold);
         var board = root.AddComponent<LeaderBoard>();

@@ -72,6 +72,8 @@ public sealed class Menu : Behaviour
 
     protected override void Start()
     {
+        // The banner belongs to the game screen.
+        Ads.AdController.instance?.HideBanner();
         if (snow != null)
         {
             var corner = Engine.Camera.ViewportToWorld(Vector2.One);

@@ -14,6 +14,9 @@ public sealed class ScoreAndEffect : Behaviour
 {
     /// <summary>Pop-ups are drawn in front of everything on the board.</summary>
     public const float POPUP_Z = -5f;
+
+    /// <summary>World units kept between a praise ribbon and the window's side.</summary>
+    private const float ViewMargin = 0.1f;
     private const float FadeSeconds = 0.5f;
     private const float PulseHalfCycle = 0.2f;
 
@@ -78,8 +81,8 @@ public sealed class ScoreAndEffect : Behaviour
     private void ManyLines(int row, Node label, Vector3 po)
     {
         var e = Math.Min(row - 2, 3);
-        var x = PosXLimit(e, po.X);
         var effect = effects[e];
+        var x = KeepInView(effect, PosXLimit(e, po.X));
         if (effect != null)
         {
             effect.Position = new Vector3(x, po.Y + 0.6f, POPUP_Z);
@@ -106,6 +109,15 @@ public sealed class ScoreAndEffect : Behaviour
             _ => 1.9f,
         };
         return Math.Clamp(posX, -bound, bound);
+    }
+
+    /// <summary>A ribbon wider than the room beside the board on a narrow window moves in until it is whole.</summary>
+    private float KeepInView(Node? effect, float x)
+    {
+        var ribbon = effect?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (ribbon?.Size is not { } size) return x;
+        var room = Engine.Camera.HalfWidth - size.X * 0.5f * effect!.LocalScale.X - ViewMargin;
+        return room <= 0f ? 0f : Math.Clamp(x, -room, room);
     }
 
     private Tweener FadeTo(float alpha) =>

@@ -103,5 +103,71 @@ public sealed class ButtonTests : IDisposable
         Assert.Equal(1, clicks);
     }
 
+    private float Scale => buttonNode.GetComponent<RectTransform>()!.FeedbackScale;
+
+    [Fact]
+    public void The_pointer_resting_on_a_button_grows_it_and_leaving_shrinks_it_back()
+    {
+        var changes = new List<bool>();
+        button.HoverChanged += changes.Add;
+        rig.Host.Move(On);
+        rig.Host.Step();
+        Assert.True(button.IsHovered);
+        Assert.Same(button, rig.Engine.HoveredButton);
+        rig.Host.Advance(UiButton.HOVER_SECONDS + 0.05);
+        Assert.Equal(button.HoverScale, Scale, 4);
+        var corners = buttonNode.GetComponent<RectTransform>()!.ScreenCorners();
+        Assert.Equal(200f * button.HoverScale, corners[1].X - corners[0].X, 2);
+
+        rig.Host.Move(Off);
+        rig.Host.Step();
+        Assert.False(button.IsHovered);
+        Assert.Null(rig.Engine.HoveredButton);
+        rig.Host.Advance(UiButton.HOVER_SECONDS + 0.05);
+        Assert.Equal(1f, Scale);
+        Assert.Equal([true, false], changes);
+    }
+
+    [Fact]
+    public void The_hover_growth_multiplies_the_scale_the_node_is_animated_to()
+    {
+        buttonNode.LocalScale = new Vector3(2f, 2f, 1f);
+        rig.Host.Move(On);
+        rig.Host.Advance(UiButton.HOVER_SECONDS + 0.05);
+        var corners = buttonNode.GetComponent<RectTransform>()!.ScreenCorners();
+        Assert.Equal(400f * button.HoverScale, corners[1].X - corners[0].X, 2);
+        Assert.Equal(new Vector3(2f, 2f, 1f), buttonNode.LocalScale);
+    }
+
+    [Fact]
+    public void A_press_held_from_elsewhere_or_a_switched_off_button_shows_no_hover()
+    {
+        rig.Host.Down(Off);
+        rig.Host.Step();
+        rig.Host.Move(On);
+        rig.Host.Advance(0.3);
+        Assert.False(button.IsHovered);
+        Assert.Equal(1f, Scale);
+        rig.Host.Up(On);
+        rig.Host.Step();
+        Assert.True(button.IsHovered);
+
+        button.Interactable = false;
+        rig.Host.Move(Off);
+        rig.Host.Step();
+        rig.Host.Move(On);
+        rig.Host.Advance(0.3);
+        Assert.False(button.IsHovered);
+        Assert.Equal(1f, Scale);
+    }
+
+    [Fact]
+    public void No_pointer_yet_means_no_hover_even_over_the_top_left_corner()
+    {
+        buttonNode.GetComponent<RectTransform>()!.Place(new Vector2(0f, 1f), new Vector2(200, 200), Vector2.Zero);
+        rig.Host.Advance(0.2);
+        Assert.False(button.IsHovered);
+    }
+
     public void Dispose() => rig.Dispose();
 }

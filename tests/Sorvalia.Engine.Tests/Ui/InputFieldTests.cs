@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Sorvalia.Engine.Tests;
 
@@ -115,7 +116,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData("Ann\nLee", 0, "XYAnnLee")]
     [InlineData("Ann\r\nLee\r\n", 0, "XYAnnLee")]
     [InlineData("Alexandria Ocasio", 8, "XYAlexan")]
-    [InlineData("😀😀😀", 5, "XY😀")]
+    [InlineData("😀😀😀😀", 5, "XY😀😀😀")]
     public void Ctrl_V_pastes_the_clipboard_on_one_line_within_the_limit(string clipboard, int limit, string expected)
     {
         field.CharacterLimit = limit;
@@ -156,7 +157,7 @@ public sealed class InputFieldTests : IDisposable
     [Fact]
     public void The_filter_decides_which_typed_and_pasted_characters_stay()
     {
-        field.CharFilter = c => char.IsLetterOrDigit(c);
+        field.CharFilter = Rune.IsLetterOrDigit;
         platform.SetClipboardText("x-y z");
         field.Focus();
         Type("a b&c1");

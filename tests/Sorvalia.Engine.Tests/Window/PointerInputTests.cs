@@ -17,7 +17,7 @@ public sealed class PointerInputTests
     [Fact]
     public void A_press_drag_and_release_become_one_touch_with_its_phases()
     {
-        Frame(false, 5, 5);
+        Frame(false, 10, 10);
         Assert.Equal(0, input.TouchCount);
 
         var began = Frame(true, 10, 10);
@@ -31,6 +31,36 @@ public sealed class PointerInputTests
         Assert.Equal(TouchPhase.Ended, ended.Phase);
         Frame(false, 30, 15);
         Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void A_press_seen_together_with_a_move_is_taken_where_the_pointer_was_before_the_move()
+    {
+        Frame(false, 10, 10);
+
+        var began = Frame(true, 40, 10);
+        var moved = Frame(true, 40, 10);
+
+        Assert.Equal((TouchPhase.Began, new Vector2(10, 10)), (began.Phase, began.Position));
+        Assert.Equal((TouchPhase.Moved, new Vector2(40, 10)), (moved.Phase, moved.Position));
+        Assert.True(began.FromMouse);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_still_reach_the_game_as_a_press_then_a_release()
+    {
+        Frame(false, 10, 10);
+
+        // Two samples of the window (one frame slice each) before the engine's next frame.
+        tracker.Sample(true, new Vector2(10, 10), input);
+        tracker.Sample(false, new Vector2(10, 10), input);
+        input.BeginFrame();
+        var first = input.GetTouch(0);
+        input.BeginFrame();
+        var second = input.GetTouch(0);
+
+        Assert.Equal(TouchPhase.Began, first.Phase);
+        Assert.Equal(TouchPhase.Ended, second.Phase);
     }
 
     [Fact]

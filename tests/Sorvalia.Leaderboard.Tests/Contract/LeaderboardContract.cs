@@ -26,10 +26,11 @@ public abstract class LeaderboardContract
     {
     }
 
-    private async Task<ServerHarness> StartAsync(LeaderboardRateLimit? rateLimit = null, IReadOnlyList<IPAddress>? proxies = null)
+    private async Task<ServerHarness> StartAsync(LeaderboardRateLimit? rateLimit = null, IReadOnlyList<IPAddress>? proxies = null,
+        IReadOnlyList<LeaderboardBoard>? boards = null)
     {
         RequireEngine();
-        return await ServerHarness.StartAsync(await NewDatabaseAsync(), Clock, rateLimit, proxies);
+        return await ServerHarness.StartAsync(await NewDatabaseAsync(), Clock, rateLimit, proxies, boards: boards);
     }
 
     [SkippableFact]
@@ -50,9 +51,19 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task BoardsOfOtherGamesAndModesAreSeparate()
+    public async Task NamesCountCharactersAsTheyAreSeenSoSeventeenEmojiAreTaken()
     {
         await using var server = await StartAsync();
+        var emoji = string.Concat(Enumerable.Repeat("\U0001F600", 17));
+        var answer = await server.Board(Game).ThreeTablesAsync("dev-emoji", 10, emoji);
+
+        Assert.Equal(emoji, Assert.Single(answer.Ranks.All.Players).PlayerName);
+    }
+
+    [SkippableFact]
+    public async Task BoardsOfOtherGamesAndModesAreSeparate()
+    {
+        await using var server = await StartAsync(boards: [new(Game, "QuarnelNormal"), new("QuarnelTime", "QuarnelNormal"), new(Game, "QuarnelHard")]);
         await server.Board(Game).SendScoreAsync("dev-a", 100);
         await server.Board("QuarnelTime").SendScoreAsync("dev-b", 200);
         await server.Board(Game, "QuarnelHard").SendScoreAsync("dev-c", 300);
@@ -60,6 +71,21 @@ public abstract class LeaderboardContract
         var answer = await server.Board(Game).ThreeTablesAsync("dev-a", 100);
 
         Assert.Equal(new[] { "dev-a" }, answer.Ranks.All.Names);
+    }
+
+    /// <summary>Only configured boards exist: any other name is refused and creates nothing.</summary>
+    [SkippableFact]
+    public async Task ABoardOutsideTheConfiguredListIsRefused()
+    {
+        await using var server = await StartAsync(boards: [new("QuarnelTime", "QuarnelNormal")]);
+
+        using var other = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", Game, "QuarnelNormal", 1, "A", 0, 8, 0, 0, 4));
+        using var otherMode = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", "QuarnelTime", "QuarnelHard", 1, "A", 0, 8, 0, 0, 4));
+        var listed = await server.Board("QuarnelTime").ThreeTablesAsync("dev-a", 5);
+
+        Assert.All(new[] { other, otherMode }, response => Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode));
+        Assert.Equal("name_game, mode_game: no such board", (await other.Content.ReadFromJsonAsync<Status>())!.Message);
+        Assert.Equal(5, listed.Ranks.All.Score);
     }
 
     /// <summary>
@@ -171,6 +197,12 @@ public abstract class LeaderboardContract
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%E2%80%AEevil", "player_name: characters" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=a%E2%80%A8b", "player_name: characters" },
         { $"ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name={new string('n', 33)}", "player_name: longer" },
+        { $"ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name={string.Concat(Enumerable.Repeat("%F0%9F%98%80", 33))}", "player_name: longer" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=Bo%E2%80%8Bb", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%EF%BB%BFBob", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%E3%85%A4", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=Bob%E2%80%8F", "player_name: characters" },
+        { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&player_name=%20%20%20", "player_name: nothing visible" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&avt=-1", "avt: must be" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=0", "take: must be" },
         { "ime=bad&name_game=QuarnelEE&mode_game=QuarnelNormal&score=1&take=51", "take: must be" },
@@ -227,6 +259,19 @@ public abstract class LeaderboardContract
         Assert.Equal(HttpStatusCode.OK, other.StatusCode);
         Assert.Equal(TimeSpan.FromSeconds(6), stillLimited.Headers.RetryAfter?.Delta);
         Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task TheDefaultBoardsAreTheGamesOwn()
+    {
+        await using var server = await StartAsync();
+        foreach (var name in new[] { "Quarnel", "QuarnelEE", "QuarnelTime", "QuarnelTT", "QuarnelBomb", "QuarnelRotate", "QuarnelSudoku" })
+        {
+            await server.Board(name).SendScoreAsync("dev-a", 1);
+        }
+        using var made = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-a", "QuarnelX", "QuarnelNormal", 1, "A", 0, 8, 0, 0, 4));
+
+        Assert.Equal(HttpStatusCode.BadRequest, made.StatusCode);
     }
 
     [SkippableFact]
@@ -380,5 +425,106 @@ public abstract class LeaderboardContract
         Assert.Empty(await NamesAsync(Table(TableKind.Week, tuesday)));
         Assert.Equal(["B", "A"], await NamesAsync(Table(TableKind.AllTime, nextMonday)));
         Assert.Equal(0, await store.PruneAsync(nextMonday, CancellationToken.None));
+    }
+
+    /// <summary>
+    /// Pages deep in a big table start from the counts instead of skipping rows: they must
+    /// hold exactly the rows a plain sort puts there, across the switch-over depth, inside
+    /// long tie groups, with live reports on top of the bulk load and past the end.
+    /// </summary>
+    [SkippableFact]
+    public async Task DeepPagesHoldTheSameRowsAsAPlainSort()
+    {
+        RequireEngine();
+        var database = await NewDatabaseAsync();
+        var model = new ScoreModel();
+        var random = new Random(11);
+        Assert.True(DatabaseLocation.TryParse(database, out var location));
+        await using (var store = location.Open())
+        {
+            await store.MigrateAsync(CancellationToken.None);
+            var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+            var rows = Enumerable.Range(0, 12_000)
+                .Select(i => new StoredRow($"dev-{i:D5}", $"dev-{i:D5}", random.Next(8) == 0 ? random.Next() : random.Next(300), 0, random.Next(1000)))
+                .ToList();
+            rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
+            await store.ImportAsync(new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime), rows, CancellationToken.None);
+        }
+        await using var server = await ServerHarness.StartAsync(database, Clock, maxRowDepth: 20_000);
+        var board = server.Board(Game);
+        foreach (var i in Enumerable.Range(0, 40))
+        {
+            var device = $"dev-{random.Next(12_500):D5}";
+            var score = random.Next(2) == 0 ? random.Next(300) : random.Next();
+            await board.SendScoreAsync(device, score);
+            model.Report(device, score, Clock.GetUtcNow());
+        }
+        var ordered = model.Ordered();
+
+        foreach (var (page, take) in new[] { (0, 50), (9, 50), (10, 50), (11, 50), (499, 1), (500, 1), (123, 17), (199, 50), (240, 50), (241, 50), (300, 50) })
+        {
+            var rows = await board.MoreAsync("dev-00000", 0, 2, page, take);
+            var expected = ordered.Skip(page * take).Take(take).ToList();
+
+            Assert.Equal(expected.Select(e => (e.Device, e.Score)), rows.Select(r => (r.PlayerName, r.Score)));
+            Assert.Equal(expected.Select(e => model.PositionOf(e.Score)), rows.Select(r => r.Position));
+            Assert.Equal(Enumerable.Range(page * take + 1, expected.Count), rows.Select(r => r.Rank));
+        }
+    }
+
+    /// <summary>
+    /// A server killed with SIGKILL in the middle of a stream of reports: every report it
+    /// acknowledged is stored, and the counts still equal a GROUP BY of the score rows.
+    /// </summary>
+    [SkippableFact]
+    public async Task AKillDuringWritesLosesNoAcknowledgedScore()
+    {
+        RequireEngine();
+        var database = await NewDatabaseAsync();
+        var acknowledged = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        await using (var child = await ServerProcess.StartAsync(database))
+        {
+            using var http = new HttpClient { BaseAddress = child.BaseUrl };
+            var board = new GameClient(http, Game);
+            using var enough = new CancellationTokenSource();
+            var writers = Enumerable.Range(0, 16).Select(w => Task.Run(async () =>
+            {
+                for (var step = 1; !enough.IsCancellationRequested; step++)
+                {
+                    var device = $"dev-{w:D2}-{step % 25:D2}";
+                    var score = step * 7 + w;
+                    try
+                    {
+                        await board.SendScoreAsync(device, score);
+                    }
+                    catch (HttpRequestException)
+                    {
+                        return;
+                    }
+                    acknowledged.AddOrUpdate(device, score, (_, old) => Math.Max(old, score));
+                    if (acknowledged.Count >= 16 * 25 && step >= 60)
+                    {
+                        await enough.CancelAsync();
+                    }
+                }
+            })).ToList();
+            await Task.WhenAny(Task.WhenAll(writers), Task.Delay(Timeout.Infinite, enough.Token));
+            await child.KillAsync();
+            await Task.WhenAll(writers);
+        }
+
+        Assert.True(DatabaseLocation.TryParse(database, out var location));
+        await using (var store = location.Open())
+        {
+            await store.MigrateAsync(CancellationToken.None);
+            var table = new TableRef(await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None), TableKind.AllTime, PeriodKeys.AllTime);
+            foreach (var (device, score) in acknowledged)
+            {
+                var standing = await store.StandingAsync(table, device, CancellationToken.None);
+                Assert.True(standing is not null && standing.Row.Score >= score, $"{device}: acknowledged {score}, stored {standing?.Row.Score}");
+            }
+        }
+        var (kept, counted) = await CountAudit.ReadAsync(database);
+        Assert.Equal(counted, kept);
     }
 }

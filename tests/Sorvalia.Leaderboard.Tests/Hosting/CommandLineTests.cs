@@ -16,6 +16,9 @@ public sealed class CommandLineTests
     [InlineData("--trust-proxy proxy.example", "--trust-proxy")]
     [InlineData("--max-depth lots", "--max-depth")]
     [InlineData("--log-level loud", "--log-level")]
+    [InlineData("--max-connections 0", "--max-connections")]
+    [InlineData("--board QuarnelEE", "--board")]
+    [InlineData("--board Quarnel;EE/QuarnelNormal", "--board")]
     public async Task ABadFlagGetsOneLineNamingItAndANonZeroExit(string args, string named)
     {
         var output = new StringWriter();
@@ -34,13 +37,17 @@ public sealed class CommandLineTests
     {
         var options = LeaderboardCommandLine.Parse(
             ["--urls", "http://127.0.0.1:5080;http://[::1]:5080", "--db=postgres:Host=db;Username=lb", "--rate-limit", "30",
-             "--rate-window", "10", "--trust-proxy", "10.0.0.2", "--max-depth", "500"])!;
+             "--rate-window", "10", "--trust-proxy", "10.0.0.2", "--max-depth", "500", "--max-connections", "300",
+             "--board", "QuarnelEE/QuarnelNormal", "--board=QuarnelEE/QuarnelHard"])!;
 
         Assert.Equal(["http://127.0.0.1:5080", "http://[::1]:5080"], options.Urls);
         Assert.Equal("postgres:Host=db;Username=lb", options.Database);
         Assert.Equal((30, TimeSpan.FromSeconds(10)), (options.RateLimit.PermitLimit, options.RateLimit.Window));
         Assert.Equal("10.0.0.2", Assert.Single(options.TrustedProxies).ToString());
         Assert.Equal(500, options.MaxRowDepth);
+        Assert.Equal(300, options.MaxConnections);
+        Assert.Equal([new("QuarnelEE", "QuarnelNormal"), new("QuarnelEE", "QuarnelHard")], options.Boards);
+        Assert.Equal(LeaderboardBoard.GameBoards, LeaderboardCommandLine.Parse([])!.Boards);
     }
 
     [Fact]

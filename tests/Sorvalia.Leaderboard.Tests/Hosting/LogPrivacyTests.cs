@@ -17,7 +17,7 @@ public sealed class LogPrivacyTests : IDisposable
         const string device = "device-7f3a9c";
         const string name = "Zoe Quartermaine";
         await using (var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
-            logging: logging => logging.AddProvider(new ListLoggerProvider(lines)).SetMinimumLevel(LogLevel.Trace)))
+            logging: logging => logging.AddProvider(new LineLoggerProvider(lines)).SetMinimumLevel(LogLevel.Trace)))
         {
             var board = server.Board("QuarnelEE");
             await board.ThreeTablesAsync(device, 10, name);
@@ -31,23 +31,4 @@ public sealed class LogPrivacyTests : IDisposable
     }
 
     public void Dispose() => _folder.Delete(recursive: true);
-
-    private sealed class ListLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new ListLogger(categoryName, lines);
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class ListLogger(string category, ConcurrentQueue<string> lines) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => true;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            lines.Enqueue($"{category}: {formatter(state, exception)} {exception}");
-    }
 }

@@ -17,7 +17,8 @@ public sealed class ServerHarness : IAsyncDisposable
     public HttpClient Http { get; }
 
     public static async Task<ServerHarness> StartAsync(string database, TimeProvider clock, LeaderboardRateLimit? rateLimit = null,
-        IReadOnlyList<IPAddress>? trustedProxies = null, Action<ILoggingBuilder>? logging = null, int maxRowDepth = 10_000)
+        IReadOnlyList<IPAddress>? trustedProxies = null, Action<ILoggingBuilder>? logging = null, int maxRowDepth = 10_000,
+        IReadOnlyList<LeaderboardBoard>? boards = null, int maxConnections = 10_000, int? sqliteMaxPageCount = null)
     {
         var server = await LeaderboardServer.StartAsync(new LeaderboardServerOptions
         {
@@ -27,6 +28,9 @@ public sealed class ServerHarness : IAsyncDisposable
             TrustedProxies = trustedProxies ?? [],
             ConfigureLogging = logging,
             MaxRowDepth = maxRowDepth,
+            Boards = boards ?? LeaderboardBoard.GameBoards,
+            MaxConnections = maxConnections,
+            SqliteMaxPageCount = sqliteMaxPageCount,
         });
         return new ServerHarness(server);
     }

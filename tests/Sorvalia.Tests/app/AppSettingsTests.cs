@@ -8,15 +8,17 @@ public class AppSettingsTests
     public void Members_are_read_and_missing_ones_keep_defaults()
     {
         const string json = """
-            { "leaderboardUrl": "http://10.0.0.2:5080/", "prefsKey": "Abcd", "windowWidth": 600, // comment
+            { "leaderboardUrl": "http://10.0.0.2:5080/", "prefsKey": "Abcd", "windowWidth": 600, "mouseLift": 0.5, // comment
             }
             """;
         var s = AppSettings.Parse(json, "settings.json");
         Assert.Equal("http://10.0.0.2:5080/", s.LeaderboardUrl);
         Assert.Equal("Abcd", s.PrefsKey);
         Assert.Equal(600, s.WindowWidth);
+        Assert.Equal(0.5f, s.MouseLift);
         Assert.Equal(AppSettings.DefaultStoreLink, s.StoreLink);
         Assert.Null(s.FontFile);
+        Assert.Equal(Sorvalia.Game.GameConfig.DefaultMouseLift, AppSettings.Parse("{}", "settings.json").MouseLift);
     }
 
     [Theory]
@@ -27,6 +29,7 @@ public class AppSettingsTests
     [InlineData("""{"prefsKey": "toolong"}""", "setting 'prefsKey' must be four characters")]
     [InlineData("""{"windowHeight": 50}""", "setting 'windowHeight' must be a whole number")]
     [InlineData("""{"fontFile": ""}""", "setting 'fontFile' must be a non-empty string")]
+    [InlineData("""{"mouseLift": -1}""", "setting 'mouseLift' must be a number of squares from 0 to 4")]
     public void A_bad_setting_is_one_line_naming_it(string json, string part)
     {
         var ex = Assert.Throws<OptionsException>(() => AppSettings.Parse(json, "settings.json"));

@@ -20,19 +20,39 @@ public sealed class BotRecordTests
     [InlineData("sudoku", 13, 9, 14, 44)]
     public void EveryRecordedMoveFollowsTheRules(string mode, int modeValue, int size, int firstId, int lastId)
     {
-        var moves = Play(mode, games: 3, seed: 11);
+        var lines = Play(mode, games: 3, seed: 11);
 
-        Assert.Equal(3, moves.Count(m => m.GetProperty("game_over").GetBoolean()));
+        Assert.Equal(3, lines.Count(m => m.GetProperty("game_over").GetBoolean()));
         JsonElement? previous = null;
-        foreach (var move in moves)
+        JsonElement? lastMove = null;
+        var continues = 0;
+        var expectContinue = false;
+        foreach (var line in lines)
         {
-            Assert.Equal(modeValue, move.GetProperty("mode").GetInt32());
-            CheckMove(move, size, modeValue == 13, firstId, lastId);
-            CheckContinuity(previous, move, size);
-            previous = move;
+            if (line.TryGetProperty("event", out var kind))
+            {
+                Assert.Equal("continue", kind.GetString());
+                Assert.True(expectContinue, "a continue without a dead end before it");
+                expectContinue = false;
+                CheckContinue(lastMove!.Value, line, size, modeValue == 13);
+                continues++;
+                previous = line;
+                continue;
+            }
+
+            Assert.Equal(modeValue, line.GetProperty("mode").GetInt32());
+            var deadEnd = CheckMove(line, size, modeValue == 13, firstId, lastId);
+            // A dead end is the game's end, or the continue offer, whose line comes next.
+            Assert.False(expectContinue, $"move {Describe(line)} follows a dead end without its continue");
+            expectContinue = deadEnd && !line.GetProperty("game_over").GetBoolean();
+            CheckContinuity(previous, lastMove, line, size);
+            previous = line;
+            lastMove = line;
         }
 
-        Assert.True(moves[^1].GetProperty("game_over").GetBoolean());
+        // Every game takes its one continue: the first dead end offers it.
+        Assert.Equal(3, continues);
+        Assert.True(lines[^1].GetProperty("game_over").GetBoolean());
     }
 
     [Fact]
@@ -79,8 +99,25 @@ public sealed class BotRecordTests
         }
     }
 
-    // The drop, replayed on a model built from board_before.
-    private static void CheckMove(JsonElement move, int size, bool areas, int firstId, int lastId)
+    // The continue after a dead end: a 5x5 block that never reaches the last row or column is emptied, nothing else changes.
+    private static void CheckContinue(JsonElement deadEnd, JsonElement line, int size, bool areas)
+    {
+        Assert.Equal(deadEnd.GetProperty("game").GetInt32(), line.GetProperty("game").GetInt32());
+        Assert.False(deadEnd.GetProperty("game_over").GetBoolean());
+        Assert.Equal(deadEnd.GetProperty("board_after").GetRawText(), line.GetProperty("board_before").GetRawText());
+        var origin = line.GetProperty("origin");
+        var (x, y) = (origin[0].GetInt32(), origin[1].GetInt32());
+        Assert.InRange(x, 0, size - 6);
+        Assert.InRange(y, 0, size - 6);
+        var board = ReadBoard(line.GetProperty("board_before"), size, areas);
+        foreach (var (i, j) in SaveMeBlock.FilledSquares(board, x, y)) board.EatCell(i, j, 0);
+        Assert.Equal(Rows(board), line.GetProperty("board_after").EnumerateArray().Select(e => e.GetString()));
+        var anyFit = deadEnd.GetProperty("tray_after").EnumerateArray().Any(entry => board.CheckAbilitiBlock(Offsets(entry)));
+        Assert.Equal(!anyFit, line.GetProperty("game_over").GetBoolean());
+    }
+
+    // The drop, replayed on a model built from board_before. True when it left no move.
+    private static bool CheckMove(JsonElement move, int size, bool areas, int firstId, int lastId)
     {
         var board = ReadBoard(move.GetProperty("board_before"), size, areas);
         var tray = move.GetProperty("tray_before").EnumerateArray().ToList();
@@ -108,7 +145,8 @@ public sealed class BotRecordTests
         CheckTray(move, tray, piece, firstId, lastId);
         var after = move.GetProperty("tray_after").EnumerateArray().ToList();
         var anyFit = after.Any(entry => board.CheckAbilitiBlock(Offsets(entry)));
-        Assert.Equal(!anyFit, move.GetProperty("game_over").GetBoolean());
+        if (move.GetProperty("game_over").GetBoolean()) Assert.False(anyFit);
+        return !anyFit;
     }
 
     // The placed piece leaves; an emptied tray gets three new pieces in slots 0 to 2, else nothing is dealt.
@@ -128,8 +166,9 @@ public sealed class BotRecordTests
         Assert.All(after, e => Assert.InRange(e.GetProperty("id").GetInt32(), firstId, lastId));
     }
 
-    // Within a game each move starts where the last one ended; a game starts on an empty board at 0.
-    private static void CheckContinuity(JsonElement? previous, JsonElement move, int size)
+    // Within a game each move starts where the last line (a move or a continue) left the board,
+    // and where the last move left the score and the tray; a game starts on an empty board at 0.
+    private static void CheckContinuity(JsonElement? previous, JsonElement? lastMove, JsonElement move, int size)
     {
         var newGame = previous is not { } last || last.GetProperty("game_over").GetBoolean();
         if (newGame)
@@ -142,11 +181,11 @@ public sealed class BotRecordTests
             return;
         }
 
-        var p = previous!.Value;
+        var p = lastMove!.Value;
         Assert.Equal(p.GetProperty("game").GetInt32(), move.GetProperty("game").GetInt32());
         Assert.Equal(p.GetProperty("move").GetInt32() + 1, move.GetProperty("move").GetInt32());
         Assert.Equal(p.GetProperty("score_after").GetInt32(), move.GetProperty("score_before").GetInt32());
-        Assert.Equal(p.GetProperty("board_after").GetRawText(), move.GetProperty("board_before").GetRawText());
+        Assert.Equal(previous!.Value.GetProperty("board_after").GetRawText(), move.GetProperty("board_before").GetRawText());
         Assert.Equal(p.GetProperty("tray_after").GetRawText(), move.GetProperty("tray_before").GetRawText());
     }
 

@@ -118,6 +118,8 @@ public sealed class LifecycleTests
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
+        // The continue was used already, so the dead end is the end.
+        screen.Manager.isSaveMe = true;
         screen.Manager.SetScore(120);
         screen.Fill(GameScreen.All(Data.MATRIX_N));
 

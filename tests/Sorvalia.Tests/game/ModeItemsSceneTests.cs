@@ -144,7 +144,7 @@ public sealed class ModeItemsSceneTests
         screen.Host.Advance(Manager.BOOM_BANNER_DELAY + 0.05);
         Assert.True(screen.Manager.txtEnd!.ActiveSelf);
         screen.Host.Advance(Manager.END_AFTER_BANNER + 0.05);
-        Assert.True(screen.Manager.isGameEnded);
+        Assert.True(Data.isPauseGame);
         Assert.NotEqual(7, Data.idPopup);
     }
 

@@ -11,7 +11,7 @@ public sealed class StartupTests
     [InlineData(null, null, TypeOfGame.GAME_1010)]
     [InlineData(null, 8, TypeOfGame.GAME_88)]
     [InlineData(null, 13, TypeOfGame.GAME_SUDOKU)]
-    [InlineData(null, 9, TypeOfGame.GAME_1010)]
+    [InlineData(null, 9, TypeOfGame.GAME_TIME)]
     [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU)]
     [InlineData("8x8", null, TypeOfGame.GAME_88)]
     public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, TypeOfGame expected)
@@ -48,6 +48,18 @@ public sealed class StartupTests
     {
         using var screen = new GameScreen(preset: _ => { }, platformName: "Mira");
         Assert.Equal("Mira", Data.namePlayer);
+    }
+
+    [Theory]
+    [InlineData("Bob\uE000")]
+    [InlineData("\u200B\u200B")]
+    [InlineData("\u3164")]
+    [InlineData("   ")]
+    public void AStoredNameTheServerWouldRefuseIsReplacedByAMadeUpOne(string stored)
+    {
+        using var screen = new GameScreen(preset: _ => { }, platformName: stored);
+        Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
+        Assert.Equal(Data.namePlayer, screen.Platform.Preferences.GetString(Data.KEY_NAME_PLAYER));
     }
 
     [Theory]

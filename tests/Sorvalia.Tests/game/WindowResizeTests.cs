@@ -23,4 +23,40 @@ public sealed class WindowResizeTests
         Assert.Equal(ratio + 0.02f, screen.Manager.bgBotGamePlay!.Node.LocalScale.X, 3);
         Assert.Equal(ratio, screen.Manager.transformTopLight!.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void The_title_and_its_plate_leave_at_the_first_pick_up_and_stay_out_of_view_when_the_window_grows()
+    {
+        using var screen = new GameScreen();
+        screen.WaitForTray();
+        var title = screen.Manager.txtNameGameRect!;
+        screen.Host.RunUntil(() => !screen.Engine.Tweens.IsTweening(title) && title.LocalPosition.X == 0f, "title in", GameScreen.Frames);
+
+        screen.Press(0);
+        screen.Host.RunUntil(() => !screen.Engine.Tweens.IsTweening(title) && !screen.Engine.Tweens.IsTweening(screen.Manager.sprTopBoard!), "title out", GameScreen.Frames);
+        Assert.Equal(0, screen.Manager.sprTopBoard!.Color.A);
+
+        screen.Host.Resize(1920, 1080);
+        screen.Host.Step();
+        var camera = screen.Engine.Camera;
+        Assert.True(title.Position.X + 2f < -camera.HalfWidth, $"title parked at {title.Position.X}, view half-width {camera.HalfWidth}");
+    }
+
+    [Theory]
+    [InlineData(2, 3f)]
+    [InlineData(4, -3f)]
+    [InlineData(5, 3f)]
+    public void A_praise_ribbon_beside_the_board_stays_whole_on_a_narrow_window(int lines, float x)
+    {
+        using var screen = new GameScreen("10x10");
+        screen.WaitForTray();
+        var popup = ScoreAndEffect.instance!;
+
+        popup.SetActive(lines, 0, new System.Numerics.Vector3(x, 0f, 0f), lines * 72);
+
+        var effect = popup.effects[Math.Min(lines - 2, 3)]!;
+        var ribbon = effect.GetComponentInChildren<Sorvalia.Engine.SpriteRenderer>()!;
+        var half = ribbon.Size!.Value.X * 0.5f * effect.LocalScale.X;
+        Assert.True(MathF.Abs(effect.Position.X) + half <= screen.Engine.Camera.HalfWidth, $"ribbon from {effect.Position.X - half} to {effect.Position.X + half}");
+    }
 }

@@ -24,7 +24,7 @@ public sealed class LeaderboardRig : IDisposable
         Directory.CreateDirectory(folder);
         Platform = new DesktopPlatform(Path.Combine(folder, "data"), Path.Combine(folder, "cache"), Queue) { ForceReachable = true };
         if (!realHttp) Platform.Http = Http;
-        Host = new HeadlessHost(Platform, 1080, 1920, seed: 3, mainThread: Queue);
+        Host = new HeadlessHost(Platform, 1080, 1920, seed: 3, audio: Audio, mainThread: Queue);
         Engine.RethrowBehaviourErrors = true;
         Engine.Log.Sink = Log.Add;
         Prefs = new PrefsStore(new PrefsStoreOptions { DataFolder = Platform.DataFolder, DeviceId = Platform.DeviceId, Log = Log.Add });
@@ -35,6 +35,8 @@ public sealed class LeaderboardRig : IDisposable
 
     public MainThreadQueue Queue { get; } = new();
     public FakeHttp Http { get; } = new();
+    /// <summary>Records what plays once a test adds the sound pool.</summary>
+    public SilentAudioBackend Audio { get; } = new();
     public DesktopPlatform Platform { get; }
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;

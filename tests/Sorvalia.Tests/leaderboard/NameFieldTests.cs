@@ -147,4 +147,73 @@ public sealed class NameFieldTests : IDisposable
         rig.Host.Step();
         Assert.Equal("Abcd" + new string('x', LeaderBoard.NAME_LIMIT - 4), Field.Text);
     }
+
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "zero-width space", "Bo\u200Bb" },
+        { "byte-order mark", "\uFEFFBob" },
+        { "Hangul fillers only", "\u3164\u3164" },
+        { "direction mark", "Bob\u200F" },
+        { "private use", "Bob\uE000" },
+        { "spaces only", "     " },
+        { "stacked marks", "Bo" + new string('\u0301', 40) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedNames))]
+    public void A_name_the_server_would_refuse_is_never_saved_or_sent(string why, string typed)
+    {
+        OpenWithTables();
+        var sent = rig.Http.Requests.Count;
+        // The setter skips the typing filter, as a name stored by an older version would.
+        Field.SetTextWithoutNotify(typed);
+        rig.Board.OKRename();
+        Assert.True(sent == rig.Http.Requests.Count, why);
+        Assert.Equal(LeaderboardRig.DefaultName, Data.namePlayer);
+        Assert.False(rig.Platform.Preferences.HasKey("QuarnelName"));
+    }
+
+    [Theory]
+    [InlineData("\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600", "\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
+    [InlineData("  Kim  ", "Kim")]
+    public void Emoji_count_as_one_character_each_and_spaces_around_a_name_are_dropped(string typed, string saved)
+    {
+        OpenWithTables();
+        Field.Focus();
+        rig.Host.Type(typed);
+        rig.Host.Step();
+        Assert.Equal(typed, Field.Text);
+        rig.Board.OKRename();
+        Assert.Equal(saved, Data.namePlayer);
+        Assert.Contains("&player_name=" + Uri.EscapeDataString(saved) + "&", rig.Http.Last.Url, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Typing_drops_invisible_characters()
+    {
+        OpenWithTables();
+        Field.Focus();
+        rig.Host.Type("B\u200Bo\uFEFFb\u200E\u3164");
+        rig.Host.Step();
+        Assert.Equal("Bob", Field.Text);
+    }
+
+    [Fact]
+    public void The_rename_button_plays_its_click()
+    {
+        var sound = Data.isSound;
+        try
+        {
+            Data.isSound = 1;
+            Sorvalia.Audio.AudioServices.CreateSoundPool(rig.Engine);
+            OpenWithTables();
+            Field.Text = "Bo";
+            rig.Tap("rename");
+            Assert.Contains(rig.Audio.Played, p => p.Clip == "btn");
+        }
+        finally
+        {
+            Data.isSound = sound;
+        }
+    }
 }

@@ -14,6 +14,9 @@ public sealed class WindowHost : IHostControl, IDisposable
     public const int MinWidth = 360;
     public const int MinHeight = 560;
 
+    /// <summary>How often the window's events are read while a frame waits: shorter than any real click.</summary>
+    private const double InputSliceSeconds = 0.004;
+
     private readonly WindowOptions options;
     private readonly RaylibRenderBackend renderer;
     private readonly RaylibAudioBackend audio;
@@ -21,6 +24,8 @@ public sealed class WindowHost : IHostControl, IDisposable
     private readonly BackgroundTracker focus = new();
     private (int Width, int Height) windowedSize;
     private bool closed;
+    private bool fullscreenAsked;
+    private double frameStart;
 
     /// <summary>
     /// Why no window can be opened here, or null when one can. Raylib's Linux build speaks X11
@@ -48,7 +53,8 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        // We pace the frames ourselves, so the input can be read several times a frame.
+        Raylib.SetTargetFPS(0);
         FitToMonitor();
 
         var fonts = FontLocator.ForThisMachine();
@@ -92,6 +98,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         ArgumentNullException.ThrowIfNull(onReady);
         ObjectDisposedException.ThrowIf(closed, this);
         onReady(Engine);
+        frameStart = Raylib.GetTime();
         while (!Engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -104,6 +111,8 @@ public sealed class WindowHost : IHostControl, IDisposable
             if (Engine.QuitRequested || driver is { Finished: true }) break;
             Engine.Tick(Raylib.GetFrameTime());
             DrawFrame();
+            ReadInput();
+            WaitForNextFrame();
         }
         // A screenshot asked for in the last frame still gets its picture.
         if (renderer.CapturePending) DrawFrame();
@@ -174,8 +183,38 @@ public sealed class WindowHost : IHostControl, IDisposable
         var change = focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         if (change is { } away) Engine.SetBackground(away);
         audio.SetSuspended(Engine.InBackground);
-        if (input.Poll(Engine.InBackground)) ToggleFullscreen();
+        if (fullscreenAsked)
+        {
+            fullscreenAsked = false;
+            ToggleFullscreen();
+        }
         UpdateScreen();
+    }
+
+    /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>
+    private void ReadInput()
+    {
+        if (input.Poll(Engine.InputSuspended)) fullscreenAsked = true;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame, polling the window's events in short slices: a click
+    /// whose press and release both fall between two frames would otherwise look like nothing.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (options.TargetFps <= 0) return;
+        var period = 1.0 / options.TargetFps;
+        var frameEnd = frameStart + period;
+        var now = Raylib.GetTime();
+        for (; now < frameEnd; now = Raylib.GetTime())
+        {
+            Raylib.WaitTime(Math.Min(InputSliceSeconds, frameEnd - now));
+            Raylib.PollInputEvents();
+            ReadInput();
+        }
+        // Steady cadence, but a frame that ran long does not make the next ones rush to catch up.
+        frameStart = now - frameEnd > period ? now : frameEnd;
     }
 
     private void UpdateScreen()

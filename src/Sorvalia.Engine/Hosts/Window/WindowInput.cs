@@ -68,6 +68,6 @@ internal sealed class WindowInput
         var touching = !mouseDown && Raylib.GetTouchPointCount() > 0;
         var raw = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var position = PointerMapping.ToLogical(raw, Raylib.GetWindowScaleDPI(), OperatingSystem.IsMacOS());
-        pointer.Sample(mouseDown || touching, position, input);
+        pointer.Sample(mouseDown || touching, position, input, fromMouse: !touching);
     }
 }

@@ -1,5 +1,5 @@
-using Sorvalia.Core;
 using System.Numerics;
+using Sorvalia.Core;
 using Sorvalia.Engine;
 
 namespace Sorvalia.Game.Bot;
@@ -7,13 +7,18 @@ namespace Sorvalia.Game.Bot;
 /// <summary>
 /// Plays whole games through the real game screen with simulated touches: press the chosen
 /// tray piece, move the finger so that its square 0 lands on the chosen square, release.
-/// Each move is recorded. When a game ends, the next one starts through the manager's replay
-/// (<see cref="Manager.RePlayButton"/>), as the game over popup's replay button would.
+/// Each move is recorded. Games end through the real sequence: the bot accepts the continue
+/// offer, watches the rewarded card to its reward, closes interstitials as soon as they let it,
+/// answers the rate popup with "later" and starts the next game with the game over popup's
+/// replay button. A continue writes a line of its own.
 /// </summary>
 public sealed class BotDriver : IFrameDriver
 {
     /// <summary>No step of a move may take longer than this many frames.</summary>
     public const int MAX_FRAMES_PER_STEP = 600;
+
+    /// <summary>No ending (offer, video, cards, popup) may take longer than this many frames.</summary>
+    public const int MAX_FRAMES_PER_ENDING = 60 * 60;
 
     private readonly int games;
     private readonly BotRecorder recorder;
@@ -25,12 +30,6 @@ public sealed class BotDriver : IFrameDriver
     private int scoreBefore;
     private string[] boardBefore = [];
     private BotTrayEntry[] trayBefore = [];
-    private BotModeState? modeBefore;
-    private int turnsLeft;
-    private bool pressedTurned;
-    private bool lastRecordEnded;
-    private float playedRotation;
-    private BPoint[] playedOffsets = [];
 
     public BotDriver(int games, BotRecorder recorder, IScriptTargets targets)
     {
@@ -47,8 +46,6 @@ public sealed class BotDriver : IFrameDriver
         Lifting,
         Hovering,
         Released,
-        Settling,
-        Ending,
     }
 
     public bool Finished { get; private set; }
@@ -60,6 +57,18 @@ public sealed class BotDriver : IFrameDriver
     public int Moves { get; private set; }
 
     private int movesInGame;
+    private int framesInEnding;
+    private Manager? watched;
+    private string[]? boardAtOffer;
+    private bool replayPressed;
+    private BotModeState? modeBefore;
+    private int turnsLeft;
+    private bool pressedTurned;
+    private float playedRotation;
+    private BPoint[] playedOffsets = [];
+
+    /// <summary>Continues taken so far, over all games.</summary>
+    public int Continues { get; private set; }
 
     public void BeforeFrame(IHostControl host)
     {
@@ -73,15 +82,32 @@ public sealed class BotDriver : IFrameDriver
         }
 
         if (manager == null || board == null) return;
-        if (state is State.WaitTurn or State.Turning or State.Lifting && Data.isPauseGame && !Data.isGameOver && manager.endedBy != null)
+        Watch(manager);
+        // The last drop is written down before its ending takes over.
+        if (state == State.Released)
         {
-            // The clock ran out before this move was made: the pieces went back; wait for the end.
-            if (engine.Input.TouchCount > 0) engine.Input.QueuePointer(PointerEventKind.Up, engine.Input.PointerPosition);
-            chosen = null;
-            Enter(State.Ending);
+            Record(manager, board);
             return;
         }
 
+        if (HandleEnding(host, manager, board))
+        {
+            if (state is not State.WaitTurn)
+            {
+                // The clock ran out while this move was under way: it is never made.
+                if (host.Engine.Input.TouchCount > 0) host.Engine.Input.QueuePointer(PointerEventKind.Up, host.Engine.Input.PointerPosition);
+                if (manager.endedBy == "clock") recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
+                chosen = null;
+                Enter(State.WaitTurn);
+            }
+
+            framesInState = 0;
+            if (++framesInEnding > MAX_FRAMES_PER_ENDING)
+                throw new InvalidOperationException($"bot: game {GamesPlayed + 1}: the ending did not lead to the next game.");
+            return;
+        }
+
+        framesInEnding = 0;
         switch (state)
         {
             case State.WaitTurn:
@@ -96,22 +122,76 @@ public sealed class BotDriver : IFrameDriver
             case State.Hovering:
                 Release(engine);
                 break;
-            case State.Released:
-                Enter(State.Settling);
-                break;
-            case State.Settling:
-                if (ItemsSettled(board)) Record(manager, board);
-                break;
-            case State.Ending:
-                if (manager.isGameEnded) EndByClock(manager, board);
-                break;
         }
+    }
+
+    // Everything between a dead end and the next game's first move. True while the bot is busy with it.
+    private bool HandleEnding(IHostControl host, Manager manager, Cells board)
+    {
+        var engine = host.Engine;
+        if (engine.Overlay is { IsCovering: true } overlay)
+        {
+            if (!engine.Input.HasQueuedPointer && overlay.TryButton(Ads.HouseAdService.CLOSE, out var close) && CardDone(overlay))
+            {
+                engine.Input.QueuePointer(PointerEventKind.Down, close);
+                engine.Input.QueuePointer(PointerEventKind.Up, close);
+            }
+            return true;
+        }
+        if (Ui.Rate.instance is { IsShown: true } rate && Data.idPopup == 12)
+        {
+            rate.ClickButton(1);
+            return true;
+        }
+        if (SaveMe.instance is { IsShown: true, isDontClick: false } offer && Data.idPopup == 7)
+        {
+            boardAtOffer = BotRecorder.Board(board.Model);
+            offer.ButtonOK();
+            return true;
+        }
+        if (Ui.GameOver.instance is { } popup && popup.IsActive() && (Data.idPopup == 2 || Data.idPopup == 10))
+        {
+            if (replayPressed) return true;
+            replayPressed = true;
+            GamesPlayed++;
+            movesInGame = 0;
+            if (GamesPlayed >= games)
+            {
+                Finished = true;
+                return true;
+            }
+            popup.ReSetButton();
+            return true;
+        }
+        if (replayPressed && !Data.isGameOver) replayPressed = false;
+        return Data.isGameOver || manager.IsSaveMeClearing || (replayPressed && Data.isPauseGame);
+    }
+
+    // The rewarded card is watched to its reward; an interstitial is closed as soon as it lets the bot.
+    private static bool CardDone(IPlatformOverlay overlay) =>
+        overlay is not Ads.HouseAdService house || !house.IsShowingRewarded || house.CardSeconds >= Ads.HouseAdService.REWARD_SECONDS;
+
+    private void Watch(Manager manager)
+    {
+        if (watched == manager) return;
+        if (watched != null) watched.saveMeCleared -= RecordContinue;
+        watched = manager;
+        manager.saveMeCleared += RecordContinue;
+    }
+
+    private void RecordContinue(int x, int y)
+    {
+        var board = Cells.instance;
+        if (board == null) return;
+        Continues++;
+        recorder.WriteContinue(GamesPlayed + 1, x, y, boardAtOffer ?? BotRecorder.Board(board.Model), BotRecorder.Board(board.Model), Data.isGameOver);
+        boardAtOffer = null;
     }
 
     // Pieces at rest in their slots and the board built: the player's turn.
     private static bool IsReady(GameEngine engine, Manager manager, Cells board)
     {
-        if (!board.IsBuilt || Data.isGameOver || Data.isPauseGame || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
+        if (!board.IsBuilt || Data.isGameOver || manager.IsSaveMeClearing || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
         foreach (var block in manager.blocks)
         {
             if (engine.Tweens.IsTweening(block.Node)) return false;
@@ -153,8 +233,7 @@ public sealed class BotDriver : IFrameDriver
 
     private void Turn(GameEngine engine, Manager manager)
     {
-        if (engine.Tweens.IsTweening(chosen!.Node) || manager.isBlockTouched) return;
-        if (!chosen.IsCapableRotating) return;
+        if (engine.Tweens.IsTweening(chosen!.Node) || manager.isBlockTouched || !chosen.IsCapableRotating) return;
         if (turnsLeft == 0)
         {
             pressedTurned = true;
@@ -196,9 +275,6 @@ public sealed class BotDriver : IFrameDriver
         if (chosen.isEffectMove) MoveFinger(engine);
     }
 
-    // Stars and clock items of the move reach the button and the clock before the move is recorded.
-    private static bool ItemsSettled(Cells board) => !board.Items.Items.Any(item => item.IsEat && item.Kind != ItemKind.Bomb);
-
     private void MoveFinger(GameEngine engine)
     {
         if (!targets.TryDragTouchPoint(move.Row, move.Column, out var at))
@@ -227,7 +303,8 @@ public sealed class BotDriver : IFrameDriver
 
     private void Record(Manager manager, Cells board)
     {
-        var gameOver = Data.isGameOver || manager.endedBy != null;
+        // A dead end that opens the continue offer is not the game's end yet.
+        var gameOver = Data.isGameOver && Data.idPopup != 7;
         recorder.Write(new BotRecord(
             GamesPlayed + 1,
             ++movesInGame,
@@ -248,43 +325,9 @@ public sealed class BotDriver : IFrameDriver
             BotModeState.Of(board.Items, Data.idTypeGame),
             playedRotation,
             BotRecorder.Pairs(playedOffsets),
-            manager.endedBy));
+            gameOver ? manager.endedBy : null));
         Moves++;
         chosen = null;
-        lastRecordEnded = manager.endedBy != null;
-        if (gameOver)
-        {
-            if (manager.isGameEnded) NextGame(manager);
-            else Enter(State.Ending);
-            return;
-        }
-
-        Enter(State.WaitTurn);
-    }
-
-    // The clock ended the game between moves (or while the last move settled): a record of its own when no move was made.
-    private void EndByClock(Manager manager, Cells board)
-    {
-        if (manager.endedBy == "clock" && !lastRecordEnded)
-        {
-            recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
-        }
-
-        NextGame(manager);
-    }
-
-    private void NextGame(Manager manager)
-    {
-        GamesPlayed++;
-        movesInGame = 0;
-        lastRecordEnded = false;
-        if (GamesPlayed >= games)
-        {
-            Finished = true;
-            return;
-        }
-
-        manager.RePlayButton();
         Enter(State.WaitTurn);
     }
 

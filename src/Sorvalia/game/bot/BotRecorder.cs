@@ -111,6 +111,25 @@ public sealed class BotRecorder : IDisposable
         stream.WriteByte((byte)'\n');
     }
 
+    /// <summary>A continue: the 5x5 block at <paramref name="row"/>, <paramref name="column"/> (its first row and column) cleared; <paramref name="gameOver"/> when the board still left no move.</summary>
+    public void WriteContinue(int game, int row, int column, string[] boardBefore, string[] boardAfter, bool gameOver)
+    {
+        json.Reset();
+        json.WriteStartObject();
+        json.WriteNumber("game", game);
+        json.WriteString("event", "continue");
+        json.WriteStartArray("origin");
+        json.WriteNumberValue(row);
+        json.WriteNumberValue(column);
+        json.WriteEndArray();
+        WriteBoard("board_before", boardBefore);
+        WriteBoard("board_after", boardAfter);
+        json.WriteBoolean("game_over", gameOver);
+        json.WriteEndObject();
+        json.Flush();
+        stream.WriteByte((byte)'\n');
+    }
+
     public void Dispose()
     {
         json.Flush();

@@ -23,9 +23,10 @@ public static class BotRunner
         var result = Play(host, config, games, recordPath);
         output?.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "bot: {0} games, {1} moves, {2} frames, record {3}",
+            "bot: {0} games, {1} moves, {2} continues, {3} frames, record {4}",
             result.GamesPlayed,
             result.Moves,
+            result.Continues,
             host.Engine.Time.FrameCount,
             recordPath));
         return 0;

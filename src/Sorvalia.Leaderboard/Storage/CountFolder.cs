@@ -1,0 +1,49 @@
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// Several times a second, sums the count changes that PostgreSQL writers appended into
+/// the count rows, off the request path. Positions stay exact meanwhile: readers add up
+/// the count rows and the changes not yet folded in one statement, and a fold moves
+/// changes from one table to the other in one transaction.
+/// </summary>
+internal sealed class CountFolder : IAsyncDisposable
+{
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
+
+    private readonly PostgresLeaderboardStore _store;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _running;
+
+    public CountFolder(PostgresLeaderboardStore store)
+    {
+        _store = store;
+        _running = Task.Run(RunAsync);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        _stopping.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        using var timer = new PeriodicTimer(Interval);
+        while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+        {
+            try
+            {
+                // A backlog (after an outage) is worked off a batch at a time.
+                for (var batch = 0; batch < 20 && await _store.FoldCountsAsync(_stopping.Token).ConfigureAwait(false); batch++)
+                {
+                }
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The database is away; unfolded changes still count on every read, and
+                // the next tick tries again.
+            }
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Microsoft.Data.Sqlite;
+
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// Copies SQLite's write-ahead log into the database a few times a second on a connection
+/// of its own. Left to the commit that crosses the automatic mark, the copy stalled that
+/// writer and everyone queued behind it, and with readers always active the log never
+/// restarted and grew past a hundred megabytes. A log that still grows beyond the limit
+/// gets a restarting checkpoint, which waits only briefly for readers.
+/// </summary>
+internal sealed class WalCheckpointer : IAsyncDisposable
+{
+    /// <summary>The log is cut back to this size whenever it restarts.</summary>
+    public const long WalSizeLimit = 16L * 1024 * 1024;
+
+    private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
+
+    private readonly string _connectionString;
+    private readonly string _walPath;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _running;
+
+    public WalCheckpointer(string connectionString, string walPath)
+    {
+        _connectionString = connectionString;
+        _walPath = walPath;
+        _running = Task.Run(RunAsync);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        _stopping.Dispose();
+    }
+
+    private async Task RunAsync()
+    {
+        await using var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(_stopping.Token).ConfigureAwait(false);
+        await Sql.ExecuteAsync(connection, null, "PRAGMA busy_timeout = 20", _stopping.Token).ConfigureAwait(false);
+        using var timer = new PeriodicTimer(Interval);
+        while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+        {
+            try
+            {
+                var mode = WalLength() > WalSizeLimit ? "RESTART" : "PASSIVE";
+                await Sql.ExecuteAsync(connection, null, $"PRAGMA wal_checkpoint({mode})", _stopping.Token).ConfigureAwait(false);
+            }
+            catch (SqliteException)
+            {
+                // Busy readers or a full disk: the next tick tries again; writes report
+                // their own failures.
+            }
+        }
+    }
+
+    private long WalLength()
+    {
+        try
+        {
+            return new FileInfo(_walPath).Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
+using Sorvalia.Leaderboard.Hosting;
+using Sorvalia.Leaderboard.Tests.Support;
+
+namespace Sorvalia.Leaderboard.Tests.Hosting;
+
+public sealed class LogThrottleTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-throttle-");
+
+    [Fact]
+    public void OneLinePerKeyAndIntervalCarriesTheCountHeldBack()
+    {
+        var clock = new FakeTimeProvider(Clocks.Start);
+        var throttle = new LogThrottle(clock, TimeSpan.FromSeconds(10));
+        var seen = new List<(string Key, int Skipped)>();
+        void Hit(string key, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                if (throttle.ShouldLog(key, out var skipped))
+                {
+                    seen.Add((key, skipped));
+                }
+            }
+        }
+
+        Hit("a", 5);
+        Hit("b", 2);
+        clock.Advance(TimeSpan.FromSeconds(9.9));
+        Hit("a", 3);
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        Hit("a", 2);
+        Hit("b", 1);
+
+        Assert.Equal([("a", 0), ("b", 0), ("a", 7), ("b", 1)], seen);
+    }
+
+    [Fact]
+    public async Task AFloodOfRefusedRequestsWritesOneLinePerInterval()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var clock = new FakeTimeProvider(Clocks.Start);
+        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", clock,
+            new LeaderboardRateLimit { PermitLimit = 1, Window = TimeSpan.FromMinutes(1) },
+            logging: logging => logging.AddProvider(new LineLoggerProvider(lines)).SetMinimumLevel(LogLevel.Information));
+        async Task FloodAsync(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                using var response = await server.Http.GetAsync("send_score?" + GameClient.Query("dev-f", "QuarnelEE", "QuarnelNormal", 1, "F", 0, 8, 0, 0, 4));
+                Assert.NotEqual(HttpStatusCode.InternalServerError, response.StatusCode);
+            }
+        }
+
+        await FloodAsync(51);
+        clock.Advance(TimeSpan.FromSeconds(10));
+        await FloodAsync(1);
+
+        var limited = lines.Where(line => line.Contains("rate limited", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, limited.Count);
+        Assert.Contains("(0 more since the last line)", limited[0], StringComparison.Ordinal);
+        Assert.Contains("(49 more since the last line)", limited[1], StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _folder.Delete(recursive: true);
+    }
+}

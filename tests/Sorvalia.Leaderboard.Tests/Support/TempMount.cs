@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Sorvalia.Leaderboard.Tests.Support;
+
+/// <summary>
+/// A small tmpfs of its own, for a disk that really fills up or really is read-only.
+/// Mounting needs root with the right to mount; elsewhere the tests that use it skip.
+/// </summary>
+public sealed class TempMount : IDisposable
+{
+    private TempMount(string path) => Path = path;
+
+    public string Path { get; }
+
+    public static TempMount? TryCreate(int kilobytes)
+    {
+        var path = Directory.CreateTempSubdirectory("sorvalia-mount-").FullName;
+        if (Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path))
+        {
+            return new TempMount(path);
+        }
+        Directory.Delete(path);
+        return null;
+    }
+
+    public void MakeReadOnly() => Assert.True(Run("mount", "-o", "remount,ro", Path), "remount read-only");
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Run("umount", "-l", Path);
+        Directory.Delete(Path, recursive: true);
+    }
+
+    private static bool Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        try
+        {
+            using var process = Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
