@@ -29,6 +29,9 @@ public sealed class ScriptRunner : IFrameDriver
     public bool ScriptDone => index >= commands.Count && multiStep == null && framesToWait == 0;
     public List<string> Errors { get; } = new();
 
+    /// <summary>Script time is counted in frames; once the script is played the window may idle.</summary>
+    public bool NeedsEveryFrame => !Finished && !ScriptDone;
+
     public void BeforeFrame(IHostControl host)
     {
         if (Finished) return;

@@ -55,7 +55,10 @@ public static class AppMain
             settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
             settings.MouseLift,
             options.Ads ?? settings.Ads,
-            settings.AdServiceKey);
+            settings.AdServiceKey)
+        {
+            LeaderboardOff = leaderboard == "off",
+        };
 
         if (options.BotGames is { } games)
             return RunBot(options, config, games, seed);

@@ -25,12 +25,6 @@ public sealed partial class Cells
     /// <summary>A clock item worth <paramref name="time"/> seconds on square (i, j).</summary>
     public void CreateAddTime(int i, int j, int time) => ShowAddTime(Items.CreateAddTime(i, j, time));
 
-    /// <summary>After a quiet move in Time mode: maybe some clock items.</summary>
-    public void CreateAddTimeAfterMove()
-    {
-        foreach (var item in Items.CreateAddTime(Engine.Random)) ShowAddTime(item);
-    }
-
     /// <summary>One second: every uneaten clock item ages; those run out leave a plain square.</summary>
     public void CheckAddTime()
     {
@@ -56,31 +50,34 @@ public sealed partial class Cells
     /// <summary>A bomb with <paramref name="count"/> moves left on square (i, j).</summary>
     public void CreateBomb(int i, int j, int count) => ShowBomb(Items.CreateBomb(i, j, count));
 
-    /// <summary>After a quiet move in Bomb mode: the fifth one places a bomb.</summary>
-    public void CreateBombAfterMove()
-    {
-        var bomb = Items.CreateBomb(Engine.Random);
-        if (bomb != null) ShowBomb(bomb);
-    }
-
-    /// <summary>Counts every bomb down, last created first; true when one explodes (it bursts and every bomb goes).</summary>
-    public bool CheckExplose()
-    {
-        var exploded = Items.CheckExplose();
-        var pool = PoolsBomb.instance;
-        pool?.Refresh();
-        if (exploded == null) return false;
-        pool?.listBomb.FirstOrDefault(b => b.item == exploded)?.SetState(Bomb.STATE_EXPLODE);
-        Items.Clear();
-        return true;
-    }
-
-    /// <summary>A star on square (i, j).</summary>
+    /// <summary>A star on square (i, j): the one the rules put there with the drop, or a new one (a restored board).</summary>
     public void CreateStar(int i, int j)
     {
-        var item = Items.CreateStar(i, j);
-        var star = PoolsStar.instance?.GetStar();
+        var item = Items.Items.LastOrDefault(s => s.Kind == ItemKind.Star && !s.IsEat && s.CheckVisible(i, j));
+        var pool = PoolsStar.instance;
+        if (item != null && pool != null && pool.pooledObjects.Any(view => view.item == item)) item = null;
+        item ??= Items.CreateStar(i, j);
+        var star = pool?.GetStar();
         star?.SetTranform(ItemPosition(i, j), item);
+    }
+
+    /// <summary>
+    /// After a drop: the bombs show their new counts and the items the drop placed appear. True
+    /// when a bomb exploded: it bursts and every bomb goes.
+    /// </summary>
+    public bool ShowItems(DropResult drop)
+    {
+        foreach (var item in drop.ItemsPlaced ?? [])
+        {
+            if (item.Kind == ItemKind.Clock) ShowAddTime(item);
+            else if (item.Kind == ItemKind.Bomb) ShowBomb(item);
+        }
+
+        var pool = PoolsBomb.instance;
+        pool?.Refresh();
+        if (drop.Exploded == null) return false;
+        pool?.listBomb.FirstOrDefault(b => b.item == drop.Exploded)?.SetState(Bomb.STATE_EXPLODE);
+        return true;
     }
 
     /// <summary>Every clock item, bomb and star gone at once (game over, board reset).</summary>
@@ -106,7 +103,8 @@ public sealed partial class Cells
     {
         var delay = Math.Abs(delta) * ClearedSquare.RIPPLE_STEP;
         var stars = 0;
-        foreach (var item in Items.MarkEaten(i, j))
+        var eaten = eatenByDrop?.Where(item => item.CheckVisible(i, j)).ToList() ?? Items.MarkEaten(i, j);
+        foreach (var item in eaten)
         {
             switch (item.Kind)
             {

@@ -19,6 +19,8 @@ public abstract class SkeletonTickerBase : Behaviour
         ManualUpdate();
     }
 
+    protected override bool Animates => skeleton != null;
+
     protected override void Update()
     {
         deltaTime += Time.DeltaTime;

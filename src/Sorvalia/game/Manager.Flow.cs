@@ -48,7 +48,7 @@ public sealed partial class Manager
         SpawBlock(3);
         score = 0;
         countStep = 0;
-        Supply.ResetBig();
+        Rules.Supply.ResetBig();
         bestScore = Prefs.GetInt(Data.KEY_BEST_SCORE, 0);
         TopBarController.instance?.ResetScore();
         if (isNow)
@@ -102,7 +102,7 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
-        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, Rules.ClockModel.MAX_TIME);
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, ClockModel.MAX_TIME);
     }
 
     /// <summary>Leaves the pause.</summary>

@@ -31,27 +31,18 @@ public sealed partial class Manager
         }
     }
 
-    /// <summary>After a placement that cleared nothing: in Bomb mode the fifth such move places a bomb.</summary>
-    public void CreateBomb()
+    /// <summary>
+    /// After every drop: the items the rules placed appear and the bombs show their counts. True
+    /// when a bomb exploded: the game ends without a continue offer.
+    /// </summary>
+    public bool CheckBomb(DropResult drop)
     {
-        if (Data.idTypeGame == TypeOfGame.GAME_BOMB) cells?.CreateBombAfterMove();
-    }
-
-    /// <summary>After a placement that cleared nothing: in Time mode clock items may appear.</summary>
-    public void CreateAddTime()
-    {
-        if (Data.idTypeGame == TypeOfGame.GAME_TIME) cells?.CreateAddTimeAfterMove();
-    }
-
-    /// <summary>After every placement in Bomb mode: the bombs count down, and one that reaches 0 ends the game.</summary>
-    public void CheckBomb()
-    {
-        if (Data.idTypeGame != TypeOfGame.GAME_BOMB || cells == null) return;
-        if (!cells.CheckExplose()) return;
+        if (cells == null || !cells.ShowItems(drop)) return false;
         endedBy = "bomb";
         Data.isPauseGame = true;
         Data.isGameOver = true;
         GameOverBoomBlass();
+        return true;
     }
 
     /// <summary>The explosion ending: the banner after 1.5 s, the end of the game 1 s later; no continue is offered.</summary>
@@ -121,7 +112,7 @@ public sealed partial class Manager
     // A new game in the same screen: the clock starts again at 120 s, the rotate button empties.
     private void RestartModeItems()
     {
-        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, Rules.ClockModel.MAX_TIME);
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, ClockModel.MAX_TIME);
         if (Data.idTypeGame == TypeOfGame.GAME_ROTATE) ButtonRotate.instance?.ResetRotate();
     }
 

@@ -152,8 +152,7 @@ public sealed partial class Manager
         isSaveMe = data.isSaveMe;
         foreach (var saved in data.blocks)
         {
-            var block = CreateBlock(saved.id, saved.idPosInBot, saved.idTypeJewel, false);
-            blocks.Add(block);
+            var block = RestoreBlock(saved.id, saved.idPosInBot, saved.idTypeJewel);
             if (saved.idParentStar != -1) modeItems?.RestoreStar(block, saved.idParentStar);
         }
 

@@ -22,7 +22,13 @@ public sealed partial class Manager : Behaviour
     /// <summary>The pieces waiting in the tray, in tray order.</summary>
     public readonly List<Block> blocks = new();
 
-    public int score;
+    /// <summary>The game's score, as the rules model keeps it.</summary>
+    public int score
+    {
+        get => rules?.score ?? 0;
+        set => Rules.score = value;
+    }
+
     public int bestScore;
     public bool isSaveMe;
     public bool isHighScore;
@@ -87,10 +93,9 @@ public sealed partial class Manager : Behaviour
         ShowModePanels();
 
         blocks.Clear();
-        score = 0;
+        rules = new PlayModel(Data.idTypeGame, Engine.Random);
         isSaveMe = false;
         isHighScore = false;
-        supply = new PieceSupply(Data.idTypeGame, Engine.Random);
         Data.isPauseGame = false;
         Data.isGameOver = false;
         Data.idPopup = 0;

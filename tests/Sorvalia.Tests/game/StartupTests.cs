@@ -96,9 +96,9 @@ public sealed class StartupTests
         using var screen = new GameScreen(preset: prefs => prefs.SetInt("QuarnelBest0808", 50));
         screen.WaitForTray();
         Assert.Equal(50, screen.Manager.bestScore);
-        screen.Manager.SetScore(40);
+        screen.Manager.AddScore(40);
         Assert.False(screen.Manager.isHighScore);
-        screen.Manager.SetScore(20);
+        screen.Manager.AddScore(20);
         Assert.True(screen.Manager.isHighScore);
         Assert.Equal(60, screen.Manager.bestScore);
         Assert.Equal(50, screen.Prefs.GetInt("QuarnelBest0808"));

@@ -50,6 +50,13 @@ public sealed class BotDriver : IFrameDriver
 
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// The bot plays at the engine's largest frame, ten frames a game second: it only waits for
+    /// pieces to lift and slide and for the next game to come in, and those take their full game
+    /// time in fewer frames.
+    /// </summary>
+    public float FrameSeconds => GameTime.MaxFrameDelta;
+
     /// <summary>Games finished so far.</summary>
     public int GamesPlayed { get; private set; }
 
@@ -65,6 +72,8 @@ public sealed class BotDriver : IFrameDriver
     private int turnsLeft;
     private bool pressedTurned;
     private float playedRotation;
+    private bool clockEndSeen;
+    private bool lastRecordEnded;
     private BPoint[] playedOffsets = [];
 
     /// <summary>Continues taken so far, over all games.</summary>
@@ -87,16 +96,27 @@ public sealed class BotDriver : IFrameDriver
         if (state == State.Released)
         {
             Record(manager, board);
+            // Nothing moves between the record and the next press of an ordinary move, so they share a frame.
+            if (!Finished && !Data.isPauseGame && engine.Overlay is not { IsCovering: true } && IsReady(engine, manager, board))
+            {
+                Plan(engine, manager, board);
+            }
+
             return;
         }
 
         if (HandleEnding(host, manager, board))
         {
+            // The clock ran out between two moves (or during one, which is then never made): a record of its own.
+            if (manager.endedBy == "clock" && !clockEndSeen)
+            {
+                clockEndSeen = true;
+                if (!lastRecordEnded) recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
+            }
+
             if (state is not State.WaitTurn)
             {
-                // The clock ran out while this move was under way: it is never made.
                 if (host.Engine.Input.TouchCount > 0) host.Engine.Input.QueuePointer(PointerEventKind.Up, host.Engine.Input.PointerPosition);
-                if (manager.endedBy == "clock") recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
                 chosen = null;
                 Enter(State.WaitTurn);
             }
@@ -217,6 +237,8 @@ public sealed class BotDriver : IFrameDriver
         boardBefore = BotRecorder.Board(board.Model);
         trayBefore = BotRecorder.Tray(manager.blocks);
         modeBefore = BotModeState.Of(board.Items, Data.idTypeGame);
+        clockEndSeen = false;
+        lastRecordEnded = false;
         turnsLeft = turn ? turned!.Value.Quarters : 0;
         pressedTurned = false;
         if (turnsLeft == 0)
@@ -326,6 +348,7 @@ public sealed class BotDriver : IFrameDriver
             playedRotation,
             BotRecorder.Pairs(playedOffsets),
             gameOver ? manager.endedBy : null));
+        lastRecordEnded = gameOver;
         Moves++;
         chosen = null;
         Enter(State.WaitTurn);
