@@ -60,6 +60,8 @@ public sealed partial class Manager
         StoreBestAndDeleteGame();
         Data.isGameOver = true;
         isSaveMe = true;
+        // The clock waits while the player decides.
+        modeItems?.PauseTime(true);
         SaveMe.instance?.Show(score);
     }
 
@@ -153,6 +155,7 @@ public sealed partial class Manager
         cells.EatCellsSaveMe(x, y, () =>
         {
             IsSaveMeClearing = false;
+            modeItems?.PauseTime(false);
             CheckAbilitiContinue();
             saveMeCleared?.Invoke(x, y);
         });

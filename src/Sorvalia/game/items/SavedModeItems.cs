@@ -2,7 +2,7 @@ using Sorvalia.Core;
 
 namespace Sorvalia.Game;
 
-/// <summary>What the saved game keeps of the Time, Bomb and Rotate modes, read from and given back to the board's items.</summary>
+/// <summary>What the saved game and the pause menus need of the Time, Bomb and Rotate modes, read from and given back to the board's items.</summary>
 public sealed class SavedModeItems(Manager manager) : IModeItems
 {
     private static ItemsModel? Items => Cells.instance?.Items;
@@ -30,6 +30,8 @@ public sealed class SavedModeItems(Manager manager) : IModeItems
         if (Data.idTypeGame == TypeOfGame.GAME_BOMB && status == CellStatus.BOMB) board.CreateBomb(cell.i, cell.j, Math.Max(1, cell.count));
         if (Data.idTypeGame == TypeOfGame.GAME_TIME && status == CellStatus.BONUS_TIME) board.CreateAddTime(cell.i, cell.j, Math.Max(1, cell.addTime));
     }
+
+    public void PauseTime(bool isPause) => TimeCount.instance?.PauseTime(isPause);
 
     public void RestoreStar(Block block, int idParentStar)
     {
