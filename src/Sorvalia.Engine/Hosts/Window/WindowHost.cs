@@ -25,6 +25,7 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
     private bool fullscreenAsked;
+    private PointerCursor shownCursor;
     private double frameStart;
 
     /// <summary>
@@ -110,6 +111,7 @@ public sealed class WindowHost : IHostControl, IDisposable
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
             Engine.Tick(Raylib.GetFrameTime());
+            ShowCursor(Engine.Cursor);
             DrawFrame();
             ReadInput();
             WaitForNextFrame();
@@ -189,6 +191,18 @@ public sealed class WindowHost : IHostControl, IDisposable
             ToggleFullscreen();
         }
         UpdateScreen();
+    }
+
+    private void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == shownCursor) return;
+        shownCursor = cursor;
+        Raylib.SetMouseCursor(cursor switch
+        {
+            PointerCursor.Hand => MouseCursor.PointingHand,
+            PointerCursor.Text => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        });
     }
 
     /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>
