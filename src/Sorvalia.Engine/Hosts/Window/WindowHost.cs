@@ -25,6 +25,7 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
     private bool fullscreenAsked;
+    private volatile bool closeAsked;
     private PointerCursor shownCursor;
     private double frameStart;
 
@@ -53,6 +54,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon(options.IconPng);
         Raylib.SetExitKey(KeyboardKey.Null);
         // We pace the frames ourselves, so the input can be read several times a frame.
         Raylib.SetTargetFPS(0);
@@ -102,7 +104,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         frameStart = Raylib.GetTime();
         while (!Engine.QuitRequested)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || closeAsked)
             {
                 Engine.Quit();
                 break;
@@ -148,6 +150,12 @@ public sealed class WindowHost : IHostControl, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Closes the window at the next frame as its close button would (the game gets the quit,
+    /// background first). Safe from any thread: signal handlers call it.
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>Switches between the window and a borderless window over the whole monitor.</summary>
     public void ToggleFullscreen()
     {
@@ -165,6 +173,15 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (options.RememberSize && options.WindowStateFile != null && WindowStateStore.Load(options.WindowStateFile) is { } saved)
             size = saved;
         return WindowGeometry.Fit(size.Item1, size.Item2, MinWidth, MinHeight);
+    }
+
+    private static void SetIcon(byte[]? png)
+    {
+        if (png == null || png.Length == 0) return;
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image)) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void FitToMonitor()
