@@ -113,7 +113,7 @@ public static class AppMain
             throw new OptionsException("option '--install-desktop-entry': application menu entries are written on Linux desktops only");
         var dataHome = DesktopEntry.DataHome(Environment.GetEnvironmentVariable)
             ?? throw new OptionsException("option '--install-desktop-entry': neither XDG_DATA_HOME nor HOME is set");
-        var command = DesktopEntry.LaunchCommand(Environment.ProcessPath ?? "sorvalia", typeof(AppMain).Assembly.Location);
+        var command = DesktopEntry.LaunchCommand(Environment.ProcessPath ?? "sorvalia", Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll"));
         try
         {
             var entry = DesktopEntry.Install(dataHome, command, AppIcon.Png(DesktopEntry.IconSize));
