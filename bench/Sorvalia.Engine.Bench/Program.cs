@@ -29,7 +29,7 @@ return 0;
 
 FrameStats HeadlessRun(int count)
 {
-    var host = new HeadlessHost(new SmokePlatform());
+    var host = new HeadlessHost(new SmokePlatform()) { DrawsFrames = true };
     BenchScene.Build(host.Engine);
     var timer = new FrameTimer(warmup);
     for (var i = 0; i < warmup + count; i++)

@@ -31,7 +31,10 @@ public sealed class GameEngine
         Camera = new OrthoCamera(Screen);
         ui = new UiSystem(this);
         AddSystem(Tweens = new TweenManager(this));
+        frames = new FrameDemand(this);
     }
+
+    private readonly FrameDemand frames;
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -66,8 +69,33 @@ public sealed class GameEngine
 
     internal long NextCreationIndex() => ++creationCounter;
 
+    /// <summary>
+    /// Real seconds from the last frame until the scene needs its next one: 0 when something
+    /// moves or input waits, the time to the next scheduled change, or infinity when only input
+    /// can change anything (and always in the background). Hosts wait that long instead of drawing.
+    /// </summary>
+    public double SecondsUntilNextFrame() => frames.SecondsUntilNext();
+
+    /// <summary>True when the scene needs a frame right now.</summary>
+    public bool NeedsFrame => SecondsUntilNextFrame() <= 0;
+
+    /// <summary>Marks what is drawn as stale, for changes made outside a frame (a screenshot, a restored window).</summary>
+    public void RequestRedraw() => frames.Request();
+
+    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad;
+
+    internal bool AnySystemBusy()
+    {
+        foreach (var system in systems)
+        {
+            if (system.IsBusy) return true;
+        }
+        return false;
+    }
+
     public Node CreateNode(string name, Node? parent = null)
     {
+        frames.Request();
         var node = new Node(this, name);
         Scenes.AddRoot(node);
         if (parent != null) node.SetParent(parent);
@@ -121,13 +149,16 @@ public sealed class GameEngine
     /// <summary>True while the window's input goes nowhere: away, and no card to take it.</summary>
     public bool InputSuspended => InBackground && !OverlayTakesFrames;
 
-    private bool OverlayTakesFrames => !hostAway && Overlay is { IsCovering: true };
+    internal bool OverlayTakesFrames => !hostAway && Overlay is { IsCovering: true };
 
     private void ApplyBackground()
     {
         var away = hostAway || Overlay is { IsCovering: true };
         if (InBackground == away) return;
         InBackground = away;
+        // The time away is not the game's: the first frame back takes an ordinary step.
+        if (!away) resumed = true;
+        frames.Request();
         Behaviours.BroadcastPause(away);
     }
 
@@ -138,7 +169,20 @@ public sealed class GameEngine
         QuitRequested = true;
     }
 
-    /// <summary>One frame of game time. rawSeconds is clamped; nothing advances in the background.</summary>
+    private bool resumed;
+    private double lastInputAt;
+
+    /// <summary>Seconds without input after which ambient decoration holds still.</summary>
+    public float AmbientRestSeconds { get; set; } = 10f;
+
+    /// <summary>True once nobody has touched the game for AmbientRestSeconds: ambient effects rest, so idle costs no frames.</summary>
+    public bool AmbientAtRest => Time.UnscaledTime - lastInputAt >= AmbientRestSeconds;
+
+    /// <summary>
+    /// One frame of game time; nothing advances in the background. rawSeconds is clamped to a
+    /// short frame, except that a host that waited for a scheduled change (because nothing else
+    /// needed a frame) gets that wait counted in full, so a clock stays on time between its ticks.
+    /// </summary>
     public void Tick(double rawSeconds)
     {
         if (QuitRequested) return;
@@ -149,7 +193,10 @@ public sealed class GameEngine
             Overlay!.Tick((float)Math.Clamp(rawSeconds, 0.0, MaxOverlayStep), Input);
             return;
         }
-        Time.Advance(rawSeconds);
+        var waited = resumed ? 0 : frames.SecondsTheHostMayHaveWaited();
+        resumed = false;
+        Time.Advance(rawSeconds, waited);
+        if (Input.HasPendingInput) lastInputAt = Time.UnscaledTime;
         Input.BeginFrame();
         MainThread.Drain(Log);
         ui.Route(Input, Time.UnscaledDeltaTime);
@@ -220,7 +267,11 @@ public sealed class GameEngine
         Overlay?.Draw(context);
         Renderer.EndFrame();
         LastDrawCalls = context.DrawCalls;
+        frames.Drawn();
     }
+
+    /// <summary>The frame counts as shown without drawing it, for a host that shows nothing.</summary>
+    public void FrameShown() => frames.Drawn();
 
     /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>
     internal List<IWorldDrawable> CollectWorldDrawables()

@@ -1,13 +1,18 @@
 namespace Sorvalia.Rules;
 
 /// <summary>
-/// A whole game on the model alone: board, tray, supply, score and combo. Runs a drop in the
-/// order the game screen does (points for the squares, fill, line check, line points, clear,
-/// combo, refill, end-of-moves check). Mode items (clock items, bombs, stars in flight), the
-/// lessons and the continue offer are left to the screen, which reacts to the results.
+/// The one rules model of a game: board, tray, supply, score and combo. The game screen owns
+/// one and asks it for every deal, drop and end-of-moves check; the scene objects only show
+/// the results. A drop runs in the order the screen shows it: points for the squares, fill,
+/// line check, line points, clear, combo, refill, end-of-moves check. Mode items live on the
+/// board's squares (<see cref="CellStatus"/>) and on the pieces (stars, turns); rotation
+/// charges are <see cref="countRotate"/>.
 /// </summary>
 public sealed class PlayModel
 {
+    /// <summary>Pieces in a full tray, and in every fresh deal.</summary>
+    public const int TRAY_SIZE = 3;
+
     public PlayModel(TypeOfGame mode, Random random)
     {
         Mode = mode;
@@ -30,8 +35,28 @@ public sealed class PlayModel
     /// <summary>Rotation charges, which let the end-of-moves check look at turned pieces in Rotate mode.</summary>
     public int countRotate { get; set; }
 
-    /// <summary>Deals the first three pieces and checks them.</summary>
-    public RefillResult Start() => Continue(Tray.SpawBlock(Supply, 3, score));
+    /// <summary>False during a lesson: pieces are placed and lines clear, but nothing scores.</summary>
+    public bool ScoresPoints { get; set; } = true;
+
+    /// <summary>Deals the first pieces of a game and checks them.</summary>
+    public RefillResult Start() => Continue(Deal(TRAY_SIZE), sorted: false);
+
+    /// <summary>Deals <paramref name="count"/> pieces into slots 0 onwards for the current score.</summary>
+    public List<TrayPiece> Deal(int count) => Tray.SpawBlock(Supply, count, score);
+
+    /// <summary>Puts a known piece in the tray, as a saved game lists it; restored pieces never draw a star.</summary>
+    public TrayPiece AddPiece(int id, int idPosInBot, int idSprite)
+    {
+        var piece = Supply.CreateBlock(id, idPosInBot, idSprite, false);
+        Tray.blocks.Add(piece);
+        return piece;
+    }
+
+    /// <summary>The end-of-moves check on the tray as it is; a dead end before any points deals three more.</summary>
+    public RefillResult CheckMoves() => Continue([], sorted: false);
+
+    /// <summary>The piece fits with square 0 on (i, j): the one fit test of the drag, the drop and the bot.</summary>
+    public bool Fits(TrayPiece piece, int i, int j) => Board.CheckAbilitiInMatrixBlock(piece.matrixLocal, i, j);
 
     /// <summary>Drops <paramref name="piece"/> with square 0 on (i, j); null, and nothing changed, when it does not fit there.</summary>
     public DropResult? Drop(TrayPiece piece, int i, int j)
@@ -41,37 +66,48 @@ public sealed class PlayModel
             throw new ArgumentException("The piece is not in the tray.", nameof(piece));
         }
 
-        if (!Board.CheckAbilitiInMatrixBlock(piece.matrixLocal, i, j))
+        if (!Fits(piece, i, j))
         {
             return null;
         }
 
         var footprint = piece.GetMatrixWorld(i, j);
-        score += piece.Count;
+        AddPoints(piece.Count);
         Board.SetActiveCells(piece.idSprite, footprint);
         var lines = Board.CheckFullCells(footprint);
         var cleared = lines.Count >= 1;
         var trick = cleared ? Scoring.TrickSound(Combo.countTrick) : null;
         var linePoints = Scoring.GetScore(lines.Count);
-        score += linePoints;
+        AddPoints(linePoints);
         IReadOnlyList<ClearedSquare> eaten = cleared ? Board.EatCells(footprint, lines) : [];
         Combo = Combo.After(cleared);
 
         Tray.RemoveBlock(piece);
-        var refill = Continue(Tray.Refill(Supply, score));
-        return new DropResult(footprint, piece.Count, lines, linePoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill);
+        var countBefore = Tray.blocks.Count;
+        var dealt = Tray.Refill(Supply, score, TRAY_SIZE);
+        var sorted = dealt.Count > 0 && RefillPlan.For(Mode, countBefore, TRAY_SIZE).Sort;
+        var refill = Continue(dealt, sorted);
+        return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill);
     }
 
-    private RefillResult Continue(List<TrayPiece> dealt)
+    private void AddPoints(int points)
+    {
+        if (ScoresPoints)
+        {
+            score += points;
+        }
+    }
+
+    private RefillResult Continue(List<TrayPiece> dealt, bool sorted)
     {
         var moves = EndOfMoves.CheckAbilitiContinue(Board, Tray.blocks, score, Mode, countRotate);
         if (moves.Outcome != MovesOutcome.DealMore)
         {
-            return new RefillResult(dealt, moves, moves.Fits);
+            return new RefillResult(dealt, sorted, moves, moves.Fits);
         }
 
         // A dead end before any points: three more pieces join the tray, in slots 0 to 2.
-        dealt.AddRange(Tray.SpawBlock(Supply, 3, score));
-        return new RefillResult(dealt, moves, EndOfMoves.CheckAbilitiBlocks(Board, Tray.blocks));
+        dealt.AddRange(Deal(TRAY_SIZE));
+        return new RefillResult(dealt, sorted, moves, EndOfMoves.CheckAbilitiBlocks(Board, Tray.blocks));
     }
 }

@@ -21,6 +21,8 @@ var prefs = new PrefsStore(new PrefsStoreOptions { DataFolder = platform.DataFol
 
 Data.Init(TypeOfGame.GAME_1010);
 Data.namePlayer = "Player742";
+// Any address: the canned client answers whatever is asked.
+Data.DOMAIN = "http://leaderboard.preview/";
 var options = new WindowOptions(Width: 540, Height: 960, Title: "Sorvalia leaderboard preview", RememberSize: false);
 using var host = new WindowHost(options, platform, seed: 11, mainThread: queue);
 var driver = new PreviewDriver(http, output);

@@ -17,19 +17,19 @@ internal static class StartupBench
         Console.WriteLine($"{set.Count} pictures, {pixels / 1e6:F2} Mpixel, {Environment.ProcessorCount} processor(s) visible");
         // The first run is the honest start-up figure: it includes compiling the painting code.
         var (coldWall, coldCpu) = batchFirst
-            ? Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend(), batch))
-            : Measure(() => BakeAll(set, new HeadlessRenderBackend()));
+            ? Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend { ShowsPictures = true }, batch))
+            : Measure(() => BakeAll(set, new HeadlessRenderBackend { ShowsPictures = true }));
         Console.WriteLine($"first {(batchFirst ? "BakeAll" : "one-by-one bake")} (cold): {coldWall:F0} ms wall, {coldCpu:F0} ms CPU");
-        var runs = Enumerable.Range(0, Runs).Select(_ => Measure(() => BakeAll(set, new HeadlessRenderBackend()))).ToList();
+        var runs = Enumerable.Range(0, Runs).Select(_ => Measure(() => BakeAll(set, new HeadlessRenderBackend { ShowsPictures = true }))).ToList();
         var walls = runs.Select(r => r.Wall).Order().ToList();
         var cpus = runs.Select(r => r.Cpu).Order().ToList();
         Console.WriteLine($"warm one-by-one bakes: wall min {walls[0]:F0} / median {walls[Runs / 2]:F0} ms, CPU min {cpus[0]:F0} / median {cpus[Runs / 2]:F0} ms");
-        var batches = Enumerable.Range(0, Runs).Select(_ => Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend(), batch))).ToList();
+        var batches = Enumerable.Range(0, Runs).Select(_ => Measure(() => TextureBaker.BakeAll(new HeadlessRenderBackend { ShowsPictures = true }, batch))).ToList();
         var batchWalls = batches.Select(r => r.Wall).Order().ToList();
         Console.WriteLine($"warm BakeAll: wall min {batchWalls[0]:F0} / median {batchWalls[Runs / 2]:F0} ms");
         foreach (var group in set.GroupBy(p => p.Group))
         {
-            var (wall, cpu) = Measure(() => BakeAll(group.ToList(), new HeadlessRenderBackend()));
+            var (wall, cpu) = Measure(() => BakeAll(group.ToList(), new HeadlessRenderBackend { ShowsPictures = true }));
             Console.WriteLine($"  {group.Key,-12} {group.Count(),3} pictures {wall,7:F1} ms wall {cpu,7:F1} ms CPU");
         }
     }

@@ -24,12 +24,26 @@ public sealed class HeadlessHost : IHostControl
     /// <summary>Game seconds advanced so far on the manual clock.</summary>
     public double Clock { get; private set; }
 
-    /// <summary>Runs one frame of the given length and draws it.</summary>
+    /// <summary>Frames drawn so far. Like the window, the host draws only frames the scene asks for.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Runs the draw bookkeeping of the frames it draws, for a benchmark of it or a test of what
+    /// would be drawn. Off by default: nothing is shown and no screenshot can be taken here, so
+    /// a drawn frame only counts as shown.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
+
+    /// <summary>Runs one frame of the given length, and draws it when something could have changed.</summary>
     public void Step(float seconds = FrameSeconds)
     {
         Clock += seconds;
+        var wanted = Engine.SecondsUntilNextFrame() <= seconds;
         Engine.Tick(seconds);
-        Engine.Draw();
+        if (!wanted) return;
+        if (DrawsFrames) Engine.Draw();
+        else Engine.FrameShown();
+        FramesDrawn++;
     }
 
     /// <summary>Advances the manual clock in whole frames (the last one may be shorter).</summary>
@@ -74,7 +88,7 @@ public sealed class HeadlessHost : IHostControl
         {
             driver.BeforeFrame(this);
             if (driver.Finished || Engine.QuitRequested) break;
-            Step();
+            Step(driver.FrameSeconds);
         }
     }
 

@@ -10,6 +10,12 @@ namespace Sorvalia.Engine;
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
     public FontFace DefaultFont { get; } = new("headless", 32, null);
+
+    /// <summary>
+    /// Nothing is shown here, so pictures need only their sizes and start-up skips painting them.
+    /// A benchmark of the painting sets this to true.
+    /// </summary>
+    public bool ShowsPictures { get; init; }
     public int TexturesAlive { get; private set; }
     public int DrawCallsThisFrame { get; private set; }
     public int ClipDepth { get; private set; }

@@ -62,6 +62,13 @@ public sealed class InputState
     public void QueueScroll(float amount) => queuedScroll += amount;
     public void SetControlHeld(bool value) => ctrlHeld = value;
 
+    /// <summary>
+    /// True when the next frame has input to show: queued events, a held pointer (a drag may move
+    /// or a press be held), or a touch that ended last frame and still has to clear.
+    /// </summary>
+    public bool HasPendingInput =>
+        pointerQueue.Count > 0 || keyQueue.Count > 0 || charQueue.Length > 0 || queuedScroll != 0 || down || touch != null;
+
     /// <summary>True while the host still has pointer events waiting for later frames.</summary>
     public bool HasQueuedPointer => pointerQueue.Count > 0;
 

@@ -114,8 +114,19 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         if (PlayOnStart && !playStateChosen) Play();
     }
 
+    /// <summary>
+    /// Background decoration (drifting motes): it holds still once the player has left the game
+    /// untouched for a while, so an idle screen needs no frames, and moves on with the next input.
+    /// </summary>
+    public bool Ambient { get; set; }
+
+    private bool Resting => Ambient && Engine.AmbientAtRest;
+
+    protected internal override bool Animates => IsAlive && !Resting;
+
     protected internal override void Update()
     {
+        if (Resting) return;
         var dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt <= 0) return;
         Simulate(dt);

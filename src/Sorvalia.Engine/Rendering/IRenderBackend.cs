@@ -10,6 +10,12 @@ namespace Sorvalia.Engine;
 public interface IRenderBackend
 {
     Texture CreateTexture(string name, Picture picture, bool smooth = true);
+
+    /// <summary>
+    /// The backend shows what it is given, so pictures must be painted before their textures are
+    /// made. A backend that shows nothing takes pictures of the right size with no pixels.
+    /// </summary>
+    bool ShowsPictures => true;
     void ReleaseTexture(Texture texture);
 
     /// <summary>The font used when none is given; always valid.</summary>

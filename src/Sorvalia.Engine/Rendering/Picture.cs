@@ -11,6 +11,20 @@ public sealed class Picture
         Pixels = new byte[width * height * 4];
     }
 
+    private Picture(int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    /// <summary>A picture that has a size but no pixels, for a backend that shows nothing.</summary>
+    public static Picture SizeOnly(int width, int height) => new(width, height, []);
+
+    /// <summary>False for a size-only picture.</summary>
+    public bool HasPixels => Pixels.Length > 0;
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }

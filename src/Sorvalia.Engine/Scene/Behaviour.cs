@@ -15,6 +15,10 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool destroyed;
 
+    // Whether the class has its own Update or LateUpdate; the frame skips the others once started.
+    internal bool hasUpdate = true;
+    internal bool hasLateUpdate = true;
+
     public GameTime Time => Engine.Time;
     public InputState Input => Engine.Input;
 
@@ -26,6 +30,13 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// True while this behaviour changes what is drawn on its own, frame after frame (a spinner,
+    /// a flicker, a glide). Hosts skip frames while nothing animates, so an Update that moves
+    /// things every frame must say so here; one that only reacts to input or to other changes need not.
+    /// </summary>
+    protected internal virtual bool Animates => false;
 
     /// <summary>Calls the named parameterless method of this behaviour after a delay (scaled time).</summary>
     public void Invoke(string methodName, float delay) =>

@@ -4,6 +4,9 @@ namespace Sorvalia.Engine;
 internal sealed class BehaviourRegistry
 {
     private readonly List<Behaviour> all = new();
+
+    // The frame's copy of the list, kept between frames so that a frame allocates nothing.
+    private readonly List<Behaviour> snapshot = new();
     private readonly GameEngine engine;
     private bool listDirty;
 
@@ -11,8 +14,12 @@ internal sealed class BehaviourRegistry
 
     public IReadOnlyList<Behaviour> All => all;
 
+    // Per behaviour class: it overrides Update, it overrides LateUpdate.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> UpdateKinds = new();
+
     public void Register(Behaviour b)
     {
+        (b.hasUpdate, b.hasLateUpdate) = UpdateKinds.GetOrAdd(b.GetType(), static type => (Declares(type, "Update"), Declares(type, "LateUpdate")));
         all.Add(b);
         if (b.Node.ActiveInHierarchy) Activate(b);
     }
@@ -36,27 +43,41 @@ internal sealed class BehaviourRegistry
 
     public void RunUpdate()
     {
-        var snapshot = all.ToArray();
+        snapshot.Clear();
+        snapshot.AddRange(all);
         foreach (var b in snapshot)
         {
+            if (b.started && !b.hasUpdate) continue;
             if (b.destroyed || !b.IsActiveAndEnabled) continue;
             if (!b.started)
             {
                 b.started = true;
-                Safe(b, b.Start);
+                Safe(b, static x => x.Start());
                 if (b.destroyed || !b.IsActiveAndEnabled) continue;
             }
-            Safe(b, b.Update);
+            Safe(b, static x => x.Update());
         }
         foreach (var b in snapshot)
         {
-            if (!b.destroyed && b.started && b.IsActiveAndEnabled) Safe(b, b.LateUpdate);
+            if (b.hasLateUpdate && !b.destroyed && b.started && b.IsActiveAndEnabled) Safe(b, static x => x.LateUpdate());
         }
+        snapshot.Clear();
         if (listDirty)
         {
             all.RemoveAll(x => x.destroyed);
             listDirty = false;
         }
+    }
+
+    /// <summary>True when an active behaviour has not started yet or says it animates.</summary>
+    public bool AnyWantsFrame()
+    {
+        foreach (var b in all)
+        {
+            if (b.destroyed || !b.IsActiveAndEnabled) continue;
+            if (!b.started || b.Animates) return true;
+        }
+        return false;
     }
 
     public void BroadcastPause(bool paused)
@@ -78,12 +99,17 @@ internal sealed class BehaviourRegistry
         listDirty = true;
     }
 
+    private static bool Declares(Type type, string name) =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    private void Safe(Behaviour b, Action call) => Safe(b, _ => call());
+
     /// <summary>A fault in one behaviour must not stop the frame for every other one.</summary>
-    private void Safe(Behaviour b, Action call)
+    private void Safe(Behaviour b, Action<Behaviour> call)
     {
         try
         {
-            call();
+            call(b);
         }
         catch (Exception ex)
         {

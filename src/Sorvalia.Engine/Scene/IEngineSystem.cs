@@ -4,4 +4,7 @@ namespace Sorvalia.Engine;
 public interface IEngineSystem
 {
     void Tick(float scaledDelta, float unscaledDelta);
+
+    /// <summary>True while the next tick would change something, so the host must keep drawing.</summary>
+    bool IsBusy => true;
 }

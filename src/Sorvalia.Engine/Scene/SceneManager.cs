@@ -40,6 +40,8 @@ public sealed class SceneManager
         builders[name](engine);
     }
 
+    internal bool HasPendingLoad => pending != null;
+
     internal void ApplyPendingLoad()
     {
         if (pending != null) LoadSceneImmediate(pending);

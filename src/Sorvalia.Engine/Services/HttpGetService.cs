@@ -1,9 +1,13 @@
+using System.Text;
+
 namespace Sorvalia.Engine;
 
 /// <summary>
 /// HTTP GET over one shared client. The transfer runs on the thread pool; its outcome is
 /// posted to the main-thread queue, so the completion runs inside the engine's frame and
-/// never on a worker thread. A cancelled request never completes.
+/// never on a worker thread. A cancelled request never completes. An answer longer than
+/// <see cref="MaxAnswerBytes"/> fails without being read further, so a broken or hostile server
+/// cannot make the game hold an endless body.
 /// </summary>
 public sealed class HttpGetService : IHttpGet
 {
@@ -12,6 +16,12 @@ public sealed class HttpGetService : IHttpGet
         // Re-resolve names now and then: a long session must follow a server that moved.
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     }));
+
+    /// <summary>
+    /// Far above any answer a game needs (a leaderboard page is a few kB), yet small enough that
+    /// a broken server costs a moment, not the machine's memory.
+    /// </summary>
+    public const int DefaultMaxAnswerBytes = 2 * 1024 * 1024;
 
     private readonly HttpClient client;
     private readonly MainThreadQueue mainThread;
@@ -27,6 +37,9 @@ public sealed class HttpGetService : IHttpGet
         this.mainThread = mainThread;
         this.client = client;
     }
+
+    /// <summary>The longest body read; a longer answer fails as soon as it passes this.</summary>
+    public int MaxAnswerBytes { get; init; } = DefaultMaxAnswerBytes;
 
     /// <summary>A client without a client-wide time-out: each request brings its own.</summary>
     public static HttpClient CreateClient(HttpMessageHandler handler) => new(handler) { Timeout = Timeout.InfiniteTimeSpan };
@@ -55,10 +68,12 @@ public sealed class HttpGetService : IHttpGet
         HttpResult result;
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, both.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(both.Token).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            var body = await ReadCapped(response.Content, both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            result = response.IsSuccessStatusCode
+            result = body == null
+                ? new HttpResult(false, 0, "", $"answer longer than {MaxAnswerBytes} bytes", false)
+                : response.IsSuccessStatusCode
                 ? new HttpResult(true, status, body, null, false)
                 : new HttpResult(false, status, body, $"HTTP {status} {response.ReasonPhrase}".TrimEnd(), false);
         }
@@ -76,6 +91,36 @@ public sealed class HttpGetService : IHttpGet
             result = new HttpResult(false, 0, "", ex.Message, false);
         }
         Complete(handle, onComplete, result);
+    }
+
+    /// <summary>The body as text, or null once it is longer than the cap (the rest is never read).</summary>
+    private async Task<string?> ReadCapped(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > MaxAnswerBytes) return null;
+            kept.Write(buffer, 0, read);
+        }
+        return TextEncoding(content).GetString(kept.GetBuffer(), 0, (int)kept.Length);
+    }
+
+    private static Encoding TextEncoding(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return Encoding.UTF8;
+        }
     }
 
     private void Complete(HttpRequestHandle handle, Action<HttpResult> onComplete, HttpResult result)

@@ -17,6 +17,12 @@ public interface IPlatformOverlay
     /// </summary>
     void Tick(float seconds, InputState input);
 
+    /// <summary>
+    /// Real seconds until the overlay changes on its own: 0 while it moves (a card playing), the
+    /// time to its next change (a banner turning to its next line), or infinity. Hosts sleep that long.
+    /// </summary>
+    double SecondsUntilChange => IsCovering ? 0 : double.PositiveInfinity;
+
     /// <summary>Draws above the scene and its UI, every frame.</summary>
     void Draw(DrawContext context);
 

@@ -13,9 +13,10 @@ public sealed class GameTime
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
 
-    internal void Advance(double rawSeconds)
+    /// <param name="waitedSeconds">A wait the host was allowed (nothing needed a frame before it): counted in full.</param>
+    internal void Advance(double rawSeconds, double waitedSeconds = 0)
     {
-        var dt = (float)Math.Clamp(rawSeconds, 0, MaxFrameDelta);
+        var dt = (float)Math.Clamp(rawSeconds, 0, MaxFrameDelta + Math.Max(0, waitedSeconds));
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
         Time += DeltaTime;

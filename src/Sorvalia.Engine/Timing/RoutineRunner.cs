@@ -29,6 +29,20 @@ internal sealed class RoutineRunner
         }
     }
 
+    /// <summary>Real seconds until a routine must step: 0 for one that waits a frame or a condition.</summary>
+    public double SecondsUntilWake(float timeScale)
+    {
+        var wake = double.PositiveInfinity;
+        foreach (var r in running)
+        {
+            if (r.IsDone || r.Owner.destroyed || !r.Owner.Node.ActiveInHierarchy) continue;
+            var left = r.Waiting?.SecondsLeft(timeScale) ?? 0;
+            if (left <= 0) return 0;
+            wake = Math.Min(wake, left);
+        }
+        return wake;
+    }
+
     public void Tick(float scaledDelta, float unscaledDelta)
     {
         foreach (var r in running.ToArray())

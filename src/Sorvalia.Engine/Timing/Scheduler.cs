@@ -45,6 +45,17 @@ internal sealed class Scheduler
     public bool IsPending(Behaviour owner, string name) =>
         entries.Exists(e => !e.Cancelled && e.Owner == owner && e.Name == name);
 
+    /// <summary>Game seconds until the next call comes due: 0 when one is due, infinity when none waits.</summary>
+    public double SecondsUntilNextDue()
+    {
+        var next = double.PositiveInfinity;
+        foreach (var e in entries)
+        {
+            if (!e.Cancelled && !e.Owner.destroyed) next = Math.Min(next, e.Due - Now);
+        }
+        return Math.Max(0, next);
+    }
+
     public void Tick(Action<Behaviour, Exception> onError)
     {
         // Fire in due order; a repeating call that fell several intervals behind catches up.

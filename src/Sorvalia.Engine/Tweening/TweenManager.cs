@@ -121,6 +121,19 @@ public sealed class TweenManager : IEngineSystem
         return false;
     }
 
+    /// <summary>True while a tween or delayed call is playing (paused ones wait for PlayAll).</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            foreach (var t in tweens)
+            {
+                if (IsTopLevel(t) && !t.Paused) return true;
+            }
+            return false;
+        }
+    }
+
     public void Tick(float scaledDelta, float unscaledDelta)
     {
         if (ticking) return;

@@ -141,6 +141,8 @@ public sealed class UiRecyclingList : Behaviour
         ScrollOffset = rowTops[index];
     }
 
+    protected internal override bool Animates => tracking || velocity != 0;
+
     protected internal override void Update()
     {
         var dt = Time.UnscaledDeltaTime;

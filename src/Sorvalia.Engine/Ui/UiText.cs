@@ -13,6 +13,13 @@ public sealed class UiText : UiGraphic
     public bool ShrinkToFit { get; set; } = true;
     public Color? Shadow { get; set; }
 
+    // The last layout measured: a text is measured again only when it, its font or its size changes.
+    private string? measuredText;
+    private FontFace? measuredFont;
+    private float measuredPx;
+    private string[] lines = [];
+    private float[] widths = [];
+
     internal override void DrawUi(DrawContext context)
     {
         if (string.IsNullOrEmpty(Text)) return;
@@ -22,14 +29,17 @@ public sealed class UiText : UiGraphic
         var canvas = Rect.Canvas;
         var scale = (canvas?.ScaleFactor ?? 1f) * MathF.Abs(Rect.Node.LossyScale.Y);
         var font = Font ?? context.Font;
-        var lines = Text.Split('\n');
         var px = FontSize * scale;
+        Measure(context.Backend, font, px);
         var spacing = px * 0.02f;
-        var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, context.Backend.MeasureText(font, line, px, spacing).X);
+        var widest = widths.Length == 0 ? 0f : widths.Max();
+        // Widths grow in step with the size (the spacing is a fixed share of it), so a shrunk
+        // text needs no second measuring.
+        var shrink = 1f;
         if (ShrinkToFit && widest > size.X && widest > 0)
         {
-            px *= size.X / widest;
+            shrink = size.X / widest;
+            px *= shrink;
             spacing = px * 0.02f;
         }
         var lineHeight = px * 1.15f;
@@ -37,7 +47,7 @@ public sealed class UiText : UiGraphic
         var (fx, fy) = TextAnchorMath.Fraction(Alignment);
         for (var i = 0; i < lines.Length; i++)
         {
-            var w = context.Backend.MeasureText(font, lines[i], px, spacing).X;
+            var w = widths[i] * shrink;
             // Position each line inside the box, then express it relative to the box centre so rotation works.
             var local = new Vector2(
                 -size.X / 2 + (size.X - w) * fx,
@@ -51,5 +61,16 @@ public sealed class UiText : UiGraphic
             context.Backend.DrawText(font, lines[i], center, px, spacing, origin, rotation, color);
             context.DrawCalls++;
         }
+    }
+
+    private void Measure(IRenderBackend backend, FontFace font, float px)
+    {
+        if (ReferenceEquals(measuredText, Text) && measuredFont == font && measuredPx == px) return;
+        lines = Text.Split('\n');
+        widths = new float[lines.Length];
+        for (var i = 0; i < lines.Length; i++) widths[i] = backend.MeasureText(font, lines[i], px, px * 0.02f).X;
+        measuredText = Text;
+        measuredFont = font;
+        measuredPx = px;
     }
 }

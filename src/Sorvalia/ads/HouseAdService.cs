@@ -181,6 +181,16 @@ public sealed class HouseAdService : IAdService, IPlatformOverlay
             CloseCard();
     }
 
+    public double SecondsUntilChange
+    {
+        get
+        {
+            if (card != Card.None || bannerLoading >= 0f || interstitialLoading >= 0f) return 0;
+            if (!IsBannerShown) return double.PositiveInfinity;
+            return BannerCycleSeconds - clock % BannerCycleSeconds;
+        }
+    }
+
     public bool TryButton(string name, out Vector2 pixel)
     {
         pixel = default;

@@ -59,7 +59,10 @@ public static class AppMain
             settings.PrefsKey ?? PrefsStore.DefaultKeyConstant,
             settings.MouseLift,
             options.Ads ?? settings.Ads,
-            settings.AdServiceKey);
+            settings.AdServiceKey)
+        {
+            LeaderboardOff = leaderboard == "off",
+        };
         CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)

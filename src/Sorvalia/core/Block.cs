@@ -49,23 +49,18 @@ public sealed class Block : Behaviour
     /// <summary>A release nearer than this (world units) to the press is a tap, not a quick drag.</summary>
     public const float TAP_SLOP = 0.3f;
 
-    public int id;
     public Node[] trans = [];
     public float posY;
     public SpriteRenderer[] sprsBlockFront = [];
     public BPoint bPointFirstCurent = new();
     public BPoint bPointFirst = new();
-    public BPoint[] matrixLocal = [];
 
     /// <summary>The footprint at the current anchor, clamped into the board; entries stay empty until the piece first hovers.</summary>
     public BPoint[] matrixWorld = [];
 
     public bool isVisible = true;
-    public int idPosInBot;
-    public int idSprite;
     public Node? mTranform;
     public bool isEffectMove;
-    public int idParentStar = -1;
     public float zRotation;
     public Vector3 touchDown;
 
@@ -75,11 +70,28 @@ public sealed class Block : Behaviour
     // Where the pointer went while the lift still ran; the piece catches up with it.
     private Vector3? pendingTouch;
 
-    /// <summary>The piece as the rules see it (template, slot, face); set when the supply deals it.</summary>
+    /// <summary>The piece as the rules see it (template, slot, face, star, turn); set when the rules deal it.</summary>
     public TrayPiece? piece;
+
+    /// <summary>Template id.</summary>
+    public int id => Piece.id;
+
+    /// <summary>Tray slot 0, 1 or 2, as the rules number it.</summary>
+    public int idPosInBot => Piece.idPosInBot;
+
+    /// <summary>Face sprite of all squares, 0 to 5.</summary>
+    public int idSprite => Piece.idSprite;
+
+    /// <summary>The square that carries a star, -1 for none.</summary>
+    public int idParentStar => piece?.idParentStar ?? -1;
+
+    /// <summary>Offsets of every square from square 0: the tray piece's footprint, the one the rules test.</summary>
+    public BPoint[] matrixLocal => piece?.matrixLocal ?? [];
 
     /// <summary>Number of squares; a placement scores that many points.</summary>
     public int Count => trans.Length;
+
+    private TrayPiece Piece => piece ?? throw new InvalidOperationException($"Piece '{Node.Name}' was not dealt by the rules.");
 
     protected override void Awake()
     {
@@ -95,10 +107,7 @@ public sealed class Block : Behaviour
 
         bPointFirstCurent = new BPoint();
         bPointFirst = new BPoint();
-        matrixLocal = new BPoint[trans.Length];
         matrixWorld = new BPoint[trans.Length];
-        SetMatrix();
-        idParentStar = -1;
         zRotation = 0f;
     }
 
@@ -109,40 +118,12 @@ public sealed class Block : Behaviour
         ScaleChild(SQUARE_SCALE);
     }
 
-    /// <summary>Offsets of every square from square 0, read from where the squares are drawn.</summary>
-    public void SetMatrix()
-    {
-        var s = Node.LocalScale.X * Data.DISTANCE_BLOCK;
-        var p0 = trans[0].Position;
-        for (var k = 0; k < trans.Length; k++)
-        {
-            var pk = trans[k].Position;
-            matrixLocal[k] = new BPoint(
-                (int)Math.Round((pk.Y - (double)p0.Y) / s),
-                (int)Math.Round((pk.X - (double)p0.X) / s),
-                (int)CellStatus.VISIBLE);
-        }
-    }
+    /// <summary>The tray piece's unclamped footprint for anchor (i, j).</summary>
+    public BPoint[] GetMatrixWorld(int i, int j) => Piece.GetMatrixWorld(i, j);
 
-    /// <summary>Board square of square k when square 0 lies on (i, j).</summary>
-    public BPoint LocalToWorld(int k, int i, int j) =>
-        new(i + matrixLocal[k].x, j + matrixLocal[k].y, (int)(k == idParentStar ? CellStatus.STAR : CellStatus.VISIBLE));
-
-    /// <summary>The unclamped footprint for anchor (i, j).</summary>
-    public BPoint[] GetMatrixWorld(int i, int j)
-    {
-        var matrix = new BPoint[trans.Length];
-        for (var k = 0; k < matrix.Length; k++) matrix[k] = LocalToWorld(k, i, j);
-        return matrix;
-    }
-
-    /// <summary>Square k fits when square 0 lies on (i, j).</summary>
-    public bool CheckAbilitiInMatrixChild(int k, int i, int j) =>
-        Cells.instance?.Model.CheckAbilitiInMatrixChild(matrixLocal[k], i, j) ?? false;
-
-    /// <summary>The whole piece fits with square 0 on (i, j).</summary>
+    /// <summary>The whole piece fits with square 0 on (i, j), by the rules' own fit test.</summary>
     public bool CheckAbilitiInMatrixBlock(int i, int j) =>
-        Cells.instance?.Model.CheckAbilitiInMatrixBlock(matrixLocal, i, j) ?? false;
+        piece != null && Manager.instance?.RulesOrNull is { } rules && rules.Fits(piece, i, j);
 
     /// <summary>
     /// Finds the square under square 0; when it changed, removes the old outline and preview
@@ -319,7 +300,8 @@ public sealed class Block : Behaviour
     public void Up()
     {
         if (!isEffectMove && pendingTouch is { } last && IsDragAway(last)) FinishLift(last);
-        if (CheckAbilitiInMatrixBlock(bPointFirst.x, bPointFirst.y)) Drop();
+        var drop = piece != null ? Manager.instance?.DropOnRules(piece, bPointFirst.x, bPointFirst.y) : null;
+        if (drop != null) Drop(drop);
         else ReturnToSlot();
     }
 
@@ -346,28 +328,21 @@ public sealed class Block : Behaviour
         });
     }
 
-    // The whole drop runs in this frame: score, fill, lines, clear, combo, refill, end-of-moves check.
-    private void Drop()
+    // The rules have run the whole drop; this frame shows it step by step: score, fill, lines,
+    // clear, combo, refill and the end-of-moves check.
+    private void Drop(DropResult drop)
     {
         var board = Cells.instance!;
-        var manager = Manager.instance;
+        var manager = Manager.instance!;
         PoolsCellShadown.instance?.ResetSuggest();
         board.ResetUnique();
-        if (!Data.isTutorial) manager?.SetScore(Count);
-        board.SetActiveCells(true, idSprite, matrixWorld);
-        var count = board.CheckFullCells(matrixWorld, idSprite);
-        if (count == 0)
-        {
-            SoundManager.PlaySound("touch", 1f);
-            Data.UpdateCombo(cleared: false);
-        }
-        else
-        {
-            board.EatCells(matrixWorld, idSprite);
-            Data.UpdateCombo(cleared: true);
-        }
-
-        manager?.CheckAndCreateBlocks(this, 3);
+        if (drop.Scored) manager.SetScore(drop.PiecePoints);
+        board.SetActiveCells(true, idSprite, drop.Footprint);
+        var count = board.CheckFullCells(drop, idSprite);
+        if (count == 0) SoundManager.PlaySound("touch", 1f);
+        else board.EatCells(drop, idSprite);
+        Data.SetCombo(manager.Rules.Combo);
+        manager.CheckAndCreateBlocks(this, drop.Refill);
         Node.DOKill();
         Destroy(Node);
     }

@@ -13,12 +13,13 @@ public sealed partial class Cells
     public LineCheck? lastLineCheck;
 
     /// <summary>
-    /// Full rows, columns and (Sudoku) 3x3 areas through the footprint of a placed piece: marks
-    /// their squares, plays the combo sound, scores them outside the lessons and shows the pop-up.
+    /// Shows the full rows, columns and (Sudoku) 3x3 areas the rules found through the placed
+    /// piece: marks their squares, plays the combo and praise sounds, shows the points outside
+    /// the lessons and the pop-up. Returns how many lines and areas there are.
     /// </summary>
-    public int CheckFullCells(IReadOnlyList<BPoint> matrix, int idTypeBlock)
+    public int CheckFullCells(DropResult drop, int idTypeBlock)
     {
-        var check = Model.CheckFullCells(matrix);
+        var check = drop.Lines;
         lastLineCheck = check;
         var count = check.Count;
         if (count == 0) return 0;
@@ -32,22 +33,15 @@ public sealed partial class Cells
             }
         }
 
-        PlayTrick();
-        if (!Data.isTutorial) Manager.instance?.SetScore(GetScore(count));
-        SetLabelScore(matrix, count, idTypeBlock);
+        PlaySound(drop.TrickSound, 0.5f);
+        PlaySound(drop.PraiseSound, 1f);
+        if (drop.Scored) Manager.instance?.SetScore(drop.LinePoints);
+        SetLabelScore(drop.Footprint, count, idTypeBlock, drop.LinePoints);
         return count;
     }
 
-    /// <summary>Points for <paramref name="row"/> lines and areas; plays the praise sound for two or more.</summary>
-    public int GetScore(int row)
-    {
-        var praise = Scoring.PraiseSound(row);
-        if (praise != null) SoundManager.PlaySound(praise, 1f);
-        return Scoring.GetScore(row);
-    }
-
     /// <summary>Shows the score pop-up over the placed squares that lie on a cleared line.</summary>
-    public void SetLabelScore(IReadOnlyList<BPoint> matrix, int row, int idTypeBlock)
+    public void SetLabelScore(IReadOnlyList<BPoint> matrix, int row, int idTypeBlock, int points)
     {
         var sum = Vector3.Zero;
         var marked = 0;
@@ -61,22 +55,21 @@ public sealed partial class Cells
 
         if (marked == 0) return;
         var average = sum / marked;
-        ScoreAndEffect.instance?.SetActive(row, idTypeBlock, new Vector3(average.X, average.Y - 0.1f, -3f), GetScore(row));
+        ScoreAndEffect.instance?.SetActive(row, idTypeBlock, new Vector3(average.X, average.Y - 0.1f, -3f), points);
     }
 
     /// <summary>
-    /// Clears the marked squares of the lines through the footprint, rippling out from the
-    /// piece; full areas vanish at once. The vanishing squares show the piece's face.
+    /// Shows the clear the rules made: the marked squares of the lines through the piece empty,
+    /// rippling out from it, and full areas vanish at once. The vanishing squares show the piece's face.
     /// </summary>
-    public void EatCells(IReadOnlyList<BPoint> matrix, int idSprite)
+    public void EatCells(DropResult drop, int idSprite)
     {
-        if (lastLineCheck == null) return;
-        foreach (var square in Model.EatCells(matrix, lastLineCheck))
+        foreach (var square in drop.Cleared)
         {
             ShowEaten(square, idSprite);
         }
 
-        PlayTrick();
+        PlaySound(drop.TrickSound, 0.5f);
     }
 
     /// <summary>Clears every filled square at once in its own colour; true when any was filled.</summary>
@@ -108,9 +101,8 @@ public sealed partial class Cells
         ghost?.SetTranform(1f, transformsCells[i, j].Position, square.delta);
     }
 
-    private static void PlayTrick()
+    private static void PlaySound(string? name, float volume)
     {
-        var trick = Scoring.TrickSound(Data.countTrick);
-        if (trick != null) SoundManager.PlaySound(trick, 0.5f);
+        if (name != null) SoundManager.PlaySound(name, volume);
     }
 }

@@ -7,25 +7,17 @@ public sealed partial class Cells
     private bool[] previewColumns = [];
     private bool[] previewAreas = [];
 
-    /// <summary>Clear preview on: every line (and Sudoku area) the hovering piece would complete takes its face.</summary>
+    /// <summary>
+    /// Clear preview on: every line (and Sudoku area) the hovering piece would complete takes its
+    /// face. The lines come from the same check the drop runs, which counts the footprint as filled.
+    /// </summary>
     public void CheckAbilitySpriteCells(IReadOnlyList<BPoint> matrix, int idSprite)
     {
         CollectPreview(matrix, cover: true);
-        var n = Model.MATRIX_N;
-        for (var i = 0; i < n; i++)
-        {
-            if (previewRows[i] && IsRowCovered(i)) ChangeRow(i, idSprite);
-            if (previewColumns[i] && IsColumnCovered(i)) ChangeColumn(i, idSprite);
-        }
-
-        if (!sudoku) return;
-        for (var x = 0; x < n; x += BoardModel.AREA)
-        {
-            for (var y = 0; y < n; y += BoardModel.AREA)
-            {
-                if (previewAreas[x * n + y] && IsAreaCovered(x, y)) ChangeArea(x, y, idSprite);
-            }
-        }
+        var check = Model.CheckFullCells(matrix);
+        foreach (var row in check.Rows) ChangeRow(row, idSprite);
+        foreach (var column in check.Columns) ChangeColumn(column, idSprite);
+        foreach (var (x, y) in check.Areas) ChangeArea(x, y, idSprite);
     }
 
     /// <summary>Clear preview off: the footprint counts as what it really is and every line it touched shows its own faces again.</summary>
@@ -72,39 +64,6 @@ public sealed partial class Cells
             var (x, y) = BoardModel.AreaOf(p.x, p.y);
             previewAreas[x * n + y] = true;
         }
-    }
-
-    private bool IsRowCovered(int i)
-    {
-        for (var j = 0; j < Model.MATRIX_N; j++)
-        {
-            if (!cells[i, j].IsAbilityFull) return false;
-        }
-
-        return true;
-    }
-
-    private bool IsColumnCovered(int j)
-    {
-        for (var i = 0; i < Model.MATRIX_N; i++)
-        {
-            if (!cells[i, j].IsAbilityFull) return false;
-        }
-
-        return true;
-    }
-
-    private bool IsAreaCovered(int x, int y)
-    {
-        for (var i = x; i < x + BoardModel.AREA; i++)
-        {
-            for (var j = y; j < y + BoardModel.AREA; j++)
-            {
-                if (!cells[i, j].IsAbilityFull) return false;
-            }
-        }
-
-        return true;
     }
 
     private void ChangeRow(int i, int idSprite)

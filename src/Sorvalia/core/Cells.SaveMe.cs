@@ -21,7 +21,7 @@ public sealed partial class Cells
         foreach (var (i, j) in squares) SaveSprite(transformsCells[i, j]);
         Engine.Tweens.DelayedCall(SAVE_ME_SHAKE, () =>
         {
-            PlayTrick();
+            PlaySound(Scoring.TrickSound(Data.countTrick), 0.5f);
             foreach (var (i, j) in squares)
             {
                 var node = transformsCells[i, j];

@@ -41,10 +41,11 @@ public sealed partial class Cells : Behaviour
         listUnique = new List<Node>();
     }
 
-    // The mode is applied by the manager's first frame, which runs before this one.
+    // The mode is applied and the rules model made by the manager's first frame, which runs
+    // before this one; the board shows the rules' own board.
     protected override void Start()
     {
-        Model = BoardModel.ForMode(Data.idTypeGame);
+        Model = Game.Manager.instance?.RulesOrNull?.Board ?? BoardModel.ForMode(Data.idTypeGame);
         sudoku = Model.ClearsAreas;
         var n = Model.MATRIX_N;
         cells = new Cell[n, n];

@@ -40,11 +40,13 @@ public static partial class Data
     public static List<int> listPageMore = [0, 0, 0];
     public static string CHILD_ROOT = "get_send_score_three_tab";
 
-    /// <summary>Moves the combo on after a drop, once its clear has run.</summary>
-    public static void UpdateCombo(bool cleared)
+    /// <summary>The combo as it stands; the rules start each drop from it.</summary>
+    public static Combo Combo => new(countTrick, isExtraTrick);
+
+    /// <summary>Keeps the combo the rules reached after a drop, once its clear has been shown.</summary>
+    public static void SetCombo(Combo combo)
     {
-        var next = new Combo(countTrick, isExtraTrick).After(cleared);
-        countTrick = next.countTrick;
-        isExtraTrick = next.isExtraTrick;
+        countTrick = combo.countTrick;
+        isExtraTrick = combo.isExtraTrick;
     }
 }

@@ -30,8 +30,11 @@ public static partial class Data
     /// <summary>Link placed in every share; filled from the settings at start-up.</summary>
     public static string LINK_SHARE = string.Empty;
 
-    /// <summary>Leaderboard server base address, ending in "/"; the settings may replace it.</summary>
-    public static string DOMAIN = "http://127.0.0.1:5080/";
+    /// <summary>
+    /// Leaderboard server base address, ending in "/"; empty until it is known (the settings
+    /// give it, or the embedded server once it listens). Requests wait while it is empty.
+    /// </summary>
+    public static string DOMAIN = string.Empty;
 
     public static TypeOfGame idTypeGame;
     public static string KEY_GAME_DATA = "QuarnelData0808";

@@ -30,6 +30,7 @@ public static class BackdropLayout
         manager.bgParticle = DecorKit.Node(engine, "BgParticle", null, new Vector3(0f, 0f, 45f));
         var motes = DecorKit.Stream(engine, "Motes", manager.bgParticle, art.spriteGlow, 5f, 0.35f, 9f, 0.5f, new Vector2(22f, 16f), 90f, 50f);
         motes.StartColor = new Color(255, 255, 255, 46);
+        motes.Ambient = true;
 
         manager.fxBackGround = Flash(engine, "FxBackGround", art, 44f, 13f, 0.2f, 1.2f);
         manager.fxBgChangeColor = Flash(engine, "FxBgChangeColor", art, 43f, 16f, 0.5f, 2.4f);

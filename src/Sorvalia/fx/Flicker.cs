@@ -12,6 +12,8 @@ public sealed class Flicker : Behaviour
     private float left;
     private Random? random;
 
+    protected override bool Animates => sprite != null;
+
     protected override void Update()
     {
         if (sprite == null) return;

@@ -6,7 +6,8 @@ namespace Sorvalia.Fx;
 
 /// <summary>
 /// Paints every recipe once per process (on the thread pool) and makes its textures once per
-/// drawing backend, so loading the game screen again reuses both.
+/// drawing backend, so loading the game screen again reuses both. A backend that shows nothing
+/// (the headless host) gets textures of the right sizes and nothing is painted.
 /// </summary>
 public static class SpriteBakery
 {
@@ -37,7 +38,10 @@ public static class SpriteBakery
     private static Dictionary<string, Sprite> Make(IRenderBackend backend)
     {
         var sprites = new Dictionary<string, Sprite>();
-        foreach (var (recipe, picture) in Pictures.Value)
+        var pictures = backend.ShowsPictures
+            ? Pictures.Value
+            : SpriteRecipes.All().Select(r => (r, Picture.SizeOnly(r.Width, r.Height))).ToList();
+        foreach (var (recipe, picture) in pictures)
         {
             var texture = backend.CreateTexture("fx-" + recipe.Name, picture);
             sprites[recipe.Name] = new Sprite(recipe.Name, texture, pixelsPerUnit: recipe.Width / recipe.WorldWidth, pivot: recipe.Pivot);

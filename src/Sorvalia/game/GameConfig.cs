@@ -21,4 +21,7 @@ public sealed record GameConfig(
     public const float DefaultMouseLift = 1f;
 
     public const string DEFAULT_AD_SERVICE_KEY = "5a0e9c3b";
+
+    /// <summary>No leaderboard at all: nothing is ever sent.</summary>
+    public bool LeaderboardOff { get; init; }
 }

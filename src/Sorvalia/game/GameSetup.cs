@@ -41,10 +41,13 @@ public static class GameSetup
         Data.isCreateTogetther = false;
         Data.LINK_RATE = config.StoreLink;
         Data.LINK_SHARE = config.StoreLink;
-        if (config.LeaderboardUrl != null) Data.DOMAIN = config.LeaderboardUrl.EndsWith('/') ? config.LeaderboardUrl : config.LeaderboardUrl + "/";
+        Data.isLeaderboardOff = config.LeaderboardOff;
+        if (config.LeaderboardOff) Data.DOMAIN = string.Empty;
+        else if (config.LeaderboardUrl != null) Data.DOMAIN = config.LeaderboardUrl.EndsWith('/') ? config.LeaderboardUrl : config.LeaderboardUrl + "/";
         GameTemplates.Register(engine.Templates);
         GamePlayScene.Register(engine);
         MenuScene.Register(engine);
+        LoadingScene.Register(engine);
 
         // A best score learned from the leaderboard reaches the running game screen, if there is one.
         DataServer.SynchronizedBestScore = best => Manager.instance?.SynchronizedBestScore(best);

@@ -46,7 +46,7 @@ public sealed partial class Manager
         SpawBlock(3);
         score = 0;
         countStep = 0;
-        Supply.ResetBig();
+        Rules.Supply.ResetBig();
         bestScore = Prefs.GetInt(Data.KEY_BEST_SCORE, 0);
         TopBarController.instance?.ResetScore();
         if (isNow)
@@ -112,6 +112,8 @@ public sealed partial class Manager
     {
         if (paused)
         {
+            // A crash or a kill while in the background must not lose a new best.
+            StoreBestIfRaised();
             if (!Data.isGameOver) SaveGameData();
             if (blockTouched != null)
             {

@@ -5,14 +5,20 @@ namespace Sorvalia.Game;
 
 public sealed partial class Manager
 {
-    /// <summary>Adds points to the game's score; the best score follows it live.</summary>
+    /// <summary>Shows points the rules have added to the score; the best score follows it live.</summary>
     public void SetScore(int points)
     {
-        score += points;
         var topBar = TopBarController.instance;
         topBar?.MoveHander(points);
         topBar?.SetScore(points);
         RaiseBestScore();
+    }
+
+    /// <summary>Points earned outside a drop (an item's bonus): the rules' score grows and the screen shows it.</summary>
+    public void AddScore(int points)
+    {
+        Rules.score += points;
+        SetScore(points);
     }
 
     /// <summary>Hands the game's score and best score to the game over popup.</summary>

@@ -171,7 +171,8 @@ public sealed partial class Manager
     /// <summary>One background flash of 1.2 s.</summary>
     public void FXBackGround()
     {
-        if (fxBackGround == null) return;
+        // An untouched board rests: the sweep waits for the player to come back.
+        if (fxBackGround == null || Engine.AmbientAtRest) return;
         fxBackGround.SetActive(true);
         Invoke(nameof(HideFXBackGround), 1.2f);
     }

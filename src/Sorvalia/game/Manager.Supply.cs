@@ -11,35 +11,41 @@ public sealed partial class Manager
     /// <summary>Length of a piece's slide into its slot.</summary>
     public const float SLIDE_TIME = 0.5f;
 
-    // Made at the first frame, once the mode is known: the mode decides which pieces it deals.
-    private PieceSupply? supply;
+    // Made at the first frame, once the mode is known: the mode decides the board and the pieces.
+    private PlayModel? rules;
+
+    /// <summary>The game's rules model: board, tray, supply, score and combo. The screen shows what it decides.</summary>
+    public PlayModel Rules => rules ?? throw new InvalidOperationException("The rules model is made at the game screen's first frame.");
+
+    /// <summary>The rules model once the screen has started, else null.</summary>
+    public PlayModel? RulesOrNull => rules;
 
     /// <summary>A big piece may still be dealt in the current deal.</summary>
     public bool isAllowHaveBlockBig
     {
-        get => supply?.isAllowHaveBlockBig ?? true;
-        set => Supply.isAllowHaveBlockBig = value;
+        get => rules?.Supply.isAllowHaveBlockBig ?? true;
+        set => Rules.Supply.isAllowHaveBlockBig = value;
     }
 
     /// <summary>The current or last deal contained a big piece.</summary>
     public bool isHaveBlockBig
     {
-        get => supply?.isHaveBlockBig ?? false;
-        set => Supply.isHaveBlockBig = value;
+        get => rules?.Supply.isHaveBlockBig ?? false;
+        set => Rules.Supply.isHaveBlockBig = value;
     }
-
-    private PieceSupply Supply => supply ?? throw new InvalidOperationException("Pieces are dealt from the game screen's first frame on.");
 
     /// <summary>Name of the piece template of an id.</summary>
     public static string BlockTemplateName(int id) => "Block" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Deals <paramref name="countMax"/> pieces into slots 0 onwards, off to the right of the view.</summary>
-    public void SpawBlock(int countMax)
+    public void SpawBlock(int countMax) => ShowDealt(Rules.Deal(countMax));
+
+    /// <summary>Puts a known piece (a saved game's) in the tray, off to the right of the view.</summary>
+    public Block RestoreBlock(int id, int idPosInBot, int idTypeJewel)
     {
-        foreach (var piece in Supply.SpawBlock(countMax, score))
-        {
-            blocks.Add(CreateBlock(piece));
-        }
+        var block = CreateBlock(Rules.AddPiece(id, idPosInBot, idTypeJewel));
+        blocks.Add(block);
+        return block;
     }
 
     /// <summary>Slides every tray piece to its slot.</summary>
@@ -51,19 +57,17 @@ public sealed partial class Manager
         }
     }
 
-    /// <summary>Renumbers the slots by tray order and slides the pieces there.</summary>
+    /// <summary>Slides the pieces to the slots the rules numbered by tray order.</summary>
     public void BlocksSort()
     {
-        for (var n = 0; n < blocks.Count; n++)
-        {
-            var block = blocks[n];
-            block.idPosInBot = n;
-            if (block.piece != null) block.piece.idPosInBot = n;
-            block.Node.DOMoveX(Data.POS_BLOCK_BOT[n], SLIDE_TIME);
-        }
+        foreach (var block in blocks) block.Node.DOMoveX(Data.POS_BLOCK_BOT[block.idPosInBot], SLIDE_TIME);
     }
 
-    public void RemoveBlock(Block block) => blocks.Remove(block);
+    public void RemoveBlock(Block block)
+    {
+        blocks.Remove(block);
+        if (block.piece != null) rules?.Tray.RemoveBlock(block.piece);
+    }
 
     /// <summary>Destroys every tray piece.</summary>
     public void ResetBlock()
@@ -76,6 +80,7 @@ public sealed partial class Manager
         }
 
         blocks.Clear();
+        rules?.Tray.ResetBlock();
     }
 
     /// <summary>Sends every tray piece back to its slot.</summary>
@@ -84,26 +89,31 @@ public sealed partial class Manager
         foreach (var block in blocks) block.ResetPosition();
     }
 
-    /// <summary>After a legal drop: the piece leaves the tray, the tray is refilled as the mode wants, and the end-of-moves check runs.</summary>
-    public void CheckAndCreateBlocks(Block block, int countSpaw)
+    /// <summary>
+    /// Asks the rules to drop <paramref name="piece"/> with square 0 on (i, j), from the game-wide
+    /// combo, rotation charges and lesson state; null when it does not fit there.
+    /// </summary>
+    public DropResult? DropOnRules(TrayPiece piece, int i, int j)
     {
-        RemoveBlock(block);
-        if (Data.isGameOver) return;
-        var plan = RefillPlan.For(Data.idTypeGame, blocks.Count, countSpaw);
-        if (plan.Deal > 0)
-        {
-            SpawBlock(plan.Deal);
-            if (plan.Sort) BlocksSort();
-            BlocksIn();
-        }
+        if (rules == null || !rules.Fits(piece, i, j)) return null;
+        TakeGameWideState();
+        return rules.Drop(piece, i, j);
+    }
 
-        CheckAbilitiContinue();
+    /// <summary>
+    /// After a legal drop (the rules have already taken the piece off their tray): the piece leaves the tray, the pieces the rules dealt come in (the
+    /// others closing up first where the mode wants), and the end-of-moves check is shown.
+    /// </summary>
+    public void CheckAndCreateBlocks(Block block, RefillResult refill)
+    {
+        blocks.Remove(block);
+        ShowMoves(refill);
     }
 
     /// <summary>Whether a piece fits anywhere; greys it when it does not.</summary>
     public bool CheckAbilitiBlock(Block block)
     {
-        var fits = cells != null && cells.Model.CheckAbilitiBlock(block.matrixLocal);
+        var fits = rules != null && block.piece != null && rules.Board.CheckAbilitiBlock(block.piece.matrixLocal);
         block.SetColors(fits);
         return fits;
     }
@@ -115,32 +125,49 @@ public sealed partial class Manager
     /// </summary>
     public void CheckAbilitiContinue()
     {
-        if (cells == null) return;
-        var pieces = new List<TrayPiece>(blocks.Count);
-        foreach (var block in blocks) pieces.Add(block.piece!);
-        var moves = EndOfMoves.CheckAbilitiContinue(cells.Model, pieces, score, Data.idTypeGame, Data.countRotate);
-        for (var k = 0; k < blocks.Count; k++) blocks[k].SetColors(moves.Fits[k]);
+        if (cells == null || rules == null) return;
+        TakeGameWideState();
+        ShowMoves(rules.CheckMoves());
+    }
+
+    /// <summary>Makes one piece of template <paramref name="id"/> in a slot, off to the right of the view, outside the tray.</summary>
+    public Block CreateBlock(int id, int idPosInBot, int idTypeJewel, bool isEnableCreateStar) =>
+        CreateBlock(Rules.Supply.CreateBlock(id, idPosInBot, idTypeJewel, isEnableCreateStar));
+
+    // The rules' verdict on the tray: new pieces come in, pieces that fit nowhere grey out, the
+    // only place of the only playable piece is marked, and a tray with no move ends the game.
+    private void ShowMoves(RefillResult result)
+    {
+        ShowDealt(result.Dealt);
+        if (result.Sorted) BlocksSort();
+        if (result.Dealt.Count > 0) BlocksIn();
+        for (var k = 0; k < blocks.Count; k++) blocks[k].SetColors(result.Fits[k]);
+        var moves = result.Moves;
         switch (moves.Outcome)
         {
             case MovesOutcome.Playable:
             case MovesOutcome.PlayableAfterRotation:
-                if (moves.UniqueFootprint != null) cells.SetUnique(moves.UniqueFootprint);
+                if (moves.UniqueFootprint != null) cells?.SetUnique(moves.UniqueFootprint);
                 break;
             case MovesOutcome.NoMoves:
                 NoMoveLeft();
                 break;
-            case MovesOutcome.DealMore:
-                SpawBlock(3);
-                foreach (var block in blocks) CheckAbilitiBlock(block);
-                // The new pieces share the slots of the dead ones; without the slide they would stay out of view.
-                BlocksIn();
-                break;
         }
     }
 
-    /// <summary>Makes one piece of template <paramref name="id"/> in a slot, off to the right of the view; the caller puts it in the tray list.</summary>
-    public Block CreateBlock(int id, int idPosInBot, int idTypeJewel, bool isEnableCreateStar) =>
-        CreateBlock(Supply.CreateBlock(id, idPosInBot, idTypeJewel, isEnableCreateStar));
+    // The combo, the charges and the lesson flag are game-wide values other screens may change.
+    private void TakeGameWideState()
+    {
+        var model = Rules;
+        model.Combo = Data.Combo;
+        model.countRotate = Data.countRotate;
+        model.ScoresPoints = !Data.isTutorial;
+    }
+
+    private void ShowDealt(IReadOnlyList<TrayPiece> dealt)
+    {
+        foreach (var piece in dealt) blocks.Add(CreateBlock(piece));
+    }
 
     private Block CreateBlock(TrayPiece piece)
     {
@@ -148,10 +175,6 @@ public sealed partial class Manager
         var block = node.GetComponent<Block>()
             ?? throw new InvalidOperationException($"Template '{BlockTemplateName(piece.id)}' has no Block.");
         block.SetTransform(Data.POS_BLOCK_BOT[piece.idPosInBot] + SPAWN_OFFSET, Data.SCALE_BOT);
-        block.id = piece.id;
-        block.idPosInBot = piece.idPosInBot;
-        block.idSprite = piece.idSprite;
-        block.idParentStar = piece.idParentStar;
         block.piece = piece;
         block.SetSprites();
         return block;

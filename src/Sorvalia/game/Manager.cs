@@ -22,7 +22,13 @@ public sealed partial class Manager : Behaviour
     /// <summary>The pieces waiting in the tray, in tray order.</summary>
     public readonly List<Block> blocks = new();
 
-    public int score;
+    /// <summary>The game's score, as the rules model keeps it.</summary>
+    public int score
+    {
+        get => rules?.score ?? 0;
+        set => Rules.score = value;
+    }
+
     public int bestScore;
     public bool isSaveMe;
     public bool isHighScore;
@@ -69,17 +75,7 @@ public sealed partial class Manager : Behaviour
 
     protected override void Start()
     {
-        if (!Data.isCreateTogetther)
-        {
-            Data.isCreateTogetther = true;
-            Data.InitStatic(Prefs, Engine.Platform.Preferences, Engine.Random);
-            TogetherServices.Create(Engine);
-            Data.idTypeGame = PlayableMode(GameServices.StartMode ?? Data.idTypeGame);
-            Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
-            Prefs.Flush();
-            Data.Init();
-        }
-
+        CreateTogether(Engine);
         StartMusic();
         CheckHaveCells();
         var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
@@ -87,10 +83,9 @@ public sealed partial class Manager : Behaviour
         PlaceModeDecor();
 
         blocks.Clear();
-        score = 0;
+        rules = new PlayModel(Data.idTypeGame, Engine.Random);
         isSaveMe = false;
         isHighScore = false;
-        supply = new PieceSupply(Data.idTypeGame, Engine.Random);
         Data.isPauseGame = false;
         Data.isGameOver = false;
         Data.idPopup = 0;
@@ -100,6 +95,26 @@ public sealed partial class Manager : Behaviour
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
         Data.IS_CLICKED = false;
+    }
+
+    /// <summary>
+    /// The one-time start-up of a run: stored settings, the services that outlive the screens
+    /// and the start mode. The game screen runs it at launch; a start screen opened first runs it too.
+    /// </summary>
+    public static void CreateTogether(GameEngine engine)
+    {
+        if (Data.isCreateTogetther) return;
+        Data.isCreateTogetther = true;
+        Data.InitStatic(Prefs, engine.Platform.Preferences, engine.Random);
+        TogetherServices.Create(engine);
+        var stored = Data.idTypeGame;
+        Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
+        // A stored mode this version cannot play stays for a version that can, instead of
+        // silently becoming the mode played meanwhile; a mode asked for now, or the first
+        // mode of a fresh install, is stored.
+        if (GameServices.StartMode != null || !Enum.IsDefined(stored)) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        Prefs.Flush();
+        Data.Init();
     }
 
     protected override void Update()

@@ -5,6 +5,7 @@ using Sorvalia.Engine;
 using Sorvalia.Engine.Json;
 using Sorvalia.Game;
 using Sorvalia.Persistence;
+using Sorvalia.PlayerNames;
 
 namespace Sorvalia.Online;
 
@@ -34,7 +35,10 @@ public sealed class DataServer : Behaviour
     /// </summary>
     public static Action<int>? SynchronizedBestScore;
 
-    private readonly List<HttpRequestHandle> inFlight = new();
+    public const string TEXT_OFF = "The leaderboard is off.";
+
+    // At most one request of each kind: a newer one replaces the older, whose outcome is dropped.
+    private readonly Dictionary<string, PendingRequest> inFlight = new(StringComparer.Ordinal);
 
     private PrefsStore? prefs;
 
@@ -48,7 +52,7 @@ public sealed class DataServer : Behaviour
     /// <summary>Per request; tests shorten it.</summary>
     public TimeSpan RequestTimeout { get; set; } = TIME_OUT;
 
-    /// <summary>Requests sent and not yet completed.</summary>
+    /// <summary>Requests sent, or waiting for the server's address, and not yet completed.</summary>
     public int RequestsInFlight => inFlight.Count;
 
     /// <summary>Makes the client on a node that survives scene loads, or returns the one registered.</summary>
@@ -70,7 +74,7 @@ public sealed class DataServer : Behaviour
     protected override void OnDestroy()
     {
         // The requests belong to this object: their outcomes die with it.
-        foreach (var handle in inFlight) handle.Cancel();
+        foreach (var request in inFlight.Values) request.Handle?.Cancel();
         inFlight.Clear();
         SingletonSlot.Release(ref instance, this);
     }
@@ -82,6 +86,16 @@ public sealed class DataServer : Behaviour
         SendGETRequest(idAction);
     }
 
+    /// <summary>
+    /// Opens the popup loading and asks for the tables under a new name. The name is kept only
+    /// once the server has taken it: a refused or failed rename leaves the old name.
+    /// </summary>
+    public void RequestRename(string name)
+    {
+        LeaderBoard.instance?.Show();
+        Send(2, name);
+    }
+
     public static string PathOf(int idAction) => idAction switch
     {
         2 => PATH_THREE_TABLES,
@@ -90,7 +104,9 @@ public sealed class DataServer : Behaviour
     };
 
     /// <summary>The request's address. Every value is percent-encoded: the name is whatever the player typed.</summary>
-    public string BuildUrl(int idAction)
+    public string BuildUrl(int idAction) => BuildUrl(idAction, Data.namePlayer ?? "", Data.listPageMore[Data.TYPE_RANK], Data.TYPE_RANK);
+
+    private string BuildUrl(int idAction, string name, int page, int type)
     {
         var best = Prefs?.GetInt(Data.KEY_BEST_SCORE) ?? 0;
         Data.CHILD_ROOT = PathOf(idAction);
@@ -100,54 +116,117 @@ public sealed class DataServer : Behaviour
             .Append("&name_game=").Append(Encode(Data.NAME_GAME))
             .Append("&mode_game=").Append(Encode(Data.GAME_MODE))
             .Append("&score=").Append(Number(best))
-            .Append("&player_name=").Append(Encode(Data.namePlayer ?? ""))
+            .Append("&player_name=").Append(Encode(name))
             .Append("&avt=").Append(Number(AVT))
             .Append("&take=").Append(Number(Data.TAKE_RANK))
-            .Append("&page=").Append(Number(Data.listPageMore[Data.TYPE_RANK]))
-            .Append("&type=").Append(Number(Data.TYPE_RANK))
+            .Append("&page=").Append(Number(page))
+            .Append("&type=").Append(Number(type))
             .Append("&around=").Append(Number(AROUND));
         return url.ToString();
     }
 
-    /// <summary>Sends the request; its outcome is routed on the main thread when it completes.</summary>
-    public void SendGETRequest(int idAction)
+    /// <summary>
+    /// Sends the request; its outcome is routed on the main thread when it completes. With the
+    /// leaderboard switched off nothing is sent; while the embedded server has no address yet
+    /// the request waits for it, at most as long as its time-out.
+    /// </summary>
+    public void SendGETRequest(int idAction) => Send(idAction, null);
+
+    private void Send(int idAction, string? newName)
     {
-        var url = BuildUrl(idAction);
-        // A load-more answer belongs to the table that asked, even if the player switches tabs meanwhile.
-        var table = Data.TYPE_RANK;
-        var request = new PendingRequest();
+        var rows = idAction is 2 or 3;
+        if (Data.isLeaderboardOff)
+        {
+            if (rows) ShowOff();
+            return;
+        }
+        var board = LeaderBoard.instance;
+        var request = new PendingRequest
+        {
+            IdAction = idAction,
+            // A load-more answer belongs to the table that asked, even if the player switches tabs meanwhile.
+            Table = Data.TYPE_RANK,
+            NewName = newName,
+            // Answers for the popup belong to the opening that asked; a later opening drops them.
+            Board = rows ? board : null,
+            Opening = board?.Opening ?? 0,
+            Page = Data.listPageMore[Data.TYPE_RANK],
+            WaitUntil = Engine.Time.UnscaledTime + RequestTimeout.TotalSeconds,
+        };
+        var kind = PathOf(idAction);
+        if (inFlight.Remove(kind, out var older)) older.Handle?.Cancel();
+        inFlight[kind] = request;
+        if (Data.DOMAIN.Length > 0) Start(kind, request);
+    }
+
+    private void Start(string kind, PendingRequest request)
+    {
+        var url = BuildUrl(request.IdAction, request.NewName ?? Data.namePlayer ?? "", request.Page, request.Table);
         request.Handle = Engine.Platform.Http.Get(url, RequestTimeout, result =>
         {
-            request.Done = true;
-            if (request.Handle != null) inFlight.Remove(request.Handle);
-            Route(idAction, table, result);
+            if (inFlight.TryGetValue(kind, out var current) && current == request) inFlight.Remove(kind);
+            Route(request, result);
         });
-        if (!request.Done) inFlight.Add(request.Handle);
+    }
+
+    protected override void Update()
+    {
+        if (inFlight.Count == 0) return;
+        foreach (var (kind, request) in inFlight.ToArray())
+        {
+            if (request.Handle != null) continue;
+            if (Data.DOMAIN.Length > 0) Start(kind, request);
+            else if (Engine.Time.UnscaledTime >= request.WaitUntil)
+            {
+                inFlight.Remove(kind);
+                Route(request, new HttpResult(false, 0, "", "the leaderboard server has no address yet", true));
+            }
+        }
     }
 
     private sealed class PendingRequest
     {
+        public int IdAction;
+        public int Table;
+        public int Page;
+        public string? NewName;
+        public LeaderBoard? Board;
+        public int Opening;
+        public double WaitUntil;
         public HttpRequestHandle? Handle;
-        public bool Done;
     }
 
-    private void Route(int idAction, int table, HttpResult result)
+    private void Route(PendingRequest request, HttpResult result)
     {
         if (Data.idPopup != 3) return;
+        var idAction = request.IdAction;
+        var table = request.Table;
         var rows = idAction is 2 or 3;
-        // No status code: the request never got an HTTP answer (refused, timed out, aborted).
+        if (!rows) return;
+        if (request.Board is not { } board || board != LeaderBoard.instance || board.Opening != request.Opening) return;
+        // No status code: the request never got an HTTP answer (refused, timed out, aborted, too long).
         if (result.StatusCode == 0 && !result.Ok)
         {
-            if (rows) Fail(idAction, table);
+            Fail(idAction, table);
             return;
         }
-        if (!rows) return;
         if (!JsonCodec.TryDeserialize<LeaderBoardDatas.Data>(result.Body, out var answer) || answer.status != 1)
         {
             Fail(idAction, table);
             return;
         }
+        if (request.NewName is { } name) KeepName(name);
         if (!Apply(result.Body, idAction, table)) Fail(idAction, table);
+    }
+
+    /// <summary>The server took the new name: from now on it is the player's.</summary>
+    private void KeepName(string name)
+    {
+        Data.namePlayer = name;
+        var platformPrefs = Engine.Platform.Preferences;
+        platformPrefs.SetString(Data.KEY_NAME_PLAYER, name);
+        platformPrefs.Save();
+        LeaderBoard.instance?.NameKept();
     }
 
     /// <summary>Applies an answer whose status is 1.</summary>
@@ -183,6 +262,9 @@ public sealed class DataServer : Behaviour
         if (!JsonCodec.TryDeserialize<LeaderBoardDatas.Data>(text, out var answer) || answer.ranks is not { } read) return false;
         if (!IsTable(read.rankday) || !IsTable(read.rankweek) || !IsTable(read.rankall)) return false;
         ranks = read;
+        CutNames(read.rankday!.players!);
+        CutNames(read.rankweek!.players!);
+        CutNames(read.rankall!.players!);
         return true;
     }
 
@@ -193,7 +275,14 @@ public sealed class DataServer : Behaviour
         players = null!;
         if (!JsonCodec.TryDeserialize<LeaderBoardDatas.DataMore>(text, out var page) || page.players == null || page.players.Contains(null)) return false;
         players = page.players;
+        CutNames(players);
         return true;
+    }
+
+    /// <summary>Names as a server sends them may be anything: keep what the name rules allow, at most their length.</summary>
+    private static void CutNames(List<LeaderBoardDatas.Player?> players)
+    {
+        foreach (var player in players) player!.player_name = PlayerNameRules.Cut(player.player_name);
     }
 
     /// <summary>The best of the player's own scores in the cached tables raises the stored best; it never lowers it.</summary>
@@ -214,6 +303,15 @@ public sealed class DataServer : Behaviour
     {
         if (idAction == 3) LeaderBoardListController.Get(Engine)?.OnDataSourceLoadMoreFailed(table);
         MaintanceServerInfor();
+    }
+
+    /// <summary>The popup says the leaderboard is switched off instead of loading.</summary>
+    private void ShowOff()
+    {
+        var board = LeaderBoard.instance;
+        if (board == null || Data.idPopup != 3) return;
+        board.SetActiveLoading(false);
+        board.SetActiveNoti(true, TEXT_OFF);
     }
 
     /// <summary>Hides the loading indicator and shows the notice; its text says whether the network is down.</summary>

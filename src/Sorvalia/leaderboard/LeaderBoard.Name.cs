@@ -58,13 +58,12 @@ public sealed partial class LeaderBoard
             ShowNameField();
             return;
         }
-        Data.namePlayer = text;
-        var prefs = Engine.Platform.Preferences;
-        prefs.SetString(Data.KEY_NAME_PLAYER, text);
-        prefs.Save();
         ResetData();
-        DataServer.instance?.Request(2, true);
+        DataServer.instance?.RequestRename(text);
     }
+
+    /// <summary>The server took a new name: the field and the own row show it.</summary>
+    public void NameKept() => ShowNameField();
 
     /// <summary>What the field lets the player type; the whole name is checked on confirming.</summary>
     public static bool IsNameCharacter(Rune c) => PlayerNameRules.IsAllowedRune(c);

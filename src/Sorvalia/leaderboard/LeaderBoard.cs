@@ -50,6 +50,12 @@ public sealed partial class LeaderBoard : Behaviour
     public static readonly Vector2 TabSizeSelected = new(187, 70);
     public static readonly Vector2 TabSizeNormal = new(170, 60);
 
+    /// <summary>
+    /// Counts openings and closings; a request remembers the one it was sent in, and its answer
+    /// is dropped once the popup was closed or opened again since.
+    /// </summary>
+    public int Opening { get; private set; }
+
     /// <summary>True while the panel with the table is up.</summary>
     public bool IsPanelShown => Frame?.ActiveSelf ?? false;
 
@@ -95,6 +101,7 @@ public sealed partial class LeaderBoard : Behaviour
     /// <summary>Opens the popup in its loading state; the panel waits for a table.</summary>
     public void Show()
     {
+        Opening++;
         RegisterBackKeys();
         PaceInterstitial();
         if (txtTitle != null) txtTitle.Text = nameMode[Data.ModeIndex(Data.idTypeGame)];
@@ -198,6 +205,7 @@ public sealed partial class LeaderBoard : Behaviour
     /// <summary>Closes the popup; the tables are dropped so the next opening fetches fresh ones.</summary>
     public void Hide()
     {
+        Opening++;
         ResetData();
         Pulse(Frame ?? Node, () =>
         {

@@ -7,5 +7,7 @@ internal sealed class Spinner : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 300f;
 
+    protected override bool Animates => true;
+
     protected override void Update() => Node.LocalRotation -= DegreesPerSecond * Time.UnscaledDeltaTime;
 }

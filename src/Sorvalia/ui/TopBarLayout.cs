@@ -39,6 +39,7 @@ public static class TopBarLayout
         var dust = DecorKit.Node(engine, "Dust", parent, new Vector3(0f, 0.1f, 0.5f));
         var stream = DecorKit.Stream(engine, "Motes", dust, art.spriteParticle, 5f, 0.12f, 3f, 0.07f, new Vector2(6.6f, 1f), 90f, 120f);
         stream.StartColor = new Color(200, 225, 255, 120);
+        stream.Ambient = true;
         return dust;
     }
 

@@ -66,6 +66,27 @@ public sealed class HttpGetServiceTests : IDisposable
         Assert.Contains("404", r.Error);
     }
 
+    [Theory]
+    [InlineData("/big", HttpGetService.DefaultMaxAnswerBytes, true)]
+    [InlineData("/big", HttpGetService.DefaultMaxAnswerBytes + 1, false)]
+    [InlineData("/endless", 0, false)]
+    public void An_answer_longer_than_the_cap_fails_without_being_read_to_the_end(string path, int bytes, bool ok)
+    {
+        server.BigBytes = bytes;
+        var (_, seen) = Get(server.Url(path), TimeSpan.FromSeconds(60));
+        AwaitPostThenStep();
+        var r = Assert.Single(seen).Result;
+        Assert.Equal(ok, r.Ok);
+        Assert.False(r.TimedOut);
+        if (ok) Assert.Equal(bytes, r.Body.Length);
+        else
+        {
+            Assert.Equal(0, r.StatusCode);
+            Assert.Equal("", r.Body);
+            Assert.Contains("longer than", r.Error, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void A_server_that_never_answers_times_out()
     {

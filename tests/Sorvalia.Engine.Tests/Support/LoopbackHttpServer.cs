@@ -50,6 +50,14 @@ public abstract class LoopbackHttpServer : IDisposable
         await stream.WriteAsync(body, token);
     }
 
+    /// <summary>Sends a body without a length that never ends, until the client hangs up or the server stops.</summary>
+    protected static async Task Endless(Stream stream, CancellationToken token)
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"status\":1,\"message\":\""), token);
+        var chunk = Encoding.ASCII.GetBytes(new string('x', 64 * 1024));
+        while (true) await stream.WriteAsync(chunk, token);
+    }
+
     private async Task AcceptLoop()
     {
         while (!stop.IsCancellationRequested)

@@ -34,7 +34,14 @@ public sealed class RecordingRenderer : IRenderBackend
     public void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color) =>
         Texts.Add((text, position, origin, color));
 
-    public Vector2 MeasureText(FontFace font, string text, float sizePx, float spacing) => measure.MeasureText(font, text, sizePx, spacing);
+    /// <summary>Texts measured since the renderer was made.</summary>
+    public List<string> Measured { get; } = new();
+
+    public Vector2 MeasureText(FontFace font, string text, float sizePx, float spacing)
+    {
+        Measured.Add(text);
+        return measure.MeasureText(font, text, sizePx, spacing);
+    }
 
     public void FillRectangle(RectangleF rect, Color color) => Quads.Add((new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), Vector2.Zero, color));
 

@@ -16,10 +16,15 @@ public sealed class TinyHttpServer : LoopbackHttpServer
     /// <summary>An address on this machine where nothing listens.</summary>
     public static string RefusingUrl() => $"http://127.0.0.1:{RefusingPort()}/ok";
 
+    /// <summary>Length of the body of /big.</summary>
+    public int BigBytes { get; set; } = 1000;
+
     protected override Task Answer(string target, Stream stream, CancellationToken token) => target switch
     {
         "/ok" => Write(stream, 200, "OK", "text/plain", Encoding.ASCII.GetBytes("hello"), token),
         "/missing" => Write(stream, 404, "Not Found", "text/plain", Encoding.ASCII.GetBytes("missing"), token),
+        "/big" => Write(stream, 200, "OK", "text/plain", Encoding.ASCII.GetBytes(new string('b', BigBytes)), token),
+        "/endless" => Endless(stream, token),
         _ => Hold(token),
     };
 }

@@ -99,19 +99,4 @@ public sealed class DataThemeTests
         Assert.False(Data.isViewVideo || Data.isPauseGame || Data.isGameOver || Data.isExtraTrick || Data.isFinishVideoReward);
         Assert.Equal(1, Data.countTrick);
     }
-
-    [Fact]
-    public void The_shared_combo_follows_the_combo_rule()
-    {
-        Data.countTrick = 0;
-        Data.isExtraTrick = false;
-
-        Data.UpdateCombo(true);
-        Assert.Equal((1, true), (Data.countTrick, Data.isExtraTrick));
-        Data.UpdateCombo(true);
-        Data.UpdateCombo(false);
-        Assert.Equal((2, false), (Data.countTrick, Data.isExtraTrick));
-        Data.UpdateCombo(false);
-        Assert.Equal((1, false), (Data.countTrick, Data.isExtraTrick));
-    }
 }

@@ -69,6 +69,8 @@ public sealed class ScreenEffectsTests : IDisposable
     [Fact]
     public void The_background_flashes_for_1_2_seconds_every_5_seconds()
     {
+        // A player at the board: the rest of an untouched game is tested below.
+        rig.Engine.AmbientRestSeconds = 60f;
         M.EffectIn();
         rig.Host.RunUntil(() => M.fxBackGround!.ActiveSelf, "first flash");
         var seen = new List<bool>();
@@ -81,6 +83,25 @@ public sealed class ScreenEffectsTests : IDisposable
         var onFrames = seen.Count(s => s);
         Assert.InRange(onFrames, 72 + 72 + 60 - 6, 72 + 72 + 60 + 6);
         Assert.Equal(2, seen.Zip(seen.Skip(1)).Count(p => !p.First && p.Second));
+    }
+
+    [Fact]
+    public void An_untouched_board_stops_flashing_and_flashes_again_once_the_player_is_back()
+    {
+        rig.Engine.AmbientRestSeconds = 8f;
+        M.EffectIn();
+        rig.Host.RunUntil(() => M.fxBackGround!.ActiveSelf, "first flash");
+        rig.Host.Advance(10);
+        var flashedAtRest = false;
+        for (var i = 0; i < 60 * 11; i++)
+        {
+            rig.Host.Step();
+            flashedAtRest |= M.fxBackGround!.ActiveSelf;
+        }
+        Assert.False(flashedAtRest);
+
+        rig.Host.Move(new Vector2(20, 20));
+        rig.Host.RunUntil(() => M.fxBackGround!.ActiveSelf, "a flash after the player is back", 60 * 6);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class GameScreen : IDisposable
     public void SetTray(params (int id, int slot, int sprite)[] pieces)
     {
         Manager.ResetBlock();
-        foreach (var (id, slot, sprite) in pieces) Manager.blocks.Add(Manager.CreateBlock(id, slot, sprite, false));
+        foreach (var (id, slot, sprite) in pieces) Manager.RestoreBlock(id, slot, sprite);
         Manager.BlocksIn();
         Host.RunUntil(TrayAtRest, "new tray at rest", Frames);
     }

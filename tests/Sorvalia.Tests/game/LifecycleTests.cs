@@ -120,7 +120,7 @@ public sealed class LifecycleTests
         screen.WaitForTray();
         // The continue was used already, so the dead end is the end.
         screen.Manager.isSaveMe = true;
-        screen.Manager.SetScore(120);
+        screen.Manager.AddScore(120);
         screen.Fill(GameScreen.All(Data.MATRIX_N));
 
         screen.Manager.CheckAbilitiContinue();
@@ -156,7 +156,7 @@ public sealed class LifecycleTests
         screen.SetTray((4, 1, 3));
         var hole = new[] { (2, 3), (2, 4), (3, 3), (3, 4) };
         screen.Fill(GameScreen.All(Data.MATRIX_N).Except(hole));
-        screen.Manager.SetScore(1);
+        screen.Manager.AddScore(1);
 
         screen.Manager.CheckAbilitiContinue();
         var markers = screen.Board.listUnique.ToList();

@@ -15,6 +15,7 @@ public sealed class GameScreenWiringTests : IDisposable
 
     public GameScreenWiringTests()
     {
+        Data.DOMAIN = LeaderboardRig.Domain;
         screen.Platform.Http = http;
         screen.WaitForTray();
     }

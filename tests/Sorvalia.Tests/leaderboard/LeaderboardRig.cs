@@ -52,6 +52,7 @@ public sealed class LeaderboardRig : IDisposable
     {
         Data.Init(TypeOfGame.GAME_88);
         Data.DOMAIN = Domain;
+        Data.isLeaderboardOff = false;
         Data.namePlayer = DefaultName;
         Data.idPopup = 0;
         Data.countView = 0;
@@ -71,6 +72,14 @@ public sealed class LeaderboardRig : IDisposable
     public void Open()
     {
         Assert.True(LeaderBoard.Open(Engine));
+        Host.Step();
+    }
+
+    /// <summary>Presses the load-more row as a player would after scrolling to the end.</summary>
+    public void ClickLoadMore()
+    {
+        List.ScrollOffset = List.MaxScroll;
+        LoadMoreRow!.Node.GetComponent<LoadMoreRow>()!.button!.Click();
         Host.Step();
     }
 

@@ -107,7 +107,7 @@ public sealed class NameFieldTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_a_name_stores_it_and_reloads_the_tables_under_it()
+    public void Confirming_a_name_reloads_the_tables_under_it_and_stores_it_once_they_come()
     {
         OpenWithTables();
         var views = Data.countView;
@@ -115,8 +115,6 @@ public sealed class NameFieldTests : IDisposable
         rig.Host.Type("Ann & Bo");
         rig.Host.Key(Key.Enter);
         rig.Host.Step();
-        Assert.Equal("Ann & Bo", Data.namePlayer);
-        Assert.Equal("Ann & Bo", rig.Platform.Preferences.GetString("QuarnelName"));
         Assert.Contains("&player_name=Ann%20%26%20Bo&", rig.Http.Last.Url, StringComparison.Ordinal);
         Assert.Contains("/get_send_score_three_tab?", rig.Http.Last.Url, StringComparison.Ordinal);
         Assert.True(rig.Board.loadingObject!.ActiveSelf);
@@ -125,6 +123,8 @@ public sealed class NameFieldTests : IDisposable
         Assert.Equal(3, Data.idPopup);
 
         rig.Http.Answer(Answers.Tables(4, 4, 4));
+        Assert.Equal("Ann & Bo", Data.namePlayer);
+        Assert.Equal("Ann & Bo", rig.Platform.Preferences.GetString("QuarnelName"));
         Assert.Equal("Ann & Bo", rig.Board.playerHiScores!.txtName!.Text);
         Assert.False(rig.Board.loadingObject.ActiveSelf);
     }
@@ -135,6 +135,7 @@ public sealed class NameFieldTests : IDisposable
         OpenWithTables();
         Field.Text = "Bo";
         rig.Tap("rename");
+        rig.Http.Answer(Answers.Tables(3, 3, 3));
         Assert.Equal("Bo", Data.namePlayer);
     }
 
@@ -184,8 +185,9 @@ public sealed class NameFieldTests : IDisposable
         rig.Host.Step();
         Assert.Equal(typed, Field.Text);
         rig.Board.OKRename();
-        Assert.Equal(saved, Data.namePlayer);
         Assert.Contains("&player_name=" + Uri.EscapeDataString(saved) + "&", rig.Http.Last.Url, StringComparison.Ordinal);
+        rig.Http.Answer(Answers.Tables(3, 3, 3));
+        Assert.Equal(saved, Data.namePlayer);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class NoticeTests : IDisposable
         server.Dispose();
     }
 
-    public enum Failure { StatusZero, NotJson, CutShort, TableMissing, PlayersMissing, Refused, TimedOut }
+    public enum Failure { StatusZero, NotJson, CutShort, TableMissing, PlayersMissing, Refused, TimedOut, EndlessBody }
 
     private void Arrange(Failure failure)
     {
@@ -50,6 +50,11 @@ public sealed class NoticeTests : IDisposable
                 // The real client with a short deadline: the path is the same as after 7 s.
                 server.Hang = true;
                 rig.Server.RequestTimeout = TimeSpan.FromMilliseconds(300);
+                break;
+            case Failure.EndlessBody:
+                // Long past the wait for the notice: the cap, not the time-out, must end it.
+                server.Endless = true;
+                rig.Server.RequestTimeout = TimeSpan.FromMinutes(5);
                 break;
         }
     }

@@ -14,10 +14,12 @@ public sealed class ScriptedServer : LoopbackHttpServer
     public string Body { get; set; } = "";
     public int Status { get; set; } = 200;
     public bool Hang { get; set; }
+    /// <summary>Answers with a body that never ends.</summary>
+    public bool Endless { get; set; }
 
     /// <summary>A base address on this machine where nothing listens.</summary>
     public static string RefusingUrl() => $"http://127.0.0.1:{RefusingPort()}/";
 
     protected override Task Answer(string target, Stream stream, CancellationToken token) =>
-        Hang ? Hold(token) : Write(stream, Status, "Whatever", "application/json", Encoding.UTF8.GetBytes(Body), token);
+        Hang ? Hold(token) : Endless ? LoopbackHttpServer.Endless(stream, token) : Write(stream, Status, "Whatever", "application/json", Encoding.UTF8.GetBytes(Body), token);
 }

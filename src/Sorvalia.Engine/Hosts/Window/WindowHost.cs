@@ -7,6 +7,8 @@ namespace Sorvalia.Engine;
 /// minimum size and a remembered size, 60 frames a second, F11 for fullscreen, Escape as the
 /// back key (it never closes the window), the close button as the app's quit (background
 /// first, so the game saves), and focus loss or minimising as the app going to the background.
+/// It draws only when the scene asks for a frame and otherwise sleeps between input polls, so
+/// an idle board costs next to nothing; in the background it draws nothing at all.
 /// Open one per process: Raylib cannot reopen a window reliably.
 /// </summary>
 public sealed class WindowHost : IHostControl, IDisposable
@@ -48,7 +50,10 @@ public sealed class WindowHost : IHostControl, IDisposable
         this.options = options;
         var size = InitialSize(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow;
+        // No MSAA: every picture carries its own anti-aliased edges, and multisampling a
+        // software-rasterised frame costs more than the rest of it. Without AlwaysRun, Raylib
+        // itself blocks in its event wait while the window is minimised.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, options.Title);
@@ -78,7 +83,16 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (options.Fullscreen) ToggleFullscreen();
     }
 
+    /// <summary>How long the host sleeps between input polls while nothing needs a frame (the input latency of an idle window).</summary>
+    public static readonly TimeSpan IdlePoll = TimeSpan.FromSeconds(1.0 / 60);
+
+    /// <summary>Polls are slower in the background: only the return of focus is awaited.</summary>
+    public static readonly TimeSpan BackgroundPoll = TimeSpan.FromSeconds(0.1);
+
     public GameEngine Engine { get; }
+
+    /// <summary>Frames run and drawn since the window opened.</summary>
+    public long Frames { get; private set; }
     public bool IsHeadless => false;
 
     /// <summary>The regular text face (also the engine's Font).</summary>
@@ -102,6 +116,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         ObjectDisposedException.ThrowIf(closed, this);
         onReady(Engine);
         frameStart = Raylib.GetTime();
+        var lastFrame = frameStart;
         while (!Engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose() || closeAsked)
@@ -110,9 +125,19 @@ public sealed class WindowHost : IHostControl, IDisposable
                 break;
             }
             PollWindow();
+            var now = Raylib.GetTime();
+            var sinceFrame = now - lastFrame;
+            var wait = driver is { NeedsEveryFrame: true } ? 0 : Engine.SecondsUntilNextFrame();
+            if (sinceFrame < wait)
+            {
+                IdleUntilNextPoll(wait - sinceFrame);
+                continue;
+            }
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
-            Engine.Tick(Raylib.GetFrameTime());
+            lastFrame = now;
+            Frames++;
+            Engine.Tick(sinceFrame);
             ShowCursor(Engine.Cursor);
             DrawFrame();
             ReadInput();
@@ -147,6 +172,7 @@ public sealed class WindowHost : IHostControl, IDisposable
             return false;
         }
         renderer.RequestCapture(path);
+        Engine.RequestRedraw();
         return true;
     }
 
@@ -195,6 +221,16 @@ public sealed class WindowHost : IHostControl, IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fit = WindowGeometry.Fit(w, h, MinWidth, MinHeight, monitorW, monitorH);
         if (fit != (w, h)) Raylib.SetWindowSize((int)(fit.Width * scale), (int)(fit.Height * scale));
+    }
+
+    /// <summary>Sleeps for at most one poll interval, then collects the window's events.</summary>
+    private void IdleUntilNextPoll(double secondsLeft)
+    {
+        var poll = Engine.InBackground ? BackgroundPoll : IdlePoll;
+        var sleep = TimeSpan.FromSeconds(Math.Min(secondsLeft, poll.TotalSeconds));
+        if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
+        Raylib.PollInputEvents();
+        ReadInput();
     }
 
     private void PollWindow()

@@ -48,6 +48,13 @@ public sealed class BotDriver : IFrameDriver
 
     public bool Finished { get; private set; }
 
+    /// <summary>
+    /// The bot plays at the engine's largest frame, ten frames a game second: it only waits for
+    /// pieces to lift and slide and for the next game to come in, and those take their full game
+    /// time in fewer frames.
+    /// </summary>
+    public float FrameSeconds => GameTime.MaxFrameDelta;
+
     /// <summary>Games finished so far.</summary>
     public int GamesPlayed { get; private set; }
 
@@ -80,6 +87,12 @@ public sealed class BotDriver : IFrameDriver
         if (state == State.Released)
         {
             Record(manager, board);
+            // Nothing moves between the record and the next press of an ordinary move, so they share a frame.
+            if (!Finished && !Data.isPauseGame && engine.Overlay is not { IsCovering: true } && IsReady(engine, manager, board))
+            {
+                Press(engine, manager, board);
+            }
+
             return;
         }
 
