@@ -73,7 +73,9 @@ public static class GameTemplates
             squares[k] = square;
         }
 
-        node.AddComponent<BoxCollider2D>().Size = new Vector2(BLOCK_TOUCH_SIZE);
+        var touchArea = node.AddComponent<BoxCollider2D>();
+        touchArea.Size = new Vector2(BLOCK_TOUCH_SIZE);
+        touchArea.Clickable = true;
         var block = node.AddComponent<Block>();
         block.trans = squares;
         var art = MyResources.instance;

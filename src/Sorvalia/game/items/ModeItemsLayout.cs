@@ -58,7 +58,9 @@ public static class ModeItemsLayout
     {
         var node = DecorKit.Node(engine, "BoardRotate", board, new Vector3(ROTATE_AT.X, ROTATE_AT.Y - Manager.BOARD_Y, -1f), active: false);
         node.Tag = ButtonRotate.TAG;
-        node.AddComponent<BoxCollider2D>().Size = new Vector2(ROTATE_SIZE + 0.3f);
+        var touchArea = node.AddComponent<BoxCollider2D>();
+        touchArea.Size = new Vector2(ROTATE_SIZE + 0.3f);
+        touchArea.Clickable = true;
         var button = node.AddComponent<ButtonRotate>();
         DecorKit.Sprite(engine, "Body", node, art.spriteRotateButton, Vector3.Zero, new Vector2(ROTATE_SIZE), order: 5);
         DecorKit.Sprite(engine, "Rim", node, art.spriteRotateRim, new Vector3(0f, 0f, -0.02f), new Vector2(ROTATE_SIZE), order: 6);
