@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Sorvalia.Engine;
 using Sorvalia.Game;
+using Sorvalia.Fx;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;
 
@@ -107,7 +108,8 @@ public static class AppMain
         using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
         GameServices.CaptureScreen = window.TakeScreenshot;
-        window.Run(engine => Install(engine, config, options), scriptRunner);
+        // The pictures paint on the thread pool while the window shows that it is loading.
+        window.Run(engine => Install(engine, config, options), scriptRunner, SpriteBakery.PaintAsync());
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
     }
 
