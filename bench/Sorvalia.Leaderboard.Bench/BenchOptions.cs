@@ -3,27 +3,35 @@ using System.Globalization;
 namespace Sorvalia.Leaderboard.Bench;
 
 /// <summary>The bench's command line.</summary>
-internal sealed record BenchOptions(string Engine, int Players, int Requests, int Concurrency, double WriteRatio, int PositionSamples, int Seed)
+internal sealed record BenchOptions(
+    IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
+    bool WriteHeavy, bool TwoInstances, int Seed)
 {
     public const string Usage =
-        "usage: Sorvalia.Leaderboard.Bench --engine sqlite|postgres [--players N] [--requests N] [--concurrency N] " +
-        "[--write-ratio 0..1] [--position-samples N] [--seed N]";
+        "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--seed N]";
+
+    private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
     public static BenchOptions Parse(string[] args)
     {
-        var options = new BenchOptions("sqlite", 1_000_000, 20_000, 32, 0.1, 200, 1);
+        var options = new BenchOptions(KnownEngines, 1_000_000, [32, 64], 15, 3, 0.1, false, false, 1);
         for (var i = 0; i < args.Length; i++)
         {
             var flag = args[i];
+            if (flag is "--write-heavy" or "--two-instances")
+            {
+                options = flag == "--write-heavy" ? options with { WriteHeavy = true } : options with { TwoInstances = true };
+                continue;
+            }
             var value = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value");
             options = flag switch
             {
-                "--engine" when value is "sqlite" or "postgres" => options with { Engine = value },
-                "--engine" => throw new ArgumentException("--engine: sqlite or postgres"),
+                "--engines" => options with { Engines = ParseEngines(value) },
                 "--players" => options with { Players = Number(flag, value, 1, 50_000_000) },
-                "--requests" => options with { Requests = Number(flag, value, 1, 10_000_000) },
-                "--concurrency" => options with { Concurrency = Number(flag, value, 1, 1024) },
-                "--position-samples" => options with { PositionSamples = Number(flag, value, 1, 100_000) },
+                "--clients" => options with { Clients = value.Split(',').Select(c => Number(flag, c, 1, 4096)).ToArray() },
+                "--seconds" => options with { Seconds = Number(flag, value, 1, 3600) },
+                "--rounds" => options with { Rounds = Number(flag, value, 1, 99) },
                 "--seed" => options with { Seed = Number(flag, value, 0, int.MaxValue) },
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },
                 "--write-ratio" => throw new ArgumentException("--write-ratio: a number from 0 to 1"),
@@ -31,6 +39,12 @@ internal sealed record BenchOptions(string Engine, int Players, int Requests, in
             };
         }
         return options;
+    }
+
+    private static string[] ParseEngines(string text)
+    {
+        var engines = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return engines.Length > 0 && engines.All(KnownEngines.Contains) ? engines : throw new ArgumentException("--engines: a list of sqlite, postgres, redis");
     }
 
     private static int Number(string flag, string text, int min, int max) =>

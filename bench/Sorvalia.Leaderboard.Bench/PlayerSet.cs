@@ -8,6 +8,9 @@ namespace Sorvalia.Leaderboard.Bench;
 /// </summary>
 internal sealed class PlayerSet
 {
+    public const string NameGame = "QuarnelEE";
+    public const string ModeGame = "QuarnelNormal";
+
     public PlayerSet(int count, int seed, long dayStartMs)
     {
         var random = new Random(seed);
@@ -22,17 +25,10 @@ internal sealed class PlayerSet
 
     public StoredRow[] Rows { get; }
 
-    /// <summary>Each player's latest reported best, raised by the bench's writes.</summary>
+    /// <summary>Each player's best as loaded; every target raises its own copy.</summary>
     public int[] Scores { get; }
 
     public static string Device(int index) => $"bench-{index:D8}";
 
     public static string Name(int index) => $"Player{index}";
-
-    /// <summary>The first, the middle and the last player in table order.</summary>
-    public (string Label, StoredRow Row)[] Probes()
-    {
-        var ordered = Rows.OrderByDescending(r => r.Score).ThenBy(r => r.AchievedAtMs).ThenBy(r => r.Device, StringComparer.Ordinal).ToArray();
-        return [("top", ordered[0]), ("middle", ordered[ordered.Length / 2]), ("last", ordered[^1])];
-    }
 }

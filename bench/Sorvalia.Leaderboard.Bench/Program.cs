@@ -11,5 +11,6 @@ catch (ArgumentException e)
     Console.Error.WriteLine(BenchOptions.Usage);
     return 2;
 }
-await new LoadBench(options, Console.Out).RunAsync();
+await using var bench = new SideBySideBench(options, Console.Out);
+await bench.RunAsync();
 return 0;

@@ -10,6 +10,9 @@ public abstract class Collider2D : Component
     /// <summary>True when a world point lies inside, in the node's local (scaled, rotated) space.</summary>
     public bool OverlapPoint(Vector2 world)
     {
+        // A node shrunk to nothing covers nothing (its inverse transform would map every point to its centre).
+        var scale = Node.LossyScale;
+        if (scale.X == 0f || scale.Y == 0f) return false;
         var local = Node.InverseTransformPoint(new Vector3(world, Node.Position.Z));
         return ContainsLocal(new Vector2(local.X, local.Y) - Offset);
     }

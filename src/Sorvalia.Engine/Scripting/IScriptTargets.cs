@@ -19,4 +19,14 @@ public interface IScriptTargets
 
     /// <summary>A named button outside the UI (world objects); UI buttons are found by node name.</summary>
     bool TryButton(string name, out Action click);
+
+    /// <summary>
+    /// The world point of a named button drawn in the world, which a script presses and releases
+    /// like a finger so that the game's own touch handling runs.
+    /// </summary>
+    bool TryButtonPoint(string name, out Vector2 world)
+    {
+        world = default;
+        return false;
+    }
 }

@@ -185,6 +185,15 @@ public sealed class ScriptRunner : IFrameDriver
             yield break;
         }
         var t = targets();
+        if (t != null && t.TryButtonPoint(name, out var point))
+        {
+            var pixel = engine.Camera.WorldToScreen(point);
+            engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+            yield return 1;
+            engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+            yield return 1;
+            yield break;
+        }
         if (t != null && t.TryButton(name, out var click))
         {
             click();
@@ -194,15 +203,23 @@ public sealed class ScriptRunner : IFrameDriver
         Fail(engine, cmd, $"no button named '{name}' on screen");
     }
 
-    /// <summary>The front-most active, interactable UI button with this node name.</summary>
+    /// <summary>
+    /// The front-most active, interactable UI button with this node name: on the canvas drawn
+    /// last (highest sort order), and there the one drawn last.
+    /// </summary>
     public static UiButton? FindUiButton(GameEngine engine, string name)
     {
         UiButton? found = null;
+        var foundOrder = int.MinValue;
         foreach (var root in engine.Scenes.Roots)
         {
+            var order = root.GetComponent<Canvas>()?.SortOrder ?? 0;
+            if (found != null && order < foundOrder) continue;
             foreach (var b in root.GetComponentsInChildren<UiButton>())
             {
-                if (b.Interactable && string.Equals(b.Node.Name, name, StringComparison.OrdinalIgnoreCase)) found = b;
+                if (!b.Interactable || !string.Equals(b.Node.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+                found = b;
+                foundOrder = order;
             }
         }
         return found;

@@ -25,8 +25,11 @@ internal interface ILeaderboardStore : IAsyncDisposable
     /// <summary>The tables of one answer, read from one snapshot.</summary>
     Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct);
 
-    /// <summary>Loads many rows into one table at once and rebuilds its counts.</summary>
-    Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
+    /// <summary>
+    /// Loads many rows into one table at once and rebuilds its counts; no statement of it
+    /// has a time-out, whatever the size. Reports the rows written so far now and then.
+    /// </summary>
+    Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct);
 
     /// <summary>
     /// Deletes the day and week tables of periods before <paramref name="current"/>, a batch

@@ -77,7 +77,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         _folder ??= new CountFolder(this);
     }
 
-    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct) =>
+    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
         WriteAsync(async (connection, transaction) =>
         {
             var npgsql = (NpgsqlConnection)connection;
@@ -87,8 +87,13 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             await using (var copy = await npgsql.BeginBinaryImportAsync(
                 "COPY lb_import (device, name, avt, score, achieved_at) FROM STDIN (FORMAT BINARY)", ct).ConfigureAwait(false))
             {
+                var written = 0L;
                 foreach (var row in rows)
                 {
+                    if (++written % ImportProgressStep == 0)
+                    {
+                        progress?.Report(written);
+                    }
                     await copy.StartRowAsync(ct).ConfigureAwait(false);
                     await copy.WriteAsync(row.Device, NpgsqlDbType.Text, ct).ConfigureAwait(false);
                     await copy.WriteAsync(row.Name, NpgsqlDbType.Text, ct).ConfigureAwait(false);
@@ -98,14 +103,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 }
                 await copy.CompleteAsync(ct).ConfigureAwait(false);
             }
-            await Sql.ExecuteAsync(connection, transaction,
+            await Sql.ExecuteUnlimitedAsync(connection, transaction,
                 "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) " +
                 "SELECT @b, @k, @p, device, name, avt, score, achieved_at FROM lb_import " +
                 "ON CONFLICT (board_id, kind, period, device) DO UPDATE SET name = excluded.name, avt = excluded.avt, " +
                 "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
                 ct, Sql.Table(table)).ConfigureAwait(false);
             await RebuildCountsAsync(connection, transaction, table, ct).ConfigureAwait(false);
-            await Sql.ExecuteAsync(connection, transaction, "ANALYZE lb_scores", ct).ConfigureAwait(false);
+            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores", ct).ConfigureAwait(false);
             return true;
         }, ct);
 

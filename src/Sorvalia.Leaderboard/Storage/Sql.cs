@@ -26,6 +26,14 @@ internal static class Sql
         return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
+    /// <summary>For bulk loads, whose statements take as long as the data needs.</summary>
+    public static async Task<int> ExecuteUnlimitedAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, text, parameters);
+        command.CommandTimeout = 0;
+        return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+
     public static (string, object)[] Table(Ranking.TableRef table) =>
         [("@b", table.BoardId), ("@k", (int)table.Kind), ("@p", table.Period)];
 }

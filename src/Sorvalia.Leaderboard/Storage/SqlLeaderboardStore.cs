@@ -20,7 +20,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
 
+    private const long HealthyAnswerMs = 1000;
+
     private readonly ConcurrentDictionary<(string, string), long> _boards = new();
+    private long _healthyAtMs = long.MinValue / 2;
 
     /// <summary>Why recent writes failed, for the health check.</summary>
     protected WriteFaults Faults { get; } = new();
@@ -47,7 +50,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public abstract Task MigrateAsync(CancellationToken ct);
 
-    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct);
+    public abstract Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct);
+
+    /// <summary>How many rows a bulk load writes between progress reports.</summary>
+    protected const int ImportProgressStep = 100_000;
 
     public abstract ValueTask DisposeAsync();
 
@@ -200,6 +206,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<string?> ProblemAsync(long nowMs, CancellationToken ct)
     {
+        // /health is not rate limited: a healthy answer is reused for a second, so a flood
+        // of health checks does not become a flood of writes.
+        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref _healthyAtMs) < HealthyAnswerMs)
+        {
+            return null;
+        }
         try
         {
             await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
@@ -220,7 +232,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return "cannot write: " + (StorageFault.Describe(e) ?? "error");
         }
         var recent = Faults.Recent();
-        return recent is null ? null : "cannot write: " + recent;
+        if (recent is not null)
+        {
+            return "cannot write: " + recent;
+        }
+        Interlocked.Exchange(ref _healthyAtMs, Environment.TickCount64);
+        return null;
     }
 
     /// <summary>
@@ -257,7 +274,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         for (var level = 0; level < CountBuckets.Levels; level++)
         {
             var bucket = $"(CAST(score AS BIGINT) >> {8 * level})";
-            await Sql.ExecuteAsync(connection, transaction,
+            await Sql.ExecuteUnlimitedAsync(connection, transaction,
                 $"INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
                 $"SELECT board_id, kind, period, {level}, {bucket}, COUNT(*) FROM lb_scores WHERE {TableFilter} " +
                 $"GROUP BY board_id, kind, period, {bucket}",

@@ -94,7 +94,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         _checkpointer ??= new WalCheckpointer(_connectionString, _path + "-wal");
     }
 
-    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, CancellationToken ct) =>
+    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
         WriteAsync(async (connection, transaction) =>
         {
             await using var insert = Sql.Command(connection, transaction,
@@ -103,8 +103,13 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
                 "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
                 [.. Sql.Table(table), ("@d", ""), ("@n", ""), ("@v", 0), ("@s", 0), ("@t", 0L)]);
             insert.Prepare();
+            var written = 0L;
             foreach (var row in rows)
             {
+                if (++written % ImportProgressStep == 0)
+                {
+                    progress?.Report(written);
+                }
                 insert.Parameters[3].Value = row.Device;
                 insert.Parameters[4].Value = row.Name;
                 insert.Parameters[5].Value = row.Avatar;

@@ -16,6 +16,8 @@ public abstract class SkeletonTickerBase : Behaviour
     protected override void Start()
     {
         skeleton ??= Node.GetComponent<ISkeletonAnimation>();
+        // The ticker alone advances the animation; advancing it every frame as well would play it too fast.
+        if (skeleton is SkeletonAnimator animator) animator.AutoUpdate = false;
         ManualUpdate();
     }
 

@@ -52,7 +52,8 @@ public static class GamePlayDecor
         manager.SetColorObjectTopBarReset();
     }
 
-    private static CCamera Camera(GameEngine engine)
+    /// <summary>The camera fitted to the game screen's design size; the start screen uses the same one.</summary>
+    public static CCamera Camera(GameEngine engine)
     {
         var node = engine.CreateNode("Main Camera");
         node.SetActive(false);

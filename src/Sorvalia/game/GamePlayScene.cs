@@ -18,6 +18,8 @@ public static class GamePlayScene
         var manager = engine.CreateNode("Manager").AddComponent<Manager>();
         manager.Node.AddComponent<LeaderboardShortcut>();
         GamePlayDecor.Build(engine, manager);
+        SettingLayout.Build(engine);
+        if (manager.top?.GetComponentInChildren<TopBarController>(includeInactive: true) is { } bar) StripLayout.Build(engine, bar);
 
         // Squares are placed in the board's own frame, so the board stays at the origin without scale.
         var board = engine.CreateNode("Cells", manager.board);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
@@ -47,9 +48,32 @@ public sealed class GameScriptTargets : IScriptTargets
         return true;
     }
 
+    /// <summary>"pause" opens or closes the pause strip, as the P key does.</summary>
     public bool TryButton(string name, out Action click)
     {
         click = () => { };
-        return false;
+        if (!string.Equals(name, "pause", StringComparison.OrdinalIgnoreCase) || GamePlayUI.instance is not { } strip) return false;
+        click = strip.SettingClick;
+        return true;
+    }
+
+    /// <summary>The top bar's "settings" button and the pause strip's buttons while they show.</summary>
+    public bool TryButtonPoint(string name, out Vector2 world)
+    {
+        world = default;
+        Node? node = null;
+        if (string.Equals(name, "settings", StringComparison.OrdinalIgnoreCase)) node = TopBarController.instance?.buttonSetting;
+        else if (Array.FindIndex(StripLayout.Names, n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) is var k and >= 0)
+            node = k switch
+            {
+                0 => GamePlayUI.instance?.btMusic,
+                1 => GamePlayUI.instance?.btReplay,
+                2 => GamePlayUI.instance?.btRank,
+                _ => GamePlayUI.instance?.btMenu,
+            };
+        if (node == null || !node.ActiveInHierarchy || node.LossyScale.X < 0.5f) return false;
+        var at = node.Position;
+        world = new Vector2(at.X, at.Y);
+        return true;
     }
 }

@@ -44,6 +44,7 @@ public static class GameSetup
         GameTemplates.Register(engine.Templates);
         GamePlayScene.Register(engine);
         MenuScene.Register(engine);
+        LoadingScene.Register(engine);
 
         // A best score learned from the leaderboard reaches the running game screen, if there is one.
         DataServer.SynchronizedBestScore = best => Manager.instance?.SynchronizedBestScore(best);

@@ -33,4 +33,9 @@ public interface IModeItems
 
     /// <summary>The restored game's clock and rotate charges take effect.</summary>
     void RestoreCounters(GameData data);
+
+    /// <summary>A pause menu opens (true) or closes: the time mode's clock stands still while it is open.</summary>
+    void PauseTime(bool isPause)
+    {
+    }
 }

@@ -10,11 +10,8 @@ public sealed partial class Manager
     /// <summary>Delay of the appear effect of each restored square.</summary>
     public const float RESTORE_DELAY = 0.5f;
 
-    /// <summary>
-    /// The screen that leaving the game screen opens: the older mode menu until the start
-    /// screen, "Loading", exists; then this one line names it.
-    /// </summary>
-    public const string START_SCENE = MenuScene.NAME;
+    /// <summary>The screen that leaving the game screen opens.</summary>
+    public const string START_SCENE = LoadingScene.NAME;
 
     /// <summary>Fade of the black cover when leaving for the start screen.</summary>
     public const float LEAVE_FADE = 0.5f;
@@ -87,6 +84,9 @@ public sealed partial class Manager
         topBar?.MoveHander(ProgressRemainder(Data.idTypeGame, score));
         topBar?.SetScore(score);
         RaiseBestScore();
+        // The best is stored when the app goes to the background, so a restored game that made
+        // it comes back level with it: it is still this game's new best.
+        if (this.score > 0 && this.score == bestScore) isHighScore = true;
     }
 
     /// <summary>

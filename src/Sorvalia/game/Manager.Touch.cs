@@ -8,11 +8,11 @@ public sealed partial class Manager
     /// <summary>The tag of a piece's touch collider contains this.</summary>
     public const string TAG_BLOCK = "Block";
 
-    /// <summary>A touch began at a world position: a piece under it is lifted.</summary>
+    /// <summary>A touch began at a world position: a button under it is pressed, or a piece under it lifted.</summary>
     public void Down(Vector3 posDown)
     {
         var hit = Engine.Physics.OverlapPoint(new Vector2(posDown.X, posDown.Y));
-        if (hit == null || Data.isPauseGame) return;
+        if (hit == null || DispatchButton(hit.Node) || Data.isPauseGame) return;
         if (!hit.Node.Tag.Contains(TAG_BLOCK, StringComparison.Ordinal)) return;
         var block = hit.Node.GetComponent<Block>();
         if (block == null || !blocks.Contains(block)) return;

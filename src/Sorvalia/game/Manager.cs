@@ -75,17 +75,7 @@ public sealed partial class Manager : Behaviour
 
     protected override void Start()
     {
-        if (!Data.isCreateTogetther)
-        {
-            Data.isCreateTogetther = true;
-            Data.InitStatic(Prefs, Engine.Platform.Preferences, Engine.Random);
-            TogetherServices.Create(Engine);
-            Data.idTypeGame = PlayableMode(GameServices.StartMode ?? Data.idTypeGame);
-            Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
-            Prefs.Flush();
-            Data.Init();
-        }
-
+        CreateTogether(Engine);
         StartMusic();
         CheckHaveCells();
         var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
@@ -105,6 +95,26 @@ public sealed partial class Manager : Behaviour
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
         Data.IS_CLICKED = false;
+    }
+
+    /// <summary>
+    /// The one-time start-up of a run: stored settings, the services that outlive the screens
+    /// and the start mode. The game screen runs it at launch; a start screen opened first runs it too.
+    /// </summary>
+    public static void CreateTogether(GameEngine engine)
+    {
+        if (Data.isCreateTogetther) return;
+        Data.isCreateTogetther = true;
+        Data.InitStatic(Prefs, engine.Platform.Preferences, engine.Random);
+        TogetherServices.Create(engine);
+        var stored = Data.idTypeGame;
+        Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
+        // A stored mode this version cannot play stays for a version that can, instead of
+        // silently becoming the mode played meanwhile; a mode asked for now, or the first
+        // mode of a fresh install, is stored.
+        if (GameServices.StartMode != null || !Enum.IsDefined(stored)) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        Prefs.Flush();
+        Data.Init();
     }
 
     protected override void Update()

@@ -82,5 +82,16 @@ public sealed class PointQueryTests : IDisposable
         Assert.Equal(hit, c.OverlapPoint(new Vector2(x, y)));
     }
 
+    [Fact]
+    public void A_collider_shrunk_to_nothing_is_hit_nowhere_not_everywhere()
+    {
+        var hidden = Box("hidden", -1);
+        hidden.Node.LocalPosition = new Vector3(5f, 5f, -1f);
+        hidden.Node.LocalScale = Vector3.Zero;
+        Box("board", 0);
+        Assert.Equal("board", Engine.Physics.OverlapPoint(Vector2.Zero)?.Node.Name);
+        Assert.False(hidden.OverlapPoint(new Vector2(5f, 5f)));
+    }
+
     public void Dispose() => rig.Dispose();
 }

@@ -374,7 +374,7 @@ public abstract class LeaderboardContract
             .ToList();
         rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
 
-        await store.ImportAsync(table, rows, CancellationToken.None);
+        await store.ImportAsync(table, rows, null, CancellationToken.None);
         var now = DateTimeOffset.FromUnixTimeMilliseconds(1000);
         foreach (var (device, score) in new[] { ("dev-0001", int.MaxValue), ("dev-0002", 250), ("dev-new", 250) })
         {
@@ -406,7 +406,7 @@ public abstract class LeaderboardContract
         TableRef Table(TableKind kind, PeriodKeys periods) => new(boardId, kind, periods.Of(kind));
         // More rows than one delete batch takes.
         await store.ImportAsync(Table(TableKind.Day, monday),
-            Enumerable.Range(0, 12_000).Select(i => new StoredRow($"old-{i:D5}", "Old", i % 300, 0, 0)).ToList(), CancellationToken.None);
+            Enumerable.Range(0, 12_000).Select(i => new StoredRow($"old-{i:D5}", "Old", i % 300, 0, 0)).ToList(), null, CancellationToken.None);
         await store.RecordAsync(boardId, monday, new ScoreReport("dev-a", "A", 0, 10), 1, CancellationToken.None);
         await store.RecordAsync(boardId, tuesday, new ScoreReport("dev-b", "B", 0, 20), 2, CancellationToken.None);
         async Task<List<string>> NamesAsync(TableRef table) =>
@@ -448,7 +448,7 @@ public abstract class LeaderboardContract
                 .Select(i => new StoredRow($"dev-{i:D5}", $"dev-{i:D5}", random.Next(8) == 0 ? random.Next() : random.Next(300), 0, random.Next(1000)))
                 .ToList();
             rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
-            await store.ImportAsync(new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime), rows, CancellationToken.None);
+            await store.ImportAsync(new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime), rows, null, CancellationToken.None);
         }
         await using var server = await ServerHarness.StartAsync(database, Clock, maxRowDepth: 20_000);
         var board = server.Board(Game);

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using Sorvalia.Leaderboard.Ranking;
+using Sorvalia.Leaderboard.Storage;
+using Sorvalia.Leaderboard.Tests.Support;
+
+namespace Sorvalia.Leaderboard.Bench;
+
+/// <summary>
+/// Seeds every engine with the same players, then runs timed rounds of the same mix
+/// against the server on SQLite, the server on PostgreSQL and Redis sorted sets, taking
+/// turns round by round so a busy machine slows them all alike; reports medians and the
+/// ratios to Redis.
+/// </summary>
+internal sealed class SideBySideBench(BenchOptions options, TextWriter output) : IAsyncDisposable
+{
+    private readonly List<IAsyncDisposable> _owned = [];
+    private readonly List<(ITarget Target, int[] Bests)> _targets = [];
+    private readonly DateTimeOffset _now = DateTimeOffset.UtcNow;
+    private PlayerSet _players = null!;
+    private string? _sqliteWal;
+    private long _largestWal;
+
+    public async Task RunAsync()
+    {
+        output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores, rounds of {options.Seconds} s, " +
+                         $"medians of {options.Rounds}, {options.WriteRatio:P0} of requests raise a best, rate limit off");
+        _players = new PlayerSet(options.Players, options.Seed, _now.ToUnixTimeMilliseconds() - 86_400_000);
+        foreach (var engine in options.Engines)
+        {
+            await SetUpAsync(engine);
+        }
+        if (_targets.Count == 0)
+        {
+            output.WriteLine("nothing to measure");
+            return;
+        }
+        using var stopWatching = new CancellationTokenSource();
+        var watching = WatchWalAsync(stopWatching.Token);
+        var mix = await RoundsAsync(_targets, options.Clients, writesOnly: false);
+        Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
+        if (options.WriteHeavy)
+        {
+            var heavy = await RoundsAsync(_targets, [options.Clients.Max()], writesOnly: true);
+            Report("write-heavy: every request a send_score raising the best", heavy, r => r.WritesPerSecond, "writes/s");
+        }
+        await stopWatching.CancelAsync();
+        await watching;
+        if (_sqliteWal is not null)
+        {
+            output.WriteLine($"SQLite write-ahead log: largest {_largestWal / 1048576.0:F1} MB during the rounds, " +
+                             $"{(File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0) / 1048576.0:F1} MB at the end");
+        }
+    }
+
+    /// <summary>Samples the size of SQLite's log once a second: it must stay small under load.</summary>
+    private async Task WatchWalAsync(CancellationToken ct)
+    {
+        if (_sqliteWal is null)
+        {
+            return;
+        }
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(ct))
+            {
+                _largestWal = Math.Max(_largestWal, File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The rounds are over.
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        foreach (var (target, _) in _targets)
+        {
+            await target.DisposeAsync();
+        }
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            await _owned[i].DisposeAsync();
+        }
+    }
+
+    private async Task SetUpAsync(string engine)
+    {
+        output.WriteLine($"setting up {engine}");
+        switch (engine)
+        {
+            case "redis":
+                var binary = RedisServer.FindBinary();
+                if (binary is null)
+                {
+                    output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
+                    return;
+                }
+                var redis = await RedisServer.StartAsync(binary);
+                _owned.Add(redis);
+                var progress = new ProgressLine(output, "redis", _players.Rows.Length);
+                await RedisTarget.SeedAsync(redis.Port, _players, progress);
+                progress.Done();
+                Add(new RedisTarget(redis.Port));
+                return;
+            case "postgres":
+                var bin = TempPostgres.FindBinDirectory();
+                if (bin is null)
+                {
+                    output.WriteLine("  skipped: PostgreSQL binaries not found (set SORVALIA_PG_BIN)");
+                    return;
+                }
+                var cluster = await TempPostgres.StartAsync(bin);
+                _owned.Add(cluster);
+                var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
+                await SeedAsync(database);
+                var one = await StartServerAsync(database);
+                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()));
+                if (options.TwoInstances)
+                {
+                    var two = await StartServerAsync(database);
+                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()));
+                }
+                return;
+            default:
+                var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
+                _owned.Add(new FolderRemoval(folder));
+                var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
+                _sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
+                await SeedAsync(file);
+                var server = await StartServerAsync(file);
+                Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()));
+                return;
+        }
+    }
+
+    private void Add(ITarget target) => _targets.Add((target, (int[])_players.Scores.Clone()));
+
+    private async Task SeedAsync(string database)
+    {
+        _ = DatabaseLocation.TryParse(database, out var location);
+        await using var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(PlayerSet.NameGame, PlayerSet.ModeGame, CancellationToken.None);
+        var periods = PeriodKeys.At(_now);
+        foreach (var kind in new[] { TableKind.Day, TableKind.Week, TableKind.AllTime })
+        {
+            var progress = new ProgressLine(output, $"{location.Engine} {kind}", _players.Rows.Length);
+            await store.ImportAsync(new TableRef(boardId, kind, periods.Of(kind)), _players.Rows, progress, CancellationToken.None);
+            progress.Done();
+        }
+    }
+
+    private async Task<LeaderboardServer> StartServerAsync(string database)
+    {
+        var server = await LeaderboardServer.StartAsync(new LeaderboardServerOptions
+        {
+            Database = database,
+            TimeProvider = new FixedClock(_now),
+            RateLimit = LeaderboardRateLimit.Off,
+        });
+        _owned.Add(server);
+        return server;
+    }
+
+    private async Task<List<RoundResult>> RoundsAsync(IReadOnlyList<(ITarget Target, int[] Bests)> targets, IReadOnlyList<int> clients, bool writesOnly)
+    {
+        var results = new List<RoundResult>();
+        var duration = TimeSpan.FromSeconds(options.Seconds);
+        foreach (var count in clients)
+        {
+            for (var round = 1; round <= options.Rounds; round++)
+            {
+                foreach (var (target, bests) in targets)
+                {
+                    var workload = new Workload(bests, options.WriteRatio, writesOnly);
+                    var result = await RoundDriver.RunAsync(target, workload, count, duration, options.Seed + round);
+                    output.WriteLine($"  round {round} {target.Label,-12} {count,4} clients {result.RequestsPerSecond,9:F0} req/s " +
+                                     $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms");
+                    results.Add(result);
+                }
+            }
+        }
+        return results;
+    }
+
+    private void Report(string title, List<RoundResult> results, Func<RoundResult, double> rate, string unit)
+    {
+        output.WriteLine();
+        output.WriteLine(title + " (medians)");
+        output.WriteLine($"  {"target",-12} {"clients",7} {unit,10} {"p50 ms",8} {"p99 ms",8} {"p99/p50",8} {"vs redis",9}");
+        foreach (var group in results.GroupBy(r => (r.Target, r.Clients)))
+        {
+            var median = Median(group.Select(rate));
+            var redis = results.Where(r => r.Target == "redis" && r.Clients == group.Key.Clients).Select(rate).ToList();
+            var ratio = redis.Count == 0 ? "" : $"{median / Median(redis),8:F2}x";
+            var p50 = Median(group.Select(r => r.P50));
+            var p99 = Median(group.Select(r => r.P99));
+            output.WriteLine($"  {group.Key.Target,-12} {group.Key.Clients,7} {median,10:F0} {p50,8:F2} {p99,8:F2} {p99 / p50,8:F1} {ratio,9}");
+        }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private sealed class FolderRemoval(DirectoryInfo folder) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync()
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+            return ValueTask.CompletedTask;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Sorvalia.Leaderboard.Bench;
+
+/// <summary>
+/// The request mix of a real game: 45 % score reports, 45 % three-table answers (take 8,
+/// around 4), 10 % further pages 1 to 5 of a table; a share of requests raises the
+/// player's best. Each target keeps its own copy of the players' bests.
+/// </summary>
+internal sealed class Workload(int[] bests, double writeRatio, bool writesOnly)
+{
+    public Operation Next(Random random)
+    {
+        var player = random.Next(bests.Length);
+        var raises = writesOnly || random.NextDouble() < writeRatio;
+        int score;
+        lock (bests)
+        {
+            score = bests[player];
+            if (raises)
+            {
+                score += 1 + random.Next(100);
+                bests[player] = score;
+            }
+        }
+        if (writesOnly)
+        {
+            return new Operation(OperationKind.SendScore, player, score, true, 0);
+        }
+        var pick = random.Next(100);
+        var kind = pick < 45 ? OperationKind.SendScore : pick < 90 ? OperationKind.ThreeTables : OperationKind.MoreRank;
+        return new Operation(kind, player, score, raises, kind == OperationKind.MoreRank ? 1 + random.Next(5) : 0);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Drawing;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Sorvalia.Engine;
+using Sorvalia.Engine.Painting;
+using Color = Sorvalia.Engine.Color;
+
+namespace Sorvalia.Ui;
+
+/// <summary>
+/// The pictures of the start screen, the settings panel and the pause strip: painted once per
+/// run and baked into textures once per renderer. Pixel sizes match the canvas units they are
+/// drawn at on a 1080 x 1920 window.
+/// </summary>
+public sealed class StartScreenArt
+{
+    /// <summary>The carousel buttons' colours, in layout order.</summary>
+    public static readonly Color[] PlateColors =
+    [
+        Color.FromHex("#2F7BEA"), Color.FromHex("#9A45D6"), Color.FromHex("#22A566"), Color.FromHex("#E8932B"),
+    ];
+
+    public static readonly Color RoundColor = Color.FromHex("#4B6CF0");
+    public static readonly Color PanelColor = Color.FromHex("#35307A");
+
+    private static readonly ConditionalWeakTable<IRenderBackend, StartScreenArt> Baked = new();
+    private static readonly Lazy<Picture[]> Pictures = new(PaintAll);
+    private readonly Sprite[] sprites;
+
+    private StartScreenArt(IRenderBackend backend)
+    {
+        var pictures = Pictures.Value;
+        sprites = new Sprite[pictures.Length];
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            var name = "start-" + (Part)i;
+            sprites[i] = new Sprite(name, backend.CreateTexture(name, pictures[i]));
+        }
+    }
+
+    public enum Part
+    {
+        Plate0, Plate1, Plate2, Plate3, Halo, Ring, Glow, Sparkle, Spinner, MiniBoard, WideBoard, SudokuBoard,
+        Jewel0, Jewel1, Jewel2, Jewel3, Jewel4, Jewel5, Clock, Bomb, Star, RotateArrow, Chip,
+        Round, Trophy, RateStar, Share, SoundOn, SoundOff, MusicOn, MusicOff, Replay, Home, Close,
+        Panel, Strip, Title,
+    }
+
+    public static StartScreenArt For(IRenderBackend backend) => Baked.GetValue(backend, b => new StartScreenArt(b));
+
+    public Sprite this[Part part] => sprites[(int)part];
+
+    public Sprite Plate(int button) => sprites[(int)Part.Plate0 + button];
+    public Sprite Jewel(int face) => sprites[(int)Part.Jewel0 + ((face % 6) + 6) % 6];
+
+    private static Picture[] PaintAll()
+    {
+        var jobs = new List<(int W, int H, Action<Painter> Paint)>();
+        for (var i = 0; i < 4; i++)
+        {
+            var color = PlateColors[i];
+            jobs.Add((440, 440, p => PanelPainter.Panel(p, color, 96f)));
+        }
+        jobs.Add((512, 512, p => EffectPainter.Glow(p, Color.White)));
+        jobs.Add((512, 512, p => EffectPainter.Ring(p, Color.White)));
+        jobs.Add((256, 256, p => EffectPainter.Glow(p, Color.White)));
+        jobs.Add((96, 96, p => EffectPainter.Sparkle(p, Color.White)));
+        jobs.Add((480, 480, new Action<Painter>(SpinnerDots)));
+        jobs.Add((256, 256, p => MiniBoard(p, 4)));
+        jobs.Add((256, 256, p => MiniBoard(p, 5)));
+        jobs.Add((256, 256, p => MiniBoard(p, 3)));
+        for (var i = 0; i < 6; i++)
+        {
+            var face = i;
+            jobs.Add((96, 96, p => JewelPainter.Paint(p, JewelPainter.Colors[face], JewelPainter.Marks[face])));
+        }
+        jobs.Add((160, 160, new Action<Painter>(ItemPainter.Clock)));
+        jobs.Add((160, 160, new Action<Painter>(ItemPainter.Bomb)));
+        jobs.Add((128, 128, new Action<Painter>(ItemPainter.Star)));
+        jobs.Add((160, 160, p => IconPainter.Paint(p, Icon.Rotate, Color.White)));
+        jobs.Add((150, 150, p => Disc(p, Color.FromHex("#FFFFFF"), Color.FromHex("#D8E2FF"))));
+        jobs.Add((170, 170, p => Disc(p, Color.Lerp(RoundColor, Color.White, 0.2f), Color.Lerp(RoundColor, Color.Black, 0.25f))));
+        foreach (var icon in new[] { Icon.Trophy, Icon.Star, Icon.Share, Icon.SoundOn, Icon.SoundOff, Icon.MusicOn, Icon.MusicOff, Icon.Replay, Icon.Home, Icon.Close })
+        {
+            var glyph = icon;
+            jobs.Add((96, 96, p => IconPainter.Paint(p, glyph, Color.White)));
+        }
+        jobs.Add((860, 1160, p => PanelPainter.Panel(p, PanelColor, 70f)));
+        jobs.Add((1000, 220, p => PanelPainter.Panel(p, Color.FromHex("#2A2766"), 100f)));
+        jobs.Add((900, 300, new Action<Painter>(TitlePlate)));
+        var pictures = new Picture[jobs.Count];
+        Parallel.For(0, jobs.Count, i => pictures[i] = Painter.Render(jobs[i].W, jobs[i].H, jobs[i].Paint));
+        return pictures;
+    }
+
+    private static Color White(float alpha) => Color.White.WithAlpha(alpha);
+    private static Color Black(float alpha) => Color.Black.WithAlpha(alpha);
+
+    /// <summary>A raised round button face with a soft top light.</summary>
+    private static void Disc(Painter painter, Color top, Color bottom)
+    {
+        var u = painter.UnitSquare();
+        var disc = Shape.Circle(new Vector2(0.5f, 0.5f), 0.44f);
+        u.DropShadow(disc, new Vector2(0f, 0.03f), 0.05f, Black(0.4f));
+        u.Fill(disc, Paint.Linear(new(0, 0.06f), new(0, 0.94f), top, bottom));
+        u.ApplyBevel(disc, new Bevel(0.05f, 0.5f, 0.35f, 0.5f));
+        u.Fill(disc.Intersect(Shape.Rect(new RectangleF(0f, 0f, 1f, 0.45f))), Paint.Linear(new(0, 0.06f), new(0, 0.45f), White(0.25f), White(0.02f)));
+        u.Fill(disc.Outline(0.015f), Black(0.35f));
+    }
+
+    /// <summary>A dark board with n x n wells, the look of the game's own board.</summary>
+    private static void MiniBoard(Painter painter, int n)
+    {
+        var u = painter.UnitSquare();
+        var body = Shape.RoundedRect(new RectangleF(0.04f, 0.04f, 0.92f, 0.92f), 0.1f);
+        u.DropShadow(body, new Vector2(0f, 0.02f), 0.04f, Black(0.5f));
+        u.Fill(body, Paint.Linear(new(0, 0.04f), new(0, 0.96f), Color.FromHex("#1D2452"), Color.FromHex("#121737")));
+        var cell = 0.84f / n;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+            {
+                var well = Shape.RoundedRect(new RectangleF(0.08f + j * cell + cell * 0.06f, 0.08f + i * cell + cell * 0.06f, cell * 0.88f, cell * 0.88f), cell * 0.16f);
+                u.Fill(well, White(0.07f));
+            }
+        }
+        u.Fill(body.Outline(0.012f), White(0.25f));
+    }
+
+    /// <summary>Twelve dots round a circle growing and brightening; turned, it reads as a spinner.</summary>
+    private static void SpinnerDots(Painter painter)
+    {
+        var u = painter.UnitSquare();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            var centre = new Vector2(0.5f + 0.44f * MathF.Cos(angle), 0.5f + 0.44f * MathF.Sin(angle));
+            u.Glow(centre, 0.05f, Color.White.WithAlpha(0.3f + 0.05f * i), 2f);
+            u.FillCircle(centre, 0.012f + 0.0025f * i, Color.White.WithAlpha(0.35f + 0.055f * i));
+        }
+    }
+
+    /// <summary>The ribbon behind the game's name.</summary>
+    private static void TitlePlate(Painter painter) => PanelPainter.Banner(painter, Color.FromHex("#7A4FE0"));
+}
