@@ -16,21 +16,22 @@ public static class AtomicFileWriter
     /// <summary>Writes <paramref name="content"/> as UTF-8 without a byte order mark.</summary>
     /// <exception cref="IOException">The temporary file could not be written or moved.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
-    public static void WriteAllText(string path, string content) =>
-        Write(path, stream => stream.Write(Utf8NoBom.GetBytes(content)));
+    public static void WriteAllText(string path, string content, bool makeFolder = false) =>
+        Write(path, stream => stream.Write(Utf8NoBom.GetBytes(content)), makeFolder);
 
     /// <summary>Writes the bytes as they are.</summary>
-    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
+    public static void WriteAllBytes(string path, byte[] bytes, bool makeFolder = false) => Write(path, stream => stream.Write(bytes), makeFolder);
 
     /// <summary>
-    /// Lets <paramref name="write"/> fill the temporary file, then puts it in place. The folder is
-    /// made when missing; a failed write leaves the old file and no temporary one.
+    /// Lets <paramref name="write"/> fill the temporary file, then puts it in place; with
+    /// <paramref name="makeFolder"/> a missing folder is made first, else the write fails. A
+    /// failed write leaves the old file and no temporary one.
     /// </summary>
-    public static void Write(string path, Action<Stream> write)
+    public static void Write(string path, Action<Stream> write, bool makeFolder = false)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (makeFolder && !string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = TempPathFor(full);
         try
         {

@@ -18,7 +18,7 @@ public static class DeviceIdFile
         var id = Guid.NewGuid().ToString("N");
         try
         {
-            AtomicFileWriter.WriteAllText(path, id + "\n");
+            AtomicFileWriter.WriteAllText(path, id + "\n", makeFolder: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

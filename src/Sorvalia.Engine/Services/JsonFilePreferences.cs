@@ -65,7 +65,7 @@ public sealed class JsonFilePreferences : IKeyValueStore
             WriteSection<int>(writer, "ints", (w, i) => w.WriteNumberValue(i));
             WriteSection<float>(writer, "floats", WriteFloat);
             writer.WriteEndObject();
-        });
+        }, makeFolder: true);
     }
 
     private void WriteSection<T>(Utf8JsonWriter writer, string name, Action<Utf8JsonWriter, T> write)

@@ -8,11 +8,12 @@ public sealed class AtomicFileWriterTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void AWriteReplacesTheFileWholeAndMakesItsFolder()
+    public void AWriteReplacesTheFileWholeAndMakesItsFolderOnlyWhenAsked()
     {
         var path = folder.File(Path.Combine("made", "file.txt"));
+        Assert.Throws<DirectoryNotFoundException>(() => AtomicFileWriter.WriteAllText(path, "first"));
 
-        AtomicFileWriter.WriteAllText(path, "first");
+        AtomicFileWriter.WriteAllText(path, "first", makeFolder: true);
         AtomicFileWriter.WriteAllText(path, "second é");
 
         Assert.Equal("second é", File.ReadAllText(path));

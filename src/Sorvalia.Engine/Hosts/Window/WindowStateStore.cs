@@ -26,7 +26,7 @@ internal static class WindowStateStore
 
     public static void Save(string path, int width, int height)
     {
-        AtomicFileWriter.Write(path, file => JsonSerializer.Serialize(file, new WindowState(width, height), Json));
+        AtomicFileWriter.Write(path, file => JsonSerializer.Serialize(file, new WindowState(width, height), Json), makeFolder: true);
     }
 
     private sealed record WindowState(int Width, int Height);
