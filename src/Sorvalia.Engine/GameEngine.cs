@@ -208,6 +208,27 @@ public sealed class GameEngine
         Overlay?.Tick(Time.UnscaledDeltaTime, Input);
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
+        Cursor = CursorUnderPointer();
+    }
+
+    /// <summary>The mouse cursor for what lies under the pointer after this frame; hosts with a mouse show it.</summary>
+    public PointerCursor Cursor { get; private set; }
+
+    private PointerCursor CursorUnderPointer()
+    {
+        if (!Input.PointerIsMouse || !Input.PointerKnown) return PointerCursor.Arrow;
+        if (HoveredButton != null) return PointerCursor.Hand;
+        if (ui.Raycast(Input.PointerPosition) is { } hit)
+        {
+            for (var n = hit.Node; n != null; n = n.Parent)
+            {
+                if (n.GetComponent<UiInputField>() is { CanTakeFocus: true }) return PointerCursor.Text;
+            }
+            // The UI covers the world under it.
+            return PointerCursor.Arrow;
+        }
+        var world = Camera.ScreenToWorld(Input.PointerPosition);
+        return Physics.OverlapPoint(world) is { Clickable: true } ? PointerCursor.Hand : PointerCursor.Arrow;
     }
 
     // A stalled frame must not eat a card's countdown.

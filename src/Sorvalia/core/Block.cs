@@ -43,6 +43,9 @@ public sealed class Block : Behaviour
     /// <summary>A held piece over the board where it cannot drop.</summary>
     public static readonly Color OverBlocked = new(255, 96, 96, 190);
 
+    /// <summary>A resting tray piece under the mouse grows by this much, to say it can be taken.</summary>
+    public const float HOVER_GROW = 1.12f;
+
     /// <summary>A release nearer than this (world units) to the press is a tap, not a quick drag.</summary>
     public const float TAP_SLOP = 0.3f;
 
@@ -228,6 +231,16 @@ public sealed class Block : Behaviour
         pendingTouch = null;
         SetMove();
         SetColors(isVisible);
+    }
+
+    /// <summary>
+    /// The mouse rests over this piece in its slot (or has left it): it grows a little. A piece
+    /// on the move is left alone; its own animation decides its size.
+    /// </summary>
+    public void SetHovered(bool hovered)
+    {
+        if (Engine.Tweens.IsTweening(Node) || MathF.Abs(Node.Position.X - Data.POS_BLOCK_BOT[idPosInBot]) > 1e-3f) return;
+        Node.LocalScale = new Vector3(hovered ? Data.SCALE_BOT * HOVER_GROW : Data.SCALE_BOT);
     }
 
     public void ScaleChild(float scale)

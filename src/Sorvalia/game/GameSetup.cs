@@ -9,6 +9,9 @@ namespace Sorvalia.Game;
 /// <summary>Puts the game into an engine: the preference store, the links, the game screen and its templates.</summary>
 public static class GameSetup
 {
+    /// <summary>The scenes <see cref="Install"/> registers, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [GamePlayScene.NAME, MenuScene.NAME];
+
     /// <summary>Board squares, tray slots and the drag point, for scripts and the bot.</summary>
     public static IScriptTargets ScriptTargets { get; } = new GameScriptTargets();
 

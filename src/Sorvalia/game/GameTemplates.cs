@@ -71,7 +71,9 @@ public static class GameTemplates
             squares[k] = square;
         }
 
-        node.AddComponent<BoxCollider2D>().Size = new Vector2(BLOCK_TOUCH_SIZE);
+        var touchArea = node.AddComponent<BoxCollider2D>();
+        touchArea.Size = new Vector2(BLOCK_TOUCH_SIZE);
+        touchArea.Clickable = true;
         node.AddComponent<Block>().trans = squares;
         node.SetActive(true);
         return node;

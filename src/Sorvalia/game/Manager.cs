@@ -124,6 +124,7 @@ public sealed partial class Manager : Behaviour
         if (backKey && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
         if (Data.isGameOver) return;
         UpdateKeyboard();
+        UpdateHover();
         if (Input.TouchCount == 0)
         {
             isBlockTouched = false;

@@ -27,6 +27,8 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
     private bool fullscreenAsked;
+    private volatile bool closeAsked;
+    private PointerCursor shownCursor;
     private double frameStart;
 
     /// <summary>
@@ -57,6 +59,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon(options.IconPng);
         Raylib.SetExitKey(KeyboardKey.Null);
         // We pace the frames ourselves, so the input can be read several times a frame.
         Raylib.SetTargetFPS(0);
@@ -116,7 +119,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         var lastFrame = frameStart;
         while (!Engine.QuitRequested)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || closeAsked)
             {
                 Engine.Quit();
                 break;
@@ -135,6 +138,7 @@ public sealed class WindowHost : IHostControl, IDisposable
             lastFrame = now;
             Frames++;
             Engine.Tick(sinceFrame);
+            ShowCursor(Engine.Cursor);
             DrawFrame();
             ReadInput();
             WaitForNextFrame();
@@ -172,6 +176,12 @@ public sealed class WindowHost : IHostControl, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Closes the window at the next frame as its close button would (the game gets the quit,
+    /// background first). Safe from any thread: signal handlers call it.
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>Switches between the window and a borderless window over the whole monitor.</summary>
     public void ToggleFullscreen()
     {
@@ -189,6 +199,15 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (options.RememberSize && options.WindowStateFile != null && WindowStateStore.Load(options.WindowStateFile) is { } saved)
             size = saved;
         return WindowGeometry.Fit(size.Item1, size.Item2, MinWidth, MinHeight);
+    }
+
+    private static void SetIcon(byte[]? png)
+    {
+        if (png == null || png.Length == 0) return;
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image)) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void FitToMonitor()
@@ -225,6 +244,18 @@ public sealed class WindowHost : IHostControl, IDisposable
             ToggleFullscreen();
         }
         UpdateScreen();
+    }
+
+    private void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == shownCursor) return;
+        shownCursor = cursor;
+        Raylib.SetMouseCursor(cursor switch
+        {
+            PointerCursor.Hand => MouseCursor.PointingHand,
+            PointerCursor.Text => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        });
     }
 
     /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>
