@@ -97,7 +97,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void NoFitWithoutPointsDealsThreeMorePieces()
+    public void NoFitWithoutPointsDealsAfreshAndAFullBoardStartsOver()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -105,9 +105,11 @@ public sealed class LifecycleTests
 
         screen.Manager.CheckAbilitiContinue();
 
-        Assert.Equal(6, screen.Manager.blocks.Count);
-        Assert.Equal([0, 1, 2, 0, 1, 2], screen.Manager.blocks.Select(b => b.idPosInBot));
-        Assert.All(screen.Manager.blocks, b => Assert.False(b.isVisible));
+        Assert.Equal(3, screen.Manager.blocks.Count);
+        Assert.Equal([0, 1, 2], screen.Manager.blocks.Select(b => b.idPosInBot));
+        Assert.Equal(screen.Manager.blocks.Select(b => b.piece), screen.Manager.Rules.Tray.blocks);
+        Assert.Equal(0, screen.Board.Model.FilledCount);
+        Assert.All(screen.Manager.blocks, b => Assert.True(b.isVisible));
         Assert.False(Data.isGameOver);
         Assert.False(screen.Manager.txtEnd!.ActiveSelf);
         screen.Host.RunUntil(screen.TrayAtRest, "the extra pieces slide into view", GameScreen.Frames);
