@@ -5,11 +5,13 @@ Starts the standalone server (SQLite in a temp folder) as a child process with t
 machine's default descriptor limit, opens CONNECTIONS TCP connections to it as fast as it
 can, each sending one /health request and holding on, counts what they got, closes them
 all, then measures how long the server takes to answer /health again and checks that the
-process is still alive.
+process is still alive. The connections come from several client processes when one
+process may not hold them all.
 
     python3 bench/leaderboard-flood/flood.py --server-dll src/Sorvalia.Leaderboard/bin/Release/net10.0/Sorvalia.Leaderboard.dll
 """
 import argparse
+import multiprocessing
 import resource
 import selectors
 import socket
@@ -60,7 +62,11 @@ def flood(host, port, count, hold_seconds):
     sockets = []
     started = time.monotonic()
     for _ in range(count):
-        s = socket.socket()
+        try:
+            s = socket.socket()
+        except OSError:
+            outcome["connect failed"] += 1
+            continue
         s.setblocking(False)
         if s.connect_ex((host, port)) not in (0, 115):
             outcome["connect failed"] += 1
@@ -71,8 +77,9 @@ def flood(host, port, count, hold_seconds):
     opened = time.monotonic() - started
     answered = set()
     deadline = time.monotonic() + hold_seconds
-    while time.monotonic() < deadline and len(answered) < len(sockets):
-        for key, _ in selector.select(timeout=0.2):
+    # Answered connections stay open until the hold is over, as a flood's would.
+    while time.monotonic() < deadline:
+        for key, _ in selector.select(timeout=0.2) if len(answered) < len(sockets) else time.sleep(0.2) or []:
             s = key.fileobj
             if key.data == "connect":
                 try:
@@ -101,6 +108,11 @@ def flood(host, port, count, hold_seconds):
     return outcome, opened
 
 
+def flood_worker(port, count, hold_seconds, results):
+    raise_fd_limit(count + 100)
+    results.put(flood("127.0.0.1", port, count, hold_seconds))
+
+
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--server-dll", required=True)
@@ -112,10 +124,23 @@ def main():
         process, url = start_server(args.server_dll, folder)
         port = int(url.rstrip("/").rsplit(":", 1)[1])
         print(f"server {url}, descriptor limit {resource.getrlimit(resource.RLIMIT_NOFILE)[0]}")
-        limit = raise_fd_limit(args.connections + 1000)
-        print(f"flood client descriptor limit {limit}; opening {args.connections} connections")
-        outcome, opened = flood("127.0.0.1", port, args.connections, args.hold)
-        print(f"opened in {opened:.1f} s: " + ", ".join(f"{k} {v}" for k, v in outcome.items()))
+        per_process = max(1000, resource.getrlimit(resource.RLIMIT_NOFILE)[1] - 1000)
+        counts = [min(per_process, args.connections - start) for start in range(0, args.connections, per_process)]
+        print(f"opening {args.connections} connections from {len(counts)} client processes")
+        results = multiprocessing.Queue()
+        workers = [multiprocessing.Process(target=flood_worker, args=(port, count, args.hold, results)) for count in counts]
+        for worker in workers:
+            worker.start()
+        totals = {}
+        slowest = 0.0
+        for _ in workers:
+            outcome, opened = results.get()
+            slowest = max(slowest, opened)
+            for key, value in outcome.items():
+                totals[key] = totals.get(key, 0) + value
+        for worker in workers:
+            worker.join()
+        print(f"all opened within {slowest:.1f} s: " + ", ".join(f"{k} {v}" for k, v in totals.items()))
         closed = time.monotonic()
         status = None
         while time.monotonic() - closed < 30 and status != 200:

@@ -17,13 +17,15 @@ public sealed class LeaderboardServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ILeaderboardStore _store;
     private readonly PeriodPruner _pruner;
+    private readonly ITimer _heldBackLines;
     private int _disposed;
 
-    private LeaderboardServer(WebApplication app, ILeaderboardStore store, PeriodPruner pruner, Uri baseUrl)
+    private LeaderboardServer(WebApplication app, ILeaderboardStore store, PeriodPruner pruner, ITimer heldBackLines, Uri baseUrl)
     {
         _app = app;
         _store = store;
         _pruner = pruner;
+        _heldBackLines = heldBackLines;
         BaseUrl = baseUrl;
     }
 
@@ -61,6 +63,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             return;
         }
+        await _heldBackLines.DisposeAsync().ConfigureAwait(false);
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         await _pruner.DisposeAsync().ConfigureAwait(false);
@@ -109,7 +112,14 @@ public sealed class LeaderboardServer : IAsyncDisposable
                 .Select(address => new Uri(address.EndsWith('/') ? address : address + "/"))
                 .ToList();
             var pruner = new PeriodPruner(store, options.TimeProvider, logger);
-            var server = new LeaderboardServer(app, store, pruner, addresses[0]) { Urls = addresses };
+            var heldBack = options.TimeProvider.CreateTimer(_ =>
+            {
+                foreach (var (kind, skipped) in throttle.TakeOverdue())
+                {
+                    LogEvents.HeldBack(logger, kind, skipped);
+                }
+            }, null, LogThrottle.DefaultInterval, LogThrottle.DefaultInterval);
+            var server = new LeaderboardServer(app, store, pruner, heldBack, addresses[0]) { Urls = addresses };
             LogEvents.Listening(logger, server.BaseUrl, location.Engine.ToString());
             return server;
         }

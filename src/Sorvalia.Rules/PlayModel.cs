@@ -13,6 +13,9 @@ public sealed class PlayModel
     /// <summary>Pieces in a full tray, and in every fresh deal.</summary>
     public const int TRAY_SIZE = 3;
 
+    /// <summary>Fresh deals tried at a dead end before any points, before the board is emptied instead.</summary>
+    public const int DEAD_END_DEALS = 10;
+
     public PlayModel(TypeOfGame mode, Random random)
     {
         Mode = mode;
@@ -52,7 +55,7 @@ public sealed class PlayModel
         return piece;
     }
 
-    /// <summary>The end-of-moves check on the tray as it is; a dead end before any points deals three more.</summary>
+    /// <summary>The end-of-moves check on the tray as it is; a dead end before any points deals afresh.</summary>
     public RefillResult CheckMoves() => Continue([], sorted: false);
 
     /// <summary>The piece fits with square 0 on (i, j): the one fit test of the drag, the drop and the bot.</summary>
@@ -100,14 +103,39 @@ public sealed class PlayModel
 
     private RefillResult Continue(List<TrayPiece> dealt, bool sorted)
     {
-        var moves = EndOfMoves.CheckAbilitiContinue(Board, Tray.blocks, score, Mode, countRotate);
+        var moves = CheckTray();
         if (moves.Outcome != MovesOutcome.DealMore)
         {
             return new RefillResult(dealt, sorted, moves, moves.Fits);
         }
 
-        // A dead end before any points: three more pieces join the tray, in slots 0 to 2.
-        dealt.AddRange(Deal(TRAY_SIZE));
-        return new RefillResult(dealt, sorted, moves, EndOfMoves.CheckAbilitiBlocks(Board, Tray.blocks));
+        // A dead end before any points loses nothing: the tray is dealt afresh until a piece
+        // fits, and failing that the board starts over empty. The pieces that did not fit leave
+        // the tray, which never holds more than three.
+        var removed = new List<TrayPiece>();
+        IReadOnlyList<ClearedSquare> cleared = [];
+        for (var deal = 1; moves.Outcome == MovesOutcome.DealMore && deal <= DEAD_END_DEALS + 1; deal++)
+        {
+            foreach (var piece in Tray.blocks)
+            {
+                if (!dealt.Remove(piece))
+                {
+                    removed.Add(piece);
+                }
+            }
+
+            Tray.ResetBlock();
+            if (deal > DEAD_END_DEALS)
+            {
+                cleared = Board.EatCells();
+            }
+
+            dealt.AddRange(Deal(TRAY_SIZE));
+            moves = CheckTray();
+        }
+
+        return new RefillResult(dealt, sorted, moves, moves.Fits) { Removed = removed, Cleared = cleared };
     }
+
+    private MovesCheck CheckTray() => EndOfMoves.CheckAbilitiContinue(Board, Tray.blocks, score, Mode, countRotate);
 }

@@ -30,6 +30,9 @@ internal static partial class LogEvents
     [LoggerMessage(9, LogLevel.Warning, "Refused a connection over the cap of {Limit} ({Skipped} more since the last line)")]
     public static partial void ConnectionRefused(ILogger logger, int limit, int skipped);
 
+    [LoggerMessage(10, LogLevel.Warning, "{Skipped} more lines of '{Kind}' held back since the last one")]
+    public static partial void HeldBack(ILogger logger, string kind, int skipped);
+
     [LoggerMessage(7, LogLevel.Information, "Deleted {Rows} rows of past day and week tables")]
     public static partial void Pruned(ILogger logger, int rows);
 

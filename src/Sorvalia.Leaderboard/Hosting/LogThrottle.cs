@@ -36,6 +36,29 @@ internal sealed class LogThrottle(TimeProvider time, TimeSpan interval)
         }
     }
 
+    /// <summary>
+    /// The keys whose interval is over with occurrences still held back, and how many; they
+    /// count as logged now. Called on a timer, so the tail of a flood that stopped is told too.
+    /// </summary>
+    public List<(string Key, int Skipped)> TakeOverdue()
+    {
+        var now = time.GetUtcNow().UtcTicks;
+        var overdue = new List<(string, int)>();
+        foreach (var (key, slot) in _slots)
+        {
+            lock (slot)
+            {
+                if (slot.Skipped > 0 && now >= slot.NextTicks)
+                {
+                    overdue.Add((key, slot.Skipped));
+                    slot.Skipped = 0;
+                    slot.NextTicks = now + interval.Ticks;
+                }
+            }
+        }
+        return overdue;
+    }
+
     private sealed class Slot
     {
         public long NextTicks;

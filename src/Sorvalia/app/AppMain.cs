@@ -44,6 +44,8 @@ public static class AppMain
         var cacheDir = options.DataDir != null ? Path.Combine(dataDir, "cache") : AppFolders.Cache;
         CreateFolder(dataDir, "--data-dir");
         CreateFolder(cacheDir, "cache folder");
+        // Bot games without a data folder play in a scratch folder of their own and leave this one alone.
+        using var instance = options.BotGames != null && options.DataDir == null ? null : LockDataFolder(dataDir);
         var settings = AppSettings.Load(configDir);
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var leaderboard = options.Leaderboard ?? settings.LeaderboardUrl ?? "embedded";
@@ -153,6 +155,19 @@ public static class AppMain
         catch (FormatException ex)
         {
             throw new OptionsException($"option '--script': {ex.Message}");
+        }
+    }
+
+    private static InstanceLock LockDataFolder(string dataDir)
+    {
+        try
+        {
+            return InstanceLock.TryAcquire(dataDir)
+                ?? throw new OptionsException($"another Sorvalia is already running on the data folder '{dataDir}'");
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new OptionsException($"the data folder '{dataDir}' cannot be written: {ex.Message}");
         }
     }
 

@@ -84,6 +84,12 @@ public sealed partial class Cells
         return cleared.Count > 0;
     }
 
+    /// <summary>Shows squares the rules have emptied at once (a board that starts over), each vanishing in its own colour.</summary>
+    public void ShowCleared(IReadOnlyList<ClearedSquare> cleared)
+    {
+        foreach (var square in cleared) ShowEaten(square, square.idSprite);
+    }
+
     /// <summary>Clears one square with a ghost of <paramref name="idSprite"/> that vanishes after the ripple delay for <paramref name="delta"/>.</summary>
     public void EatCell(int i, int j, int delta, int idSprite, bool isReset) =>
         ShowEaten(Model.EatCell(i, j, delta), idSprite);

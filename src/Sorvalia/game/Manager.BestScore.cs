@@ -1,3 +1,4 @@
+using Sorvalia.Core;
 using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
@@ -12,6 +13,14 @@ public sealed partial class Manager
         var increase = bestScore - this.bestScore;
         this.bestScore = bestScore;
         TopBarController.instance?.SetBest(increase);
+    }
+
+    /// <summary>Stores the running best when it is above the stored one; never lowers it.</summary>
+    private void StoreBestIfRaised()
+    {
+        if (bestScore <= Prefs.GetInt(Data.KEY_BEST_SCORE)) return;
+        Prefs.SetInt(Data.KEY_BEST_SCORE, bestScore);
+        Prefs.Flush();
     }
 
     // After any score gain: passing the best score raises it live and the top bar counts up by the difference.

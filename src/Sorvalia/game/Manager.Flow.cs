@@ -112,6 +112,8 @@ public sealed partial class Manager
     {
         if (paused)
         {
+            // A crash or a kill while in the background must not lose a new best.
+            StoreBestIfRaised();
             if (!Data.isGameOver) SaveGameData();
             if (blockTouched != null)
             {

@@ -84,6 +84,9 @@ public sealed partial class Manager
         topBar?.MoveHander(ProgressRemainder(Data.idTypeGame, score));
         topBar?.SetScore(score);
         RaiseBestScore();
+        // The best is stored when the app goes to the background, so a restored game that made
+        // it comes back level with it: it is still this game's new best.
+        if (this.score > 0 && this.score == bestScore) isHighScore = true;
     }
 
     /// <summary>

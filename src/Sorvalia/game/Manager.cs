@@ -107,8 +107,12 @@ public sealed partial class Manager : Behaviour
         Data.isCreateTogetther = true;
         Data.InitStatic(Prefs, engine.Platform.Preferences, engine.Random);
         TogetherServices.Create(engine);
-        Data.idTypeGame = PlayableMode(GameServices.StartMode ?? Data.idTypeGame);
-        Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        var stored = Data.idTypeGame;
+        Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
+        // A stored mode this version cannot play stays for a version that can, instead of
+        // silently becoming the mode played meanwhile; a mode asked for now, or the first
+        // mode of a fresh install, is stored.
+        if (GameServices.StartMode != null || !Enum.IsDefined(stored)) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
         Prefs.Flush();
         Data.Init();
     }

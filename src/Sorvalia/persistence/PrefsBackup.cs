@@ -5,7 +5,8 @@ namespace Sorvalia.Persistence;
 
 /// <summary>
 /// Keeps a stored value that the game could not use in a file of its own beside the preference
-/// file ("PrefsStore.bad-KEY-N.json"), so it can be looked at later instead of being lost.
+/// file ("PrefsStore.bad-KEY-N.json"), or a whole file it could not read ("NAME.bad-N.EXT"), so
+/// it can be looked at later instead of being lost.
 /// </summary>
 public static class PrefsBackup
 {
@@ -27,6 +28,26 @@ public static class PrefsBackup
         while (File.Exists(path = Path.Combine(folder, stem + n.ToString(CultureInfo.InvariantCulture) + FILE_EXTENSION))) n++;
         AtomicFileWriter.WriteAllText(path, text);
         return path;
+    }
+
+    /// <summary>
+    /// Keeps the content of a whole file that could not be read beside it, as NAME.bad-N.EXT,
+    /// and returns the backup's path.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public static string KeepFile(string path, string content)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(content);
+        var folder = Path.GetDirectoryName(path) ?? ".";
+        var stem = Path.GetFileNameWithoutExtension(path) + ".bad-";
+        var extension = Path.GetExtension(path);
+        var n = 1;
+        string backup;
+        while (File.Exists(backup = Path.Combine(folder, stem + n.ToString(CultureInfo.InvariantCulture) + extension))) n++;
+        AtomicFileWriter.WriteAllText(backup, content);
+        return backup;
     }
 
     // Keys are the game's own constants; anything else that could leave the folder becomes '_'.

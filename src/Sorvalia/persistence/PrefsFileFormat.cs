@@ -67,7 +67,8 @@ internal static class PrefsFileFormat
                 log($"PrefsStore: an entry has {fields.Length} fields; only the first three are used.");
             }
 
-            object? value = GetTypeValue(fields[2], DeEscapeNonSeperators(fields[1], seperators), log);
+            // A tag never holds a line break: one here is a line ending left between entries.
+            object? value = GetTypeValue(fields[2].TrimEnd('\r', '\n'), DeEscapeNonSeperators(fields[1], seperators), log);
             if (value is not null)
             {
                 into[DeEscapeNonSeperators(fields[0], seperators)] = value;

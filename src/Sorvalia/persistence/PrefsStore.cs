@@ -222,38 +222,67 @@ public sealed class PrefsStore
         }
 
         loaded = true;
-        string serializedInput = ReadStoredText();
-        if (serializedInput.EndsWith('\n'))
-        {
-            serializedInput = serializedInput[..^1];
-            if (serializedInput.EndsWith('\r'))
-            {
-                serializedInput = serializedInput[..^1];
-            }
-        }
-
-        PrefsFileFormat.Deserialize(serializedInput, prefsHashtable, log);
+        LoadStoredEntries();
     }
 
-    // The encrypted file wins. One that cannot be read or decrypted (say, the device identifier
-    // changed) gives way to the plain file, so the store starts from whatever is readable.
-    private string ReadStoredText()
+    // The encrypted file wins when it yields entries. One that yields nothing (empty, or it
+    // cannot be read or decrypted, say after the device identifier changed) gives way to the
+    // plain file; a non-empty one is kept aside first, since the next flush removes it.
+    private void LoadStoredEntries()
     {
         if (TryReadAll(secureFileName, out string secure))
         {
-            try
+            if (TryDecrypt(secure, out string plain))
             {
-                string plain = cipher.Decrypt(secure);
-                wasEncrypted = true;
-                return plain;
+                PrefsFileFormat.Deserialize(WithoutTrailingLineBreaks(plain), prefsHashtable, log);
             }
-            catch (Exception exception) when (exception is FormatException or CryptographicException)
+
+            if (prefsHashtable.Count > 0)
             {
-                // Fall through to the plain file.
+                wasEncrypted = true;
+                return;
+            }
+
+            if (secure.Trim().Length > 0)
+            {
+                KeepAside(secureFileName, secure);
             }
         }
 
-        return TryReadAll(fileName, out string text) ? text : string.Empty;
+        if (TryReadAll(fileName, out string text))
+        {
+            PrefsFileFormat.Deserialize(WithoutTrailingLineBreaks(text), prefsHashtable, log);
+        }
+    }
+
+    private bool TryDecrypt(string secure, out string plain)
+    {
+        try
+        {
+            plain = cipher.Decrypt(secure.Trim());
+            return true;
+        }
+        catch (Exception exception) when (exception is FormatException or CryptographicException)
+        {
+            plain = string.Empty;
+            return false;
+        }
+    }
+
+    // A file saved by an editor may end in any line break: CR, LF or CR LF, even several.
+    private static string WithoutTrailingLineBreaks(string text) => text.TrimEnd('\r', '\n');
+
+    private void KeepAside(string path, string content)
+    {
+        try
+        {
+            string kept = PrefsBackup.KeepFile(path, content);
+            log($"PrefsStore: {path} holds nothing readable; kept it as {kept}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log($"PrefsStore: could not keep {path} aside: {exception.Message}");
+        }
     }
 
     private static bool TryReadAll(string path, out string text)

@@ -39,11 +39,15 @@ public sealed class Rate : Behaviour
     public bool IsShown => board?.ActiveSelf ?? false;
 
     /// <summary>After a replay: while rating is allowed, about three replays in ten offer the popup 1.2 s later.</summary>
-    public static bool OfferAfterReplay(GameEngine engine)
+    public static bool OfferAfterReplay(GameEngine engine) => OfferAfterReplay(engine, engine.Random);
+
+    /// <summary>The same with the draw taken from <paramref name="random"/>.</summary>
+    public static bool OfferAfterReplay(GameEngine engine, Random random)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(random);
         if (!Data.ALLOW_RATE) return false;
-        if (engine.Random.Next(0, 100) >= OFFER_CHANCE) return false;
+        if (random.Next(0, 100) >= OFFER_CHANCE) return false;
         engine.Tweens.DelayedCall(OFFER_DELAY, () => instance?.SetActive(true));
         return true;
     }

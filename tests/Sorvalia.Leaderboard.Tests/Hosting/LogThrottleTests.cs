@@ -35,7 +35,15 @@ public sealed class LogThrottleTests : IDisposable
         clock.Advance(TimeSpan.FromSeconds(0.1));
         Hit("a", 2);
         Hit("b", 1);
+        var early = throttle.TakeOverdue();
+        clock.Advance(TimeSpan.FromSeconds(10));
+        var overdue = throttle.TakeOverdue();
+        Hit("a", 1);
 
+        Assert.Equal([("a", 0), ("b", 0), ("a", 7), ("b", 1)], seen);
+        Assert.Empty(early);
+        // The tail of a flood that stopped is told once, and counts as a line.
+        Assert.Equal([("a", 1)], overdue);
         Assert.Equal([("a", 0), ("b", 0), ("a", 7), ("b", 1)], seen);
     }
 
@@ -59,11 +67,15 @@ public sealed class LogThrottleTests : IDisposable
         await FloodAsync(51);
         clock.Advance(TimeSpan.FromSeconds(10));
         await FloodAsync(1);
+        clock.Advance(TimeSpan.FromSeconds(10));
 
+        // One report let through, then 51 refusals: the first told at once, the rest by the timer per interval.
         var limited = lines.Where(line => line.Contains("rate limited", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, limited.Count);
-        Assert.Contains("(0 more since the last line)", limited[0], StringComparison.Ordinal);
-        Assert.Contains("(49 more since the last line)", limited[1], StringComparison.Ordinal);
+        var heldBack = lines.Where(line => line.Contains("held back", StringComparison.Ordinal)).ToList();
+        Assert.Contains("(0 more since the last line)", Assert.Single(limited), StringComparison.Ordinal);
+        Assert.Equal(2, heldBack.Count);
+        Assert.Contains("49 more lines of 'rate-limited send_score' held back", heldBack[0], StringComparison.Ordinal);
+        Assert.Contains("1 more lines of 'rate-limited send_score' held back", heldBack[1], StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -19,6 +19,9 @@ public class AppSettingsTests
         Assert.Equal(AppSettings.DefaultStoreLink, s.StoreLink);
         Assert.Null(s.FontFile);
         Assert.Equal(Sorvalia.Game.GameConfig.DefaultMouseLift, AppSettings.Parse("{}", "settings.json").MouseLift);
+        Assert.True(s.Ads);
+        Assert.False(AppSettings.Parse("""{"ads": "off", "adServiceKey": "0f1e2d3c"}""", "settings.json").Ads);
+        Assert.Equal("0f1e2d3c", AppSettings.Parse("""{"adServiceKey": "0f1e2d3c"}""", "settings.json").AdServiceKey);
     }
 
     [Theory]
@@ -30,6 +33,8 @@ public class AppSettingsTests
     [InlineData("""{"windowHeight": 50}""", "setting 'windowHeight' must be a whole number")]
     [InlineData("""{"fontFile": ""}""", "setting 'fontFile' must be a non-empty string")]
     [InlineData("""{"mouseLift": -1}""", "setting 'mouseLift' must be a number of squares from 0 to 4")]
+    [InlineData("""{"ads": "sometimes"}""", "setting 'ads' must be \"on\" or \"off\"")]
+    [InlineData("""{"adServiceKey": "ABCDEF12"}""", "setting 'adServiceKey' must be eight lowercase hexadecimal characters")]
     public void A_bad_setting_is_one_line_naming_it(string json, string part)
     {
         var ex = Assert.Throws<OptionsException>(() => AppSettings.Parse(json, "settings.json"));

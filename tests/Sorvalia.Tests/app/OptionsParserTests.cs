@@ -23,6 +23,16 @@ public class OptionsParserTests
     }
 
     [Theory]
+    [InlineData("on", true)]
+    [InlineData("OFF", false)]
+    public void Ads_are_switched_on_or_off(string given, bool on) =>
+        Assert.Equal(on, OptionsParser.Parse(["--ads", given]).Ads);
+
+    [Fact]
+    public void The_help_tells_what_ads_off_means() =>
+        Assert.Contains("--ads on|off", OptionsParser.Usage, StringComparison.Ordinal);
+
+    [Theory]
     [InlineData("SUDOKU", "sudoku")]
     [InlineData("8x8", "8x8")]
     [InlineData("Time", "time")]
@@ -51,6 +61,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--bot", "2" }, "option '--bot' needs '--record FILE'")]
     [InlineData(new[] { "--record", "r" }, "option '--record' needs '--bot N'")]
     [InlineData(new[] { "--headless" }, "option '--headless' needs '--script FILE' or '--bot N'")]
+    [InlineData(new[] { "--ads", "maybe" }, "option '--ads': 'maybe' is not on or off")]
     public void A_bad_command_line_names_what_is_wrong(string[] args, string start)
     {
         var ex = Assert.Throws<OptionsException>(() => OptionsParser.Parse(args));

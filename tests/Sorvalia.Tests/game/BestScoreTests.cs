@@ -42,7 +42,7 @@ public sealed class BestScoreTests
     }
 
     [Fact]
-    public void TheBackgroundKeepsTheGameButNotTheBestWhichTheRestoredGameRaisesAgain()
+    public void TheBackgroundStoresANewBestSoAKillThereLosesNothing()
     {
         var folder = NewFolder();
         try
@@ -64,7 +64,8 @@ public sealed class BestScoreTests
 
                 first.Host.Background();
 
-                Assert.Equal(3, first.Open().GetInt(Data.KEY_BEST_SCORE));
+                // What a fresh process finds on disk if this one is killed now.
+                Assert.Equal(score, first.Open().GetInt(Data.KEY_BEST_SCORE));
             }
 
             using var second = new GameScreen("8x8", folder: folder);

@@ -8,13 +8,17 @@ namespace Sorvalia.Tests.Game;
 public sealed class StartupTests
 {
     [Theory]
-    [InlineData(null, null, TypeOfGame.GAME_1010)]
-    [InlineData(null, 8, TypeOfGame.GAME_88)]
-    [InlineData(null, 13, TypeOfGame.GAME_SUDOKU)]
-    [InlineData(null, 9, TypeOfGame.GAME_1010)]
-    [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU)]
-    [InlineData("8x8", null, TypeOfGame.GAME_88)]
-    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, TypeOfGame expected)
+    // asked, stored -> played, stored after the first start
+    [InlineData(null, null, TypeOfGame.GAME_1010, 10)]
+    [InlineData(null, 8, TypeOfGame.GAME_88, 8)]
+    [InlineData(null, 13, TypeOfGame.GAME_SUDOKU, 13)]
+    [InlineData(null, 9, TypeOfGame.GAME_1010, 9)]
+    [InlineData(null, 12, TypeOfGame.GAME_1010, 12)]
+    [InlineData(null, 77, TypeOfGame.GAME_1010, 10)]
+    [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU, 13)]
+    [InlineData("8x8", 9, TypeOfGame.GAME_88, 8)]
+    [InlineData("8x8", null, TypeOfGame.GAME_88, 8)]
+    public void TheFirstStartPlaysTheAskedOrStoredModeAndKeepsAStoredModeOfALaterVersion(string? asked, int? stored, TypeOfGame expected, int storedAfter)
     {
         using var screen = new GameScreen(asked, preset: prefs =>
         {
@@ -23,7 +27,7 @@ public sealed class StartupTests
 
         Assert.Equal(expected, Data.idTypeGame);
         Assert.Equal(Data.ModeIndex(expected) switch { 2 => 10, 5 => 9, _ => 8 }, Data.MATRIX_N);
-        Assert.Equal((int)expected, screen.Open().GetInt(Data.KEY_ID_TYPE_GAME));
+        Assert.Equal(storedAfter, screen.Open().GetInt(Data.KEY_ID_TYPE_GAME));
     }
 
     [Fact]

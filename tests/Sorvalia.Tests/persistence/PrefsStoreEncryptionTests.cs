@@ -86,6 +86,42 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
         Assert.False(store.WasReadPrefsStoreFileEncrypted());
     }
 
+    public enum Unreadable { Empty, LineBreakOnly, NotBase64, WrongKey, OtherDevice }
+
+    [Theory]
+    [InlineData(Unreadable.Empty)]
+    [InlineData(Unreadable.LineBreakOnly)]
+    [InlineData(Unreadable.NotBase64)]
+    [InlineData(Unreadable.WrongKey)]
+    [InlineData(Unreadable.OtherDevice)]
+    public void An_encrypted_file_that_yields_nothing_never_hides_a_good_plain_file(Unreadable kind)
+    {
+        switch (kind)
+        {
+            case Unreadable.Empty: File.WriteAllText(_folder.SecureFile, ""); break;
+            case Unreadable.LineBreakOnly: File.WriteAllText(_folder.SecureFile, "\r\n"); break;
+            case Unreadable.NotBase64: File.WriteAllText(_folder.SecureFile, "not base64 at all!"); break;
+            case Unreadable.WrongKey: File.WriteAllText(_folder.SecureFile, "AAAAAAAAAAA="); break;
+            default: WriteEncrypted(store => store.SetInt("QuarnelBest", 99), deviceId: "zzzz-other"); break;
+        }
+        var unreadable = File.ReadAllText(_folder.SecureFile);
+        _folder.WritePlain("QuarnelBest : 4200 : System.Int32 ; QuarnelData0808 : {} : System.String");
+
+        PrefsStore store = _folder.Open();
+        Assert.Equal(4200, store.GetInt("QuarnelBest"));
+        Assert.False(store.WasReadPrefsStoreFileEncrypted());
+        store.SetInt("QuarnelSound", 1);
+        store.Flush();
+
+        PrefsStore again = _folder.Open();
+        Assert.Equal(4200, again.GetInt("QuarnelBest"));
+        Assert.Equal("{}", again.GetString("QuarnelData0808"));
+        Assert.Equal(1, again.GetInt("QuarnelSound"));
+        var backups = Directory.GetFiles(_folder.Path, "AdvancedPrefsStore.bad-*.txt");
+        if (unreadable.Trim().Length == 0) Assert.Empty(backups);
+        else Assert.Equal(unreadable, File.ReadAllText(Assert.Single(backups)));
+    }
+
     [Theory]
     [InlineData("not base64 at all!")]
     [InlineData("AAAAAAAAAAA=")]

@@ -15,7 +15,10 @@ public sealed class PrefsStoreLoadTests : IDisposable
     [InlineData("")]
     [InlineData("\n")]
     [InlineData("\r\n")]
-    public void A_trailing_line_break_is_ignored(string ending)
+    [InlineData("\r")]
+    [InlineData("\n\n")]
+    [InlineData("\r\n\r\n")]
+    public void A_trailing_line_break_of_any_kind_is_ignored_and_every_entry_survives_a_flush(string ending)
     {
         _folder.WritePlain(TwoEntries + ending);
 
@@ -23,6 +26,27 @@ public sealed class PrefsStoreLoadTests : IDisposable
 
         Assert.Equal(1, store.GetInt("QuarnelSound"));
         Assert.Equal("{\"score\": 12}", store.GetString("QuarnelData0808"));
+        Assert.Empty(_folder.Log);
+
+        store.SetInt("QuarnelMusic", 0);
+        store.Flush();
+        PrefsStore again = _folder.Open();
+        Assert.Equal(1, again.GetInt("QuarnelSound"));
+        Assert.Equal("{\"score\": 12}", again.GetString("QuarnelData0808"));
+    }
+
+    [Theory]
+    [InlineData("\r")]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void Entries_written_one_to_a_line_keep_their_tags(string ending)
+    {
+        _folder.WritePlain("QuarnelSound : 1 : System.Int32" + ending + " ; QuarnelMusic : 0 : System.Int32" + ending);
+
+        PrefsStore store = _folder.Open();
+
+        Assert.Equal(1, store.GetInt("QuarnelSound"));
+        Assert.True(store.HasKey("QuarnelMusic"));
         Assert.Empty(_folder.Log);
     }
 
