@@ -13,12 +13,22 @@ public sealed class PlayModel
     /// <summary>Pieces in a full tray, and in every fresh deal.</summary>
     public const int TRAY_SIZE = 3;
 
+    /// <summary>Fresh deals tried at a dead end before any points, before the board is emptied instead.</summary>
+    public const int DEAD_END_DEALS = 10;
+
+    private readonly Random random;
+
     public PlayModel(TypeOfGame mode, Random random)
     {
         Mode = mode;
+        this.random = random;
         Board = BoardModel.ForMode(mode);
         Supply = new PieceSupply(mode, random);
+        Items = new ItemsModel(Board, mode);
     }
+
+    /// <summary>Clock items, bombs and stars on the board, the bomb counter, the clock and the rotate charges.</summary>
+    public ItemsModel Items { get; }
 
     public TypeOfGame Mode { get; }
 
@@ -52,7 +62,7 @@ public sealed class PlayModel
         return piece;
     }
 
-    /// <summary>The end-of-moves check on the tray as it is; a dead end before any points deals three more.</summary>
+    /// <summary>The end-of-moves check on the tray as it is; a dead end before any points deals afresh.</summary>
     public RefillResult CheckMoves() => Continue([], sorted: false);
 
     /// <summary>The piece fits with square 0 on (i, j): the one fit test of the drag, the drop and the bot.</summary>
@@ -74,6 +84,7 @@ public sealed class PlayModel
         var footprint = piece.GetMatrixWorld(i, j);
         AddPoints(piece.Count);
         Board.SetActiveCells(piece.idSprite, footprint);
+        PlaceStar(footprint);
         var lines = Board.CheckFullCells(footprint);
         var cleared = lines.Count >= 1;
         var trick = cleared ? Scoring.TrickSound(Combo.countTrick) : null;
@@ -81,14 +92,43 @@ public sealed class PlayModel
         AddPoints(linePoints);
         IReadOnlyList<ClearedSquare> eaten = cleared ? Board.EatCells(footprint, lines) : [];
         Combo = Combo.After(cleared);
+        var itemsEaten = new List<BoardItem>();
+        foreach (var square in eaten) itemsEaten.AddRange(Items.MarkEaten(square.i, square.j));
+        var itemsPlaced = cleared ? [] : PlaceItems();
 
         Tray.RemoveBlock(piece);
+        // Clearing comes before the count-down, so a bomb whose line this drop cleared never explodes.
+        var exploded = Mode == TypeOfGame.GAME_BOMB ? Items.CheckExplose() : null;
+        if (exploded != null)
+        {
+            Items.Clear();
+            return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), null, itemsEaten, itemsPlaced, exploded);
+        }
+
         var countBefore = Tray.blocks.Count;
         var dealt = Tray.Refill(Supply, score, TRAY_SIZE);
         var sorted = dealt.Count > 0 && RefillPlan.For(Mode, countBefore, TRAY_SIZE).Sort;
         var refill = Continue(dealt, sorted);
-        return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill);
+        return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill, itemsEaten, itemsPlaced);
     }
+
+    // In Rotate mode the square under a piece's star unit keeps a star, also when the drop clears it at once.
+    private void PlaceStar(BPoint[] footprint)
+    {
+        if (Mode != TypeOfGame.GAME_ROTATE) return;
+        foreach (var p in footprint)
+        {
+            if (p.status == (int)CellStatus.STAR) Items.CreateStar(p.x, p.y);
+        }
+    }
+
+    // After a drop that cleared nothing: clock items in Time mode, every fifth such drop a bomb in Bomb mode.
+    private List<BoardItem> PlaceItems() => Mode switch
+    {
+        TypeOfGame.GAME_TIME => Items.CreateAddTime(random),
+        TypeOfGame.GAME_BOMB => Items.CreateBomb(random) is { } bomb ? [bomb] : [],
+        _ => [],
+    };
 
     private void AddPoints(int points)
     {
@@ -100,14 +140,39 @@ public sealed class PlayModel
 
     private RefillResult Continue(List<TrayPiece> dealt, bool sorted)
     {
-        var moves = EndOfMoves.CheckAbilitiContinue(Board, Tray.blocks, score, Mode, countRotate);
+        var moves = CheckTray();
         if (moves.Outcome != MovesOutcome.DealMore)
         {
             return new RefillResult(dealt, sorted, moves, moves.Fits);
         }
 
-        // A dead end before any points: three more pieces join the tray, in slots 0 to 2.
-        dealt.AddRange(Deal(TRAY_SIZE));
-        return new RefillResult(dealt, sorted, moves, EndOfMoves.CheckAbilitiBlocks(Board, Tray.blocks));
+        // A dead end before any points loses nothing: the tray is dealt afresh until a piece
+        // fits, and failing that the board starts over empty. The pieces that did not fit leave
+        // the tray, which never holds more than three.
+        var removed = new List<TrayPiece>();
+        IReadOnlyList<ClearedSquare> cleared = [];
+        for (var deal = 1; moves.Outcome == MovesOutcome.DealMore && deal <= DEAD_END_DEALS + 1; deal++)
+        {
+            foreach (var piece in Tray.blocks)
+            {
+                if (!dealt.Remove(piece))
+                {
+                    removed.Add(piece);
+                }
+            }
+
+            Tray.ResetBlock();
+            if (deal > DEAD_END_DEALS)
+            {
+                cleared = Board.EatCells();
+            }
+
+            dealt.AddRange(Deal(TRAY_SIZE));
+            moves = CheckTray();
+        }
+
+        return new RefillResult(dealt, sorted, moves, moves.Fits) { Removed = removed, Cleared = cleared };
     }
+
+    private MovesCheck CheckTray() => EndOfMoves.CheckAbilitiContinue(Board, Tray.blocks, score, Mode, countRotate);
 }

@@ -141,8 +141,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
     {
-        // One connection and one snapshot for all tables of an answer, and four statements
-        // per table: round trips, not the queries themselves, are what a request costs.
+        // One connection and one snapshot for all tables of an answer, and four or five
+        // statements per table, each a few index walks.
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
         var views = new List<TableView>(tables.Count);
         foreach (var table in tables)
@@ -153,8 +153,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             var neighbours = own is null || onPage || around == 0
                 ? []
                 : await NeighboursAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
-            var scores = neighbours.Concat(rows.Take(1)).Select(r => r.Score).Concat(own is null ? [] : [own.Score]);
+            // Range sums only for the page's first row and the top of the neighbours; the
+            // rest of that contiguous run follows from tie counts.
+            var runTop = neighbours.Count > 0 ? neighbours[0] : own;
+            var scores = rows.Take(1).Concat(runTop is null ? [] : [runTop]).Select(r => r.Score);
             var positions = await PositionsAsync(reader.Db, table, scores, ct).ConfigureAwait(false);
+            await AddRunPositionsAsync(reader.Db, table, neighbours, positions, ct).ConfigureAwait(false);
             var aroundRows = neighbours.Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();
             views.Add(new TableView(own is null ? null : new Standing(own, positions[own.Score]), RankPage(offset, rows, positions), aroundRows));
         }
@@ -392,6 +396,43 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// of the page's first row from the counts and skip only inside its tie group, so page
     /// 199 costs about what page 0 does.
     /// </summary>
+    /// <summary>
+    /// Positions of a run of rows that follow each other in table order, given the first
+    /// row's: no player scores between two neighbours, so each next score's position is the
+    /// one before plus the number of players on the score before, one count row each.
+    /// </summary>
+    private async Task AddRunPositionsAsync(DbSession db, TableRef table, IReadOnlyList<StoredRow> run, Dictionary<int, int> positions, CancellationToken ct)
+    {
+        var distinct = run.Select(r => r.Score).Distinct().ToArray();
+        if (distinct.Length < 2)
+        {
+            return;
+        }
+        var parameters = Sql.Table(table).ToList();
+        var names = new List<string>();
+        for (var i = 0; i < distinct.Length - 1; i++)
+        {
+            names.Add($"@c{i}");
+            parameters.Add(($"@c{i}", (long)distinct[i]));
+        }
+        var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
+            $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = 0 AND bucket IN ({string.Join(", ", names)})"));
+        var ties = new Dictionary<long, long>();
+        await using (var command = Sql.Command(db.Connection, db.Transaction, $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket", [.. parameters]))
+        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
+            {
+                ties[reader.GetInt64(0)] = reader.GetInt64(1);
+            }
+        }
+        for (var i = 1; i < distinct.Length; i++)
+        {
+            var position = (long)positions[distinct[i - 1]] + ties.GetValueOrDefault(distinct[i - 1]);
+            positions.TryAdd(distinct[i], (int)Math.Min(int.MaxValue, position));
+        }
+    }
+
     private async Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
     {
         var (from, skip) = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);

@@ -3,8 +3,8 @@ namespace Sorvalia.Leaderboard.Storage;
 /// <summary>
 /// Checks before SQLite opens anything that the database's folder and files can be
 /// written. SQLite itself only says "unable to open database file" for a read-only
-/// folder, and an existing shared-memory file it cannot write gets mapped read-only and
-/// kills the process with SIGBUS on first use.
+/// folder, and maps an existing shared-memory file it cannot write read-only, after which
+/// every write fails or, as seen on a read-only mount, the process dies of SIGBUS.
 /// </summary>
 internal static class SqliteFileCheck
 {

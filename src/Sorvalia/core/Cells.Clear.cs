@@ -64,10 +64,13 @@ public sealed partial class Cells
     /// </summary>
     public void EatCells(DropResult drop, int idSprite)
     {
+        eatenByDrop = drop.ItemsEaten;
         foreach (var square in drop.Cleared)
         {
             ShowEaten(square, idSprite);
         }
+
+        eatenByDrop = null;
 
         PlaySound(drop.TrickSound, 0.5f);
     }
@@ -84,14 +87,24 @@ public sealed partial class Cells
         return cleared.Count > 0;
     }
 
+    /// <summary>Shows squares the rules have emptied at once (a board that starts over), each vanishing in its own colour.</summary>
+    public void ShowCleared(IReadOnlyList<ClearedSquare> cleared)
+    {
+        foreach (var square in cleared) ShowEaten(square, square.idSprite);
+    }
+
     /// <summary>Clears one square with a ghost of <paramref name="idSprite"/> that vanishes after the ripple delay for <paramref name="delta"/>.</summary>
     public void EatCell(int i, int j, int delta, int idSprite, bool isReset) =>
         ShowEaten(Model.EatCell(i, j, delta), idSprite);
+
+    // The items the rules collected from the squares of the drop being shown.
+    private IReadOnlyList<BoardItem>? eatenByDrop;
 
     // The model has emptied the square already; the scene follows and plays the vanishing ghost.
     private void ShowEaten(ClearedSquare square, int idSprite)
     {
         var (i, j) = (square.i, square.j);
+        CollectItems(i, j, square.delta);
         SetActiveCell(false, 0, CellStatus.IN_VISIBLE, i, j, 0f);
         var cell = cells[i, j];
         cell.IsAbilityFull = false;

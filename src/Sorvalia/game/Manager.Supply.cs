@@ -120,8 +120,8 @@ public sealed partial class Manager
 
     /// <summary>
     /// The end-of-moves check: greys the pieces that fit nowhere, marks the only place of the
-    /// only piece that fits, ends the game when nothing fits, or deals three more pieces when
-    /// nothing fits before any points were scored.
+    /// only piece that fits, ends the game when nothing fits, or deals afresh when nothing fits
+    /// before any points were scored.
     /// </summary>
     public void CheckAbilitiContinue()
     {
@@ -138,6 +138,8 @@ public sealed partial class Manager
     // only place of the only playable piece is marked, and a tray with no move ends the game.
     private void ShowMoves(RefillResult result)
     {
+        foreach (var piece in result.Removed) DiscardBlock(piece);
+        if (result.Cleared.Count > 0) cells?.ShowCleared(result.Cleared);
         ShowDealt(result.Dealt);
         if (result.Sorted) BlocksSort();
         if (result.Dealt.Count > 0) BlocksIn();
@@ -153,6 +155,16 @@ public sealed partial class Manager
                 NoMoveLeft();
                 break;
         }
+    }
+
+    // A piece the rules took off the tray at a dead end slides out of view and goes.
+    private void DiscardBlock(TrayPiece piece)
+    {
+        var block = blocks.Find(b => b.piece == piece);
+        if (block == null) return;
+        blocks.Remove(block);
+        block.Node.DOKill();
+        block.Node.DOMoveX(block.Node.Position.X + SPAWN_OFFSET, SLIDE_TIME).OnComplete(() => Destroy(block.Node));
     }
 
     // The combo, the charges and the lesson flag are game-wide values other screens may change.
@@ -176,6 +188,7 @@ public sealed partial class Manager
             ?? throw new InvalidOperationException($"Template '{BlockTemplateName(piece.id)}' has no Block.");
         block.SetTransform(Data.POS_BLOCK_BOT[piece.idPosInBot] + SPAWN_OFFSET, Data.SCALE_BOT);
         block.piece = piece;
+        block.SetStar(piece.idParentStar);
         block.SetSprites();
         return block;
     }

@@ -338,8 +338,9 @@ public abstract class LeaderboardContract
         Assert.Equal(model.Ordered().Select(e => (e.Device, e.Score)), rows.Select(r => (r.PlayerName, r.Score)));
         foreach (var entry in model.Ordered())
         {
-            var own = (await board.ThreeTablesAsync(entry.Device, 0, take: 1)).Ranks.All;
+            var own = (await board.ThreeTablesAsync(entry.Device, 0, take: 1, around: 3)).Ranks.All;
             Assert.Equal((entry.Score, model.PositionOf(entry.Score)), (own.Score, own.Position));
+            Assert.All(own.Around, row => Assert.Equal(model.PositionOf(row.Score), row.Position));
         }
     }
 

@@ -59,6 +59,30 @@ public sealed class StorageFaultTests : IDisposable
         Assert.Contains($"the database folder {mount.Path} is not writable: read-only file system", line, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// SQLite maps a shared-memory file it cannot write read-only, then fails every write
+    /// (or, as seen in the field, dies of SIGBUS); the server must refuse it in one line
+    /// before SQLite opens anything.
+    /// </summary>
+    [SkippableFact]
+    public async Task AnUnwritableSharedMemoryFileIsRefusedInOneLine()
+    {
+        using var mount = TempMount.TryCreate(4096);
+        Skip.If(mount is null, "cannot mount a tmpfs here (needs root with the right to mount)");
+        var path = Path.Combine(mount.Path, "lb.db");
+        await using (var first = await ServerHarness.StartAsync("sqlite:" + path, new FakeTimeProvider(Clocks.Start)))
+        {
+            await first.Board("QuarnelEE").SendScoreAsync("dev-a", 10);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await File.WriteAllBytesAsync(path + "-shm", new byte[32768]);
+        mount.MakeFileReadOnly(path + "-shm");
+
+        var error = await Assert.ThrowsAsync<IOException>(() => LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path }));
+
+        Assert.Equal($"the database file {path}-shm is not writable: read-only file system", error.Message);
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

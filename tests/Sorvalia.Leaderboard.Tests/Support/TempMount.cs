@@ -8,6 +8,8 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// </summary>
 public sealed class TempMount : IDisposable
 {
+    private readonly List<string> _bound = [];
+
     private TempMount(string path) => Path = path;
 
     public string Path { get; }
@@ -25,9 +27,21 @@ public sealed class TempMount : IDisposable
 
     public void MakeReadOnly() => Assert.True(Run("mount", "-o", "remount,ro", Path), "remount read-only");
 
+    /// <summary>Makes one file inside the mount read-only, the folder around it staying writable.</summary>
+    public void MakeFileReadOnly(string file)
+    {
+        Assert.True(Run("mount", "--bind", file, file), "bind " + file);
+        Assert.True(Run("mount", "-o", "remount,bind,ro", file), "remount read-only " + file);
+        _bound.Add(file);
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        foreach (var file in _bound)
+        {
+            Run("umount", "-l", file);
+        }
         Run("umount", "-l", Path);
         Directory.Delete(Path, recursive: true);
     }

@@ -20,8 +20,8 @@ public sealed class PlayModelTests
         Assert.Equal(15, drop.Cleared.Count);
         Assert.Equal(0, model.Board.FilledCount);
         Assert.Equal(new Combo(2, true), model.Combo);
-        Assert.Equal(3, drop.Refill.Dealt.Count);
-        Assert.Equal(MovesOutcome.Playable, drop.Refill.Moves.Outcome);
+        Assert.Equal(3, drop.Refill!.Dealt.Count);
+        Assert.Equal(MovesOutcome.Playable, drop.Refill!.Moves.Outcome);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class PlayModelTests
         var drop = model.Drop(first, 0, 0)!;
         Assert.Equal((4, 0, 0, null), (model.score, drop.Lines.Count, drop.Cleared.Count, drop.TrickSound));
         Assert.Equal(new Combo(3, false), model.Combo);
-        Assert.Empty(drop.Refill.Dealt);
+        Assert.Empty(drop.Refill!.Dealt);
 
         model.Drop(second, 5, 5);
         Assert.Equal(new Combo(1, false), model.Combo);
@@ -62,21 +62,54 @@ public sealed class PlayModelTests
         Assert.Throws<ArgumentException>(() => model.Drop(new TrayPiece(PieceTemplates.Get(0), 0, 0), 0, 0));
     }
 
-    [Theory]
-    [InlineData(0, MovesOutcome.DealMore, 6)]
-    [InlineData(10, MovesOutcome.NoMoves, 3)]
-    public void A_dead_end_before_any_points_deals_three_more(int score, MovesOutcome outcome, int pieces)
+    public static TheoryData<string, int, int> DeadEnds => new()
     {
+        // board left free, score -> squares emptied when the board starts over (-1: any number)
+        { "", 0, 64 },
+        { "", 10, 0 },
+        { "7,7", 0, -1 },
+        { "0,0 7,7", 0, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeadEnds))]
+    public void A_dead_end_before_any_points_deals_afresh_until_a_piece_fits_and_never_overfills_the_tray(string free, int score, int emptied)
+    {
+        var freeSquares = Boards.Squares(free).Select(p => (p.x, p.y)).ToHashSet();
         var model = new PlayModel(GAME_88, new Random(4)) { score = score };
-        Fill(model.Board, string.Join(' ', Enumerable.Range(0, 64).Select(k => $"{k / 8},{k % 8}")));
+        Fill(model.Board, string.Join(' ', Enumerable.Range(0, 64).Where(k => !freeSquares.Contains((k / 8, k % 8))).Select(k => $"{k / 8},{k % 8}")));
 
         var start = model.Start();
 
-        Assert.Equal(outcome, start.Moves.Outcome);
-        Assert.Equal(pieces, model.Tray.blocks.Count);
-        Assert.Equal(pieces, start.Dealt.Count);
-        Assert.Equal(pieces, start.Fits.Count);
-        Assert.Equal(new[] { 0, 1, 2, 0, 1, 2 }.Take(pieces), model.Tray.blocks.Select(p => p.idPosInBot));
+        Assert.Equal(3, model.Tray.blocks.Count);
+        Assert.Equal([0, 1, 2], model.Tray.blocks.Select(p => p.idPosInBot));
+        Assert.Equal(model.Tray.blocks, start.Dealt);
+        Assert.Equal(3, start.Fits.Count);
+        if (score > 0)
+        {
+            Assert.Equal(MovesOutcome.NoMoves, start.Moves.Outcome);
+            Assert.Empty(start.Cleared);
+            return;
+        }
+        Assert.Equal(MovesOutcome.Playable, start.Moves.Outcome);
+        Assert.Contains(true, start.Fits);
+        if (emptied >= 0) Assert.Equal(emptied, start.Cleared.Count);
+        Assert.Equal(64 - freeSquares.Count - start.Cleared.Count, model.Board.FilledCount);
+    }
+
+    [Fact]
+    public void Pieces_already_shown_at_a_dead_end_before_any_points_leave_the_tray_for_the_fresh_deal()
+    {
+        var model = new PlayModel(GAME_88, new Random(5));
+        Fill(model.Board, string.Join(' ', Enumerable.Range(0, 64).Select(k => $"{k / 8},{k % 8}")));
+        var shown = new[] { Add(model, 4), Add(model, 5) };
+
+        var check = model.CheckMoves();
+
+        Assert.Equal(shown, check.Removed);
+        Assert.Equal(3, model.Tray.blocks.Count);
+        Assert.DoesNotContain(model.Tray.blocks, shown.Contains);
+        Assert.Equal(MovesOutcome.Playable, check.Moves.Outcome);
     }
 
     [Fact]
@@ -89,7 +122,7 @@ public sealed class PlayModelTests
         var drop = model.Drop(middle, 0, 3) ?? model.Drop(middle, 4, 3)!;
 
         Assert.Equal(3, model.Tray.blocks.Count);
-        Assert.Same(drop.Refill.Dealt.Single(), model.Tray.blocks[2]);
+        Assert.Same(drop.Refill!.Dealt.Single(), model.Tray.blocks[2]);
         Assert.Equal([0, 1, 2], model.Tray.blocks.Select(p => p.idPosInBot));
     }
 
@@ -126,7 +159,7 @@ public sealed class PlayModelTests
             Assert.Equal(points, model.score);
             Assert.InRange(model.Tray.blocks.Count, 1, 3);
             trace.Append(piece.id).Append('@').Append(place.i).Append(',').Append(place.j).Append(' ');
-            outcome = drop.Refill.Moves.Outcome;
+            outcome = drop.Refill!.Moves.Outcome;
             moves++;
         }
 
