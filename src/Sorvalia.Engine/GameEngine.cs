@@ -171,12 +171,14 @@ public sealed class GameEngine
 
     private bool resumed;
     private double lastInputAt;
+    // Host seconds as given, unclamped: a slow machine's long frames still count toward the rest.
+    private double hostSeconds;
 
     /// <summary>Seconds without input after which ambient decoration holds still.</summary>
     public float AmbientRestSeconds { get; set; } = 10f;
 
     /// <summary>True once nobody has touched the game for AmbientRestSeconds: ambient effects rest, so idle costs no frames.</summary>
-    public bool AmbientAtRest => Time.UnscaledTime - lastInputAt >= AmbientRestSeconds;
+    public bool AmbientAtRest => hostSeconds - lastInputAt >= AmbientRestSeconds;
 
     /// <summary>
     /// One frame of game time; nothing advances in the background. rawSeconds is clamped to a
@@ -196,7 +198,8 @@ public sealed class GameEngine
         var waited = resumed ? 0 : frames.SecondsTheHostMayHaveWaited();
         resumed = false;
         Time.Advance(rawSeconds, waited);
-        if (Input.HasPendingInput) lastInputAt = Time.UnscaledTime;
+        hostSeconds += Math.Max(0, rawSeconds);
+        if (Input.HasPendingInput) lastInputAt = hostSeconds;
         Input.BeginFrame();
         MainThread.Drain(Log);
         ui.Route(Input, Time.UnscaledDeltaTime);

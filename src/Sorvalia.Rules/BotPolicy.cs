@@ -29,6 +29,35 @@ public static class BotPolicy
         return best;
     }
 
+    /// <summary>
+    /// The best move over the tray pieces turned by one, two or three further quarter turns
+    /// from the angle they lie at, with the number of quarter turns it needs; null when no turned
+    /// piece fits anywhere.
+    /// </summary>
+    public static (BotMove Move, int Quarters)? ChooseTurned(BoardModel board, IReadOnlyList<TrayPiece> tray)
+    {
+        (BotMove Move, int Quarters)? best = null;
+        for (var quarters = 1; quarters <= 3; quarters++)
+        {
+            var turned = new BPoint[tray.Count][];
+            for (var k = 0; k < tray.Count; k++)
+            {
+                var copy = new TrayPiece(tray[k].Template, 0, 0);
+                var angle = tray[k].zRotation;
+                for (var q = 0; q < quarters; q++) angle = angle + 90f > 360f ? 0f : angle + 90f;
+                copy.Rotate(angle);
+                turned[k] = copy.matrixLocal;
+            }
+
+            if (Choose(board, turned) is { } move && (best is not { } current || Better(move, current.Move)))
+            {
+                best = (move, quarters);
+            }
+        }
+
+        return best;
+    }
+
     private static bool Better(BotMove a, BotMove b)
     {
         if (a.Lines != b.Lines) return a.Lines > b.Lines;

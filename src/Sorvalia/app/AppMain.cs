@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Sorvalia.Engine;
 using Sorvalia.Game;
+using Sorvalia.Fx;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;
 
@@ -65,7 +66,6 @@ public static class AppMain
         {
             LeaderboardOff = leaderboard == "off",
         };
-        CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)
             return RunBot(options, config, games, seed);
@@ -108,7 +108,8 @@ public static class AppMain
         using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
         GameServices.CaptureScreen = window.TakeScreenshot;
-        window.Run(engine => Install(engine, config, options), scriptRunner);
+        // The pictures paint on the thread pool while the window shows that it is loading.
+        window.Run(engine => Install(engine, config, options), scriptRunner, SpriteBakery.PaintAsync());
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
     }
 
@@ -155,19 +156,6 @@ public static class AppMain
         var scene = options.Scene ?? GamePlayScene.NAME;
         if (!engine.Scenes.Has(scene)) throw new OptionsException($"option '--scene': no scene named '{scene}'");
         engine.Scenes.LoadSceneImmediate(scene);
-    }
-
-    /// <summary>Refuses a mode this version cannot play before any window opens.</summary>
-    private static void CheckStartMode(string? mode)
-    {
-        try
-        {
-            GameSetup.ParseMode(mode);
-        }
-        catch (ModeNotAvailableException ex)
-        {
-            throw new OptionsException($"option '--mode': {ex.Message}");
-        }
     }
 
     private static List<ScriptCommand> LoadScript(string path)

@@ -15,6 +15,12 @@ public static class SpriteBakery
     private static readonly ConditionalWeakTable<IRenderBackend, IReadOnlyDictionary<string, Sprite>> Baked = new();
     private static readonly object Gate = new();
 
+    /// <summary>
+    /// Starts painting on the thread pool; the host shows its loading indicator until it is done,
+    /// so the window draws its first frame at once instead of after the painting.
+    /// </summary>
+    public static Task PaintAsync() => Task.Run(() => Pictures.Value);
+
     /// <summary>The game screen's sprites for this backend, by recipe name.</summary>
     public static IReadOnlyDictionary<string, Sprite> For(IRenderBackend backend)
     {

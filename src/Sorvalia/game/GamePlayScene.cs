@@ -30,6 +30,7 @@ public static class GamePlayScene
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
+        ModeItemsLayout.Build(engine, manager, MyResources.instance!);
         KeyHelp.Build(engine);
         SidePanels.Build(engine);
     }

@@ -19,7 +19,6 @@ public static class GameSetup
     /// Installs the game. The game screen then opens with
     /// <c>engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME)</c>.
     /// </summary>
-    /// <exception cref="ModeNotAvailableException">The start mode is one this version does not play (time, bomb, rotate).</exception>
     /// <exception cref="ArgumentException">The start mode is unknown, or the data folder, device id or key constant is unusable.</exception>
     public static void Install(GameEngine engine, GameConfig config)
     {
@@ -60,7 +59,9 @@ public static class GameSetup
         "8x8" => TypeOfGame.GAME_88,
         "10x10" => TypeOfGame.GAME_1010,
         "sudoku" => TypeOfGame.GAME_SUDOKU,
-        "time" or "bomb" or "rotate" => throw new ModeNotAvailableException(name.ToLowerInvariant()),
+        "time" => TypeOfGame.GAME_TIME,
+        "bomb" => TypeOfGame.GAME_BOMB,
+        "rotate" => TypeOfGame.GAME_ROTATE,
         _ => throw new ArgumentException($"unknown mode '{name}'", nameof(name)),
     };
 }

@@ -5,13 +5,17 @@ using Raylib_cs;
 namespace Sorvalia.Engine;
 
 /// <summary>
-/// Draws through Raylib in the open window. Smooth textures get mipmaps and trilinear
-/// filtering so pictures baked large stay crisp when drawn small. Every texture and font it
+/// Draws through Raylib in the open window. Smooth textures are filtered bilinearly; one
+/// drawn at well under its size gets mipmaps and trilinear filtering the first time it is,
+/// so it stays crisp without every picture paying for a mip chain. Every texture and font it
 /// made is released by Dispose, which the window host calls before the window closes.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    // Below this share of its size a bilinear picture starts to shimmer and break up.
+    private const float MipmapBelowScale = 0.6f;
     private readonly HashSet<Texture> textures = new();
+    private readonly HashSet<Texture> mipmapCandidates = new();
     private readonly ScissorStack clips = new();
     private readonly RaylibFont regular;
     private readonly RaylibFont? bold;
@@ -70,24 +74,26 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         // Clamp, or filtering pulls the opposite edge of the picture into its border.
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         var texture = Texture.Create(name, picture.Width, picture.Height, gpu);
         textures.Add(texture);
+        if (smooth) mipmapCandidates.Add(texture);
         return texture;
+    }
+
+    private static Texture2D AddMipmaps(Texture texture, Texture2D gpu)
+    {
+        Raylib.GenTextureMipmaps(ref gpu);
+        if (gpu.Mipmaps > 1) Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        texture.Handle = gpu;
+        return gpu;
     }
 
     public void ReleaseTexture(Texture texture)
     {
         if (texture.IsReleased) return;
         texture.IsReleased = true;
+        mipmapCandidates.Remove(texture);
         if (textures.Remove(texture) && texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
     }
 
@@ -112,6 +118,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
     {
         if (disposed || texture.IsReleased || texture.Handle is not Texture2D gpu) return;
+        if (source.Width > 0 && MathF.Abs(size.X) < MathF.Abs(source.Width) * MipmapBelowScale
+            && MathF.Abs(size.Y) < MathF.Abs(source.Height) * MipmapBelowScale && mipmapCandidates.Remove(texture))
+            gpu = AddMipmaps(texture, gpu);
         var dest = new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y);
         Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest, origin, rotation, tint.ToRaylib());
     }

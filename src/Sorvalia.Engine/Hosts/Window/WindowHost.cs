@@ -110,10 +110,16 @@ public sealed class WindowHost : IHostControl, IDisposable
     /// pressed or the driver finishes, and closes the window. However the loop ends the game
     /// gets the quit (background first), as a closing app would send it.
     /// </summary>
-    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null)
+    /// <param name="loading">Work the game needs before onReady (painting its pictures): the window shows a loading indicator meanwhile.</param>
+    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null, Task? loading = null)
     {
         ArgumentNullException.ThrowIfNull(onReady);
         ObjectDisposedException.ThrowIf(closed, this);
+        if (loading != null && !ShowLoading(loading))
+        {
+            Close();
+            return;
+        }
         onReady(Engine);
         frameStart = Raylib.GetTime();
         var lastFrame = frameStart;
@@ -136,10 +142,10 @@ public sealed class WindowHost : IHostControl, IDisposable
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
             lastFrame = now;
-            Frames++;
             Engine.Tick(sinceFrame);
             ShowCursor(Engine.Cursor);
             DrawFrame();
+            Frames++;
             ReadInput();
             WaitForNextFrame();
         }
@@ -221,6 +227,25 @@ public sealed class WindowHost : IHostControl, IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fit = WindowGeometry.Fit(w, h, MinWidth, MinHeight, monitorW, monitorH);
         if (fit != (w, h)) Raylib.SetWindowSize((int)(fit.Width * scale), (int)(fit.Height * scale));
+    }
+
+    /// <summary>Draws the loading indicator until the work is done; false when the window was closed meanwhile.</summary>
+    private bool ShowLoading(Task loading)
+    {
+        var indicator = new LoadingIndicator();
+        var start = Raylib.GetTime();
+        while (!loading.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose()) return false;
+            UpdateScreen();
+            indicator.Draw(renderer, Font, Engine.Screen, Engine.Camera.Background, Raylib.GetTime() - start);
+            Frames++;
+            // Thirty frames a second is plenty for a ring of dots, and leaves the cores to the painting.
+            // A failure is the game's to meet when it uses the work, so waiting must not throw it.
+            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(1.0 / 30));
+        }
+        indicator.Release(renderer);
+        return true;
     }
 
     /// <summary>Sleeps for at most one poll interval, then collects the window's events.</summary>
