@@ -30,6 +30,13 @@ public static class EndingPopupsBuilder
         engine.CreateNode("Share").AddComponent<Share>();
     }
 
+    /// <summary>The share service and its toast alone, for the start screen, which has no ending popups.</summary>
+    public static void BuildShare(GameEngine engine)
+    {
+        BuildToast(new PopupKit(engine, EndingArt.For(engine.Renderer)));
+        engine.CreateNode("Share").AddComponent<Share>();
+    }
+
     private static GameOver BuildGameOver(PopupKit kit)
     {
         var art = kit.Art;
@@ -106,8 +113,8 @@ public static class EndingPopupsBuilder
 
     private static Node Badge(PopupKit kit, Node parent, string name, Vector2 at)
     {
-        var badge = kit.Picture(name, parent, kit.Art?.New, new Vector2(200, 110), at, Color.FromHex("#D42EC0")).Node;
-        kit.Label("Text", badge, "NEW", 62, Color.White, new Vector2(180, 90), new Vector2(0, 2));
+        var badge = kit.Picture(name, parent, kit.Art?.New, new Vector2(300, 160), at, Color.FromHex("#D42EC0")).Node;
+        kit.Label("Text", badge, "NEW", 96, Color.White, new Vector2(270, 130), new Vector2(0, 3));
         return badge;
     }
 

@@ -63,6 +63,7 @@ public static class LoadingScene
         controller.buttonsGame = Carousel(engine, root, controller, art);
         controller.buttonsBot = BottomBar(engine, root, controller, art);
         controller.blackIn = Cover(engine);
+        EndingPopupsBuilder.BuildShare(engine);
         root.SetActive(true);
     }
 
