@@ -84,7 +84,7 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
         ChildControl.Say(string.Create(CultureInfo.InvariantCulture, $"drag-done {frames} {elapsed:F3}"));
     }
 
-    /// <summary>Where the memory goes: pictures and fonts (textures), and the managed heap.</summary>
+    /// <summary>Where the memory goes: pictures and fonts (textures), and the managed heap (as the last collection left it, and committed).</summary>
     private IEnumerable<bool> Memory()
     {
         var gc = GC.GetGCMemoryInfo();

@@ -56,7 +56,7 @@ internal static class Rounds
         var memory = game.WaitFor("memory").Fields;
         into.Add("  of which textures, pictures (MB)", Number(memory[1]));
         into.Add("  of which textures, fonts (MB)", Number(memory[2]));
-        into.Add("  of which managed heap, live (MB)", Number(memory[3]));
+        into.Add("  of which managed heap at the last collection (MB)", Number(memory[3]));
         into.Add("  of which managed heap, committed (MB)", Number(memory[4]));
 
         // Last: nothing brings the app back from here but the window itself.
