@@ -37,6 +37,7 @@ public static class LoadingScene
 
     public static void Build(GameEngine engine)
     {
+        StartScreenArt.PaintInBackground();
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
         var fitter = GamePlayDecor.Camera(engine);
         Background(engine, fitter);
