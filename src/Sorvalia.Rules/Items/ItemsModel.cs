@@ -151,6 +151,9 @@ public sealed class ItemsModel
     /// <summary>Seconds of the clock item on a square, 0 when none; with several, the last in list order.</summary>
     public int AddTimeAt(int i, int j) => LastCount(ItemKind.Clock, i, j);
 
+    /// <summary>An uneaten item stands on the square.</summary>
+    public bool Holds(int i, int j) => items.Exists(item => !item.IsEat && item.CheckVisible(i, j));
+
     private int LastCount(ItemKind kind, int i, int j)
     {
         var count = 0;
