@@ -5,23 +5,28 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The bench's command line.</summary>
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
-    bool WriteHeavy, bool TwoInstances, int Seed)
+    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--seed N]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--seed N]";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
     public static BenchOptions Parse(string[] args)
     {
-        var options = new BenchOptions(KnownEngines, 1_000_000, [32, 64], 15, 3, 0.1, false, false, 1);
+        var options = new BenchOptions(KnownEngines, 1_000_000, [32, 64], 15, 3, 0.1, false, false, false, 1);
         for (var i = 0; i < args.Length; i++)
         {
             var flag = args[i];
-            if (flag is "--write-heavy" or "--two-instances")
+            if (flag is "--write-heavy" or "--two-instances" or "--deep-pages")
             {
-                options = flag == "--write-heavy" ? options with { WriteHeavy = true } : options with { TwoInstances = true };
+                options = flag switch
+                {
+                    "--write-heavy" => options with { WriteHeavy = true },
+                    "--two-instances" => options with { TwoInstances = true },
+                    _ => options with { DeepPages = true },
+                };
                 continue;
             }
             var value = i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value");

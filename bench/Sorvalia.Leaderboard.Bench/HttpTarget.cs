@@ -35,7 +35,7 @@ internal sealed class HttpTarget(string label, IReadOnlyList<Uri> instances, int
             };
             var type = operation.Kind == OperationKind.MoreRank ? operation.Player % 3 : 0;
             var query = $"ime={PlayerSet.Device(operation.Player)}&name_game={PlayerSet.NameGame}&mode_game={PlayerSet.ModeGame}" +
-                        $"&score={operation.Score}&player_name={PlayerSet.Name(operation.Player)}&avt=0&take=8&page={operation.Page}&type={type}&around=4";
+                        $"&score={operation.Score}&player_name={PlayerSet.Name(operation.Player)}&avt=0&take={operation.Take}&page={operation.Page}&type={type}&around=4";
             using var response = await http.GetAsync($"{path}?{query}").ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode || !body.StartsWith("{\"status\":1", StringComparison.Ordinal))

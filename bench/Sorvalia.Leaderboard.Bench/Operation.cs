@@ -9,4 +9,4 @@ internal enum OperationKind
 }
 
 /// <summary>One request: a player reporting their best, and which answer they want.</summary>
-internal readonly record struct Operation(OperationKind Kind, int Player, int Score, bool RaisesBest, int Page);
+internal readonly record struct Operation(OperationKind Kind, int Player, int Score, bool RaisesBest, int Page, int Take = 8);

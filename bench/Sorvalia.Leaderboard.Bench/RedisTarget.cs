@@ -84,7 +84,7 @@ internal sealed class RedisTarget(int port) : ITarget
         public Task RunAsync(Operation operation) =>
             connection.CallAsync("EVALSHA", scripts[operation.Kind], "4", Day, Week, All, Names,
                 PlayerSet.Device(operation.Player), operation.Score.ToString(CultureInfo.InvariantCulture), PlayerSet.Name(operation.Player),
-                "8", operation.Page.ToString(CultureInfo.InvariantCulture), "4", (1 + operation.Player % 3).ToString(CultureInfo.InvariantCulture));
+                operation.Take.ToString(CultureInfo.InvariantCulture), operation.Page.ToString(CultureInfo.InvariantCulture), "4", (1 + operation.Player % 3).ToString(CultureInfo.InvariantCulture));
 
         public ValueTask DisposeAsync() => connection.DisposeAsync();
     }

@@ -36,12 +36,19 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
         using var stopWatching = new CancellationTokenSource();
         var watching = WatchWalAsync(stopWatching.Token);
-        var mix = await RoundsAsync(_targets, options.Clients, writesOnly: false);
+        var mix = await RoundsAsync(_targets, options.Clients, Scenario.Mix);
         Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
         if (options.WriteHeavy)
         {
-            var heavy = await RoundsAsync(_targets, [options.Clients.Max()], writesOnly: true);
+            var heavy = await RoundsAsync(_targets, [options.Clients.Max()], Scenario.WritesOnly);
             Report("write-heavy: every request a send_score raising the best", heavy, r => r.WritesPerSecond, "writes/s");
+        }
+        if (options.DeepPages)
+        {
+            var first = await RoundsAsync(_targets, [options.Clients.Min()], Scenario.FirstPage);
+            Report("first pages: every request get_more_rank take 50 page 0", first, r => r.RequestsPerSecond, "req/s");
+            var deep = await RoundsAsync(_targets, [options.Clients.Min()], Scenario.DeepPage);
+            Report("deep pages: every request get_more_rank take 50 page 199", deep, r => r.RequestsPerSecond, "req/s");
         }
         await stopWatching.CancelAsync();
         await watching;
@@ -164,7 +171,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         return server;
     }
 
-    private async Task<List<RoundResult>> RoundsAsync(IReadOnlyList<(ITarget Target, int[] Bests)> targets, IReadOnlyList<int> clients, bool writesOnly)
+    private async Task<List<RoundResult>> RoundsAsync(IReadOnlyList<(ITarget Target, int[] Bests)> targets, IReadOnlyList<int> clients, Scenario scenario)
     {
         var results = new List<RoundResult>();
         var duration = TimeSpan.FromSeconds(options.Seconds);
@@ -174,7 +181,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
             {
                 foreach (var (target, bests) in targets)
                 {
-                    var workload = new Workload(bests, options.WriteRatio, writesOnly);
+                    var workload = new Workload(bests, options.WriteRatio, scenario);
                     var result = await RoundDriver.RunAsync(target, workload, count, duration, options.Seed + round);
                     output.WriteLine($"  round {round} {target.Label,-12} {count,4} clients {result.RequestsPerSecond,9:F0} req/s " +
                                      $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms");

@@ -3,14 +3,15 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>
 /// The request mix of a real game: 45 % score reports, 45 % three-table answers (take 8,
 /// around 4), 10 % further pages 1 to 5 of a table; a share of requests raises the
-/// player's best. Each target keeps its own copy of the players' bests.
+/// player's best. Other scenarios send only one kind of request. Each target keeps its
+/// own copy of the players' bests.
 /// </summary>
-internal sealed class Workload(int[] bests, double writeRatio, bool writesOnly)
+internal sealed class Workload(int[] bests, double writeRatio, Scenario scenario)
 {
     public Operation Next(Random random)
     {
         var player = random.Next(bests.Length);
-        var raises = writesOnly || random.NextDouble() < writeRatio;
+        var raises = scenario == Scenario.WritesOnly || (scenario == Scenario.Mix && random.NextDouble() < writeRatio);
         int score;
         lock (bests)
         {
@@ -21,9 +22,12 @@ internal sealed class Workload(int[] bests, double writeRatio, bool writesOnly)
                 bests[player] = score;
             }
         }
-        if (writesOnly)
+        switch (scenario)
         {
-            return new Operation(OperationKind.SendScore, player, score, true, 0);
+            case Scenario.WritesOnly:
+                return new Operation(OperationKind.SendScore, player, score, true, 0);
+            case Scenario.FirstPage or Scenario.DeepPage:
+                return new Operation(OperationKind.MoreRank, player, score, false, scenario == Scenario.DeepPage ? 199 : 0, 50);
         }
         var pick = random.Next(100);
         var kind = pick < 45 ? OperationKind.SendScore : pick < 90 ? OperationKind.ThreeTables : OperationKind.MoreRank;

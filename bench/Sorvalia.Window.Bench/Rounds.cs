@@ -4,8 +4,9 @@ namespace Sorvalia.WindowBench;
 internal static class Rounds
 {
     private const double Span = 5;
-    // The game's ambient decoration rests ten seconds after the last input (the pointer coming in).
-    private const double RestAfterInput = 12;
+    // The ambient decoration rests ten seconds after the last input (the pointer coming in); the
+    // rest leaves room for a start slowed down by a busy machine.
+    private const double RestAfterInput = 20;
 
     public static void Bare(string size, string? cpus, Figures into)
     {

@@ -204,11 +204,7 @@ public sealed class GameEngine
         MainThread.Drain(Log);
         ui.Route(Input, Time.UnscaledDeltaTime);
         Behaviours.RunUpdate();
-        Scheduler.Tick((b, ex) =>
-        {
-            Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
-            if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
-        });
+        Scheduler.Tick(delayedCallFailed ??= DelayedCallFailed);
         Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         foreach (var system in systems) system.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
@@ -242,6 +238,13 @@ public sealed class GameEngine
     private const double MaxOverlayStep = 0.1;
 
     private readonly List<IEngineSystem> systems = new();
+    private Action<Behaviour, Exception>? delayedCallFailed;
+
+    private void DelayedCallFailed(Behaviour b, Exception ex)
+    {
+        Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
+        if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
+    }
 
     /// <summary>Adds a system ticked every frame after routines (the tweening library, particles).</summary>
     public void AddSystem(IEngineSystem system) => systems.Add(system);
@@ -263,7 +266,12 @@ public sealed class GameEngine
     {
         if (Renderer == null) return;
         white ??= Renderer.CreateTexture("white", WhitePicture(), smooth: false);
-        var context = new DrawContext(Renderer, Camera, Screen, Font ?? Renderer.DefaultFont) { WhiteTexture = white };
+        var font = Font ?? Renderer.DefaultFont;
+        // One context serves every frame until the font changes, so a frame allocates none.
+        if (drawContext == null || drawContext.Font != font) drawContext = new DrawContext(Renderer, Camera, Screen, font) { WhiteTexture = white };
+        var context = drawContext;
+        context.Alpha = 1f;
+        context.DrawCalls = 0;
         Renderer.BeginFrame(Camera.Background);
         foreach (var item in CollectWorldDrawables()) item.Draw(context);
         ui.Draw(context);
@@ -277,34 +285,13 @@ public sealed class GameEngine
     public void FrameShown() => frames.Drawn();
 
     /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>
-    internal List<IWorldDrawable> CollectWorldDrawables()
-    {
-        var items = new List<(IWorldDrawable D, float Z, int Order, int Seq)>();
-        var seq = 0;
-        foreach (var root in Scenes.Roots)
-        {
-            if (root.GetComponent<Canvas>() != null) continue;
-            Collect(root, items, ref seq);
-        }
-        items.Sort((a, b) =>
-        {
-            var byZ = b.Z.CompareTo(a.Z);
-            if (byZ != 0) return byZ;
-            var byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Seq.CompareTo(b.Seq);
-        });
-        return items.Select(i => i.D).ToList();
-    }
+    internal List<IWorldDrawable> CollectWorldDrawables() => worldDrawables.Collect(Scenes.Roots);
 
-    private static void Collect(Node node, List<(IWorldDrawable, float, int, int)> into, ref int seq)
-    {
-        if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
-        {
-            if (c is IWorldDrawable d && c.Enabled) into.Add((d, node.Position.Z, d.SortingOrder, seq++));
-        }
-        foreach (var child in node.Children) Collect(child, into, ref seq);
-    }
+    /// <summary>Times the world's draw order was sorted again; an unchanged scene keeps its order.</summary>
+    internal int DrawOrderSorts => worldDrawables.Sorts;
+
+    private readonly WorldDrawList worldDrawables = new();
+    private DrawContext? drawContext;
 
     /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
     public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);

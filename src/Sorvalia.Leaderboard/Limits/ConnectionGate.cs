@@ -39,8 +39,6 @@ internal sealed class ConnectionGate
         _refused = refused;
     }
 
-    public int Limit => _limit;
-
     public Func<ConnectionDelegate, ConnectionDelegate> Middleware => next => async connection =>
     {
         if (Interlocked.Increment(ref _open) <= _limit)

@@ -16,7 +16,7 @@ internal static class DescriptorBudget
     /// The largest connection cap that fits this process's descriptor limit, counting the
     /// gate's refusal allowance (an eighth of the cap) as well; null where the limit is unknown.
     /// </summary>
-    public static int? MaxConnections()
+    private static int? MaxConnections()
     {
         var limit = OpenFileLimit();
         if (limit is null)
@@ -26,6 +26,7 @@ internal static class DescriptorBudget
         return (int)Math.Clamp((limit.Value - Reserve) * 8 / 9, 16, int.MaxValue);
     }
 
+    /// <summary>The configured cap, lowered to what the descriptor limit allows.</summary>
     public static int Effective(int configured) => Math.Min(configured, MaxConnections() ?? configured);
 
     private static long? OpenFileLimit()

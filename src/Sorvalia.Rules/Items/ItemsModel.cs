@@ -35,9 +35,6 @@ public sealed class ItemsModel
 
     public RotateCharges Charges { get; } = new();
 
-    /// <summary>The items of one kind, in creation order.</summary>
-    public IEnumerable<BoardItem> OfKind(ItemKind kind) => items.Where(item => item.Kind == kind);
-
     /// <summary>Puts a clock item worth <paramref name="time"/> seconds on a square.</summary>
     public BoardItem CreateAddTime(int i, int j, int time) => Add(ItemKind.Clock, CellStatus.BONUS_TIME, i, j, time);
 
@@ -154,8 +151,8 @@ public sealed class ItemsModel
     /// <summary>Seconds of the clock item on a square, 0 when none; with several, the last in list order.</summary>
     public int AddTimeAt(int i, int j) => LastCount(ItemKind.Clock, i, j);
 
-    /// <summary>The uneaten item standing on a square, or null.</summary>
-    public BoardItem? At(int i, int j) => items.LastOrDefault(item => !item.IsEat && item.CheckVisible(i, j));
+    /// <summary>An uneaten item stands on the square.</summary>
+    public bool Holds(int i, int j) => items.Exists(item => !item.IsEat && item.CheckVisible(i, j));
 
     private int LastCount(ItemKind kind, int i, int j)
     {

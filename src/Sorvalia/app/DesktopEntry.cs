@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Sorvalia.Persistence;
+using Sorvalia.Engine;
 
 namespace Sorvalia.App;
 

@@ -16,12 +16,6 @@ public sealed partial class Cells
     /// <summary>The clock items, bombs and stars on the board, the clock and the rotate charges; made with the board's model.</summary>
     public ItemsModel Items { get; private set; } = new(new BoardModel(1), TypeOfGame.GAME_88);
 
-    /// <summary>Up to <paramref name="max"/> clock items on random filled squares free of items.</summary>
-    public void SetActiveAddTime(int max)
-    {
-        foreach (var item in Items.SetActiveAddTime(max, Engine.Random)) ShowAddTime(item);
-    }
-
     /// <summary>A clock item worth <paramref name="time"/> seconds on square (i, j).</summary>
     public void CreateAddTime(int i, int j, int time) => ShowAddTime(Items.CreateAddTime(i, j, time));
 
@@ -37,14 +31,6 @@ public sealed partial class Cells
 
         if (PoolAddTime.instance == null) return;
         foreach (var view in PoolAddTime.instance.listAddTime) view.SetTxtCount();
-    }
-
-    /// <summary>One bomb on a random filled square free of items; false when none qualifies.</summary>
-    public bool SetActiveBomb()
-    {
-        var bomb = Items.SetActiveBomb(Engine.Random);
-        if (bomb != null) ShowBomb(bomb);
-        return bomb != null;
     }
 
     /// <summary>A bomb with <paramref name="count"/> moves left on square (i, j).</summary>

@@ -70,6 +70,8 @@ public sealed partial class Cells : Behaviour
             ghost?.SetTranform(transformsCells[i, j].Position, timeDelay);
         }
 
+        // The rules may already have put a clock item or a bomb on a square of the drop being shown.
+        if (status == CellStatus.VISIBLE && Model.GetStatus(i, j) is CellStatus.BOMB or CellStatus.BONUS_TIME && Items.Holds(i, j)) status = Model.GetStatus(i, j);
         cells[i, j].SetActive(isActive, idSprite, status, timeDelay);
         if (status == CellStatus.IN_VISIBLE) Items.MarkEaten(i, j);
         else if (status == CellStatus.STAR && Data.idTypeGame == TypeOfGame.GAME_ROTATE) CreateStar(i, j);

@@ -106,6 +106,7 @@ public sealed partial class Manager
         boardRotate?.SetActive(mode == TypeOfGame.GAME_ROTATE);
         gameOverStarted -= StopModeItems;
         gameOverStarted += StopModeItems;
+        turnKeyboardPiece = mode == TypeOfGame.GAME_ROTATE ? TurnPicked : null;
         modeItems = mode is TypeOfGame.GAME_TIME or TypeOfGame.GAME_BOMB or TypeOfGame.GAME_ROTATE ? new SavedModeItems(this) : null;
     }
 
@@ -127,6 +128,24 @@ public sealed partial class Manager
             ButtonRotate.instance?.ResetRotate();
         }
     }
+
+    // The R key turns the piece picked with the keyboard a quarter at once. A pick is a lift, so
+    // it is a spell of its own: its first turn takes a charge, its further turns are free.
+    private bool TurnPicked(Block block)
+    {
+        if (keyboardTurnPaid != block)
+        {
+            if (Data.countRotate <= 0) return false;
+            ButtonRotate.instance?.SetCountRotate(-1);
+            keyboardTurnPaid = block;
+        }
+
+        block.Rotate(block.zRotation + 90f > 360f ? 0f : block.zRotation + 90f);
+        CheckAbilitiBlock(block);
+        return true;
+    }
+
+    private Block? keyboardTurnPaid;
 
     private void PressRotateButton()
     {

@@ -109,8 +109,9 @@ public sealed partial class Manager : Behaviour
         TogetherServices.Create(engine);
         var stored = Data.idTypeGame;
         Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
-        // A mode asked for now, or the first mode of a fresh install (nothing usable stored), is stored.
-        if (GameServices.StartMode != null || !Enum.IsDefined(stored)) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        // Only a mode asked for now, or the first mode of a fresh install, is stored: a stored
+        // value this version does not know (a later version's mode) stays for a version that does.
+        if (GameServices.StartMode != null || (int)stored == PrefsKeys.DEFAULT_ID_TYPE_GAME) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
         Prefs.Flush();
         Data.Init();
     }

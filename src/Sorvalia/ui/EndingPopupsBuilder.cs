@@ -30,6 +30,13 @@ public static class EndingPopupsBuilder
         engine.CreateNode("Share").AddComponent<Share>();
     }
 
+    /// <summary>The share service and its toast alone, for the start screen, which has no ending popups.</summary>
+    public static void BuildShare(GameEngine engine)
+    {
+        BuildToast(new PopupKit(engine, EndingArt.For(engine.Renderer)));
+        engine.CreateNode("Share").AddComponent<Share>();
+    }
+
     private static GameOver BuildGameOver(PopupKit kit)
     {
         var art = kit.Art;

@@ -37,6 +37,7 @@ public static class LoadingScene
 
     public static void Build(GameEngine engine)
     {
+        StartScreenArt.PaintInBackground();
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
         var fitter = GamePlayDecor.Camera(engine);
         Background(engine, fitter);
@@ -63,6 +64,7 @@ public static class LoadingScene
         controller.buttonsGame = Carousel(engine, root, controller, art);
         controller.buttonsBot = BottomBar(engine, root, controller, art);
         controller.blackIn = Cover(engine);
+        EndingPopupsBuilder.BuildShare(engine);
         root.SetActive(true);
     }
 

@@ -191,6 +191,30 @@ public sealed class ModeItemsSceneTests
         Assert.Equal(1, Data.countRotate);
     }
 
+    [Fact]
+    public void TheRKeyTurnsThePickedPieceAndTakesOneChargePerPick()
+    {
+        using var screen = new GameScreen("rotate");
+        screen.WaitForTray();
+        screen.SetTray((1, 0, 1), (1, 1, 2), (1, 2, 3));
+        ButtonRotate.instance!.SetData(1, 0);
+        var block = screen.InSlotNumber(0);
+
+        Key(screen, Sorvalia.Engine.Key.Digit1);
+        Key(screen, Sorvalia.Engine.Key.R);
+        Key(screen, Sorvalia.Engine.Key.R);
+
+        Assert.Equal(180f, block.zRotation);
+        Assert.Equal([(0, 0), (0, -1)], block.matrixLocal.Select(p => (p.x, p.y)));
+        Assert.Equal(0, Data.countRotate);
+
+        // Without a charge a newly picked piece does not turn.
+        Key(screen, Sorvalia.Engine.Key.Escape);
+        Key(screen, Sorvalia.Engine.Key.Digit2);
+        Key(screen, Sorvalia.Engine.Key.R);
+        Assert.Equal(0f, screen.InSlotNumber(1).zRotation);
+    }
+
     [Theory]
     [InlineData("time")]
     [InlineData("bomb")]
@@ -252,6 +276,12 @@ public sealed class ModeItemsSceneTests
         screen.Press(0);
         screen.HoverOver(at.row, at.column);
         screen.Release();
+    }
+
+    private static void Key(GameScreen screen, Sorvalia.Engine.Key key)
+    {
+        screen.Host.Key(key);
+        screen.Host.Step();
     }
 
     private static void OpenSpell(GameScreen screen)

@@ -94,8 +94,43 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (texture.IsReleased) return;
         texture.IsReleased = true;
         mipmapCandidates.Remove(texture);
-        if (textures.Remove(texture) && texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
+        if (!textures.Remove(texture)) return;
+        if (texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
+        else if (texture.Handle is RenderTexture2D target) Raylib.UnloadRenderTexture(target);
     }
+
+    public Texture? DrawOffscreen(string name, int width, int height, Action draw)
+    {
+        // A clip of the window would cut into the picture too.
+        if (disposed || clips.Depth > 0 || width <= 0 || height <= 0) return null;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) return null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual but alpha adds up as coverage: the picture comes out premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        var texture = Texture.Create(name, width, height, target);
+        texture.Premultiplied = true;
+        textures.Add(texture);
+        return texture;
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     public void BeginFrame(Color background)
     {
@@ -117,12 +152,30 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
     {
-        if (disposed || texture.IsReleased || texture.Handle is not Texture2D gpu) return;
+        if (disposed || texture.IsReleased) return;
+        if (texture.Handle is RenderTexture2D target)
+        {
+            DrawOffscreenPicture(target, source, position, size, origin, rotation, tint);
+            return;
+        }
+        if (texture.Handle is not Texture2D gpu) return;
         if (source.Width > 0 && MathF.Abs(size.X) < MathF.Abs(source.Width) * MipmapBelowScale
             && MathF.Abs(size.Y) < MathF.Abs(source.Height) * MipmapBelowScale && mipmapCandidates.Remove(texture))
             gpu = AddMipmaps(texture, gpu);
         var dest = new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y);
         Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest, origin, rotation, tint.ToRaylib());
+    }
+
+    /// <summary>Offscreen pictures are stored upside down and premultiplied.</summary>
+    private static void DrawOffscreenPicture(RenderTexture2D target, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    {
+        // Raylib reads a negative height as "flip the rows of this region".
+        var flipped = new Raylib_cs.Rectangle(source.X, target.Texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        var a = tint.A / 255f;
+        var premultiplied = new Raylib_cs.Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(target.Texture, flipped, new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y), origin, rotation, premultiplied);
+        Raylib.EndBlendMode();
     }
 
     public void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color)

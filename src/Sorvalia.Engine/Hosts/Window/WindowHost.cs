@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 
 namespace Sorvalia.Engine;
@@ -121,6 +122,7 @@ public sealed class WindowHost : IHostControl, IDisposable
             return;
         }
         onReady(Engine);
+        CompactAfterStart();
         frameStart = Raylib.GetTime();
         var lastFrame = frameStart;
         while (!Engine.QuitRequested)
@@ -227,6 +229,16 @@ public sealed class WindowHost : IHostControl, IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fit = WindowGeometry.Fit(w, h, MinWidth, MinHeight, monitorW, monitorH);
         if (fit != (w, h)) Raylib.SetWindowSize((int)(fit.Width * scale), (int)(fit.Height * scale));
+    }
+
+    /// <summary>
+    /// Painting the pictures leaves hundreds of megabytes of big pixel arrays behind; one
+    /// compacting collection, once, hands that memory back before play begins.
+    /// </summary>
+    private static void CompactAfterStart()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Draws the loading indicator until the work is done; false when the window was closed meanwhile.</summary>
