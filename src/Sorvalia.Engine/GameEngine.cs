@@ -82,7 +82,7 @@ public sealed class GameEngine
     /// <summary>Marks what is drawn as stale, for changes made outside a frame (a screenshot, a restored window).</summary>
     public void RequestRedraw() => frames.Request();
 
-    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad;
+    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad || ui.HoverChanging;
 
     internal bool AnySystemBusy()
     {
@@ -171,12 +171,14 @@ public sealed class GameEngine
 
     private bool resumed;
     private double lastInputAt;
+    // Host seconds as given, unclamped: a slow machine's long frames still count toward the rest.
+    private double hostSeconds;
 
     /// <summary>Seconds without input after which ambient decoration holds still.</summary>
     public float AmbientRestSeconds { get; set; } = 10f;
 
     /// <summary>True once nobody has touched the game for AmbientRestSeconds: ambient effects rest, so idle costs no frames.</summary>
-    public bool AmbientAtRest => Time.UnscaledTime - lastInputAt >= AmbientRestSeconds;
+    public bool AmbientAtRest => hostSeconds - lastInputAt >= AmbientRestSeconds;
 
     /// <summary>
     /// One frame of game time; nothing advances in the background. rawSeconds is clamped to a
@@ -196,28 +198,53 @@ public sealed class GameEngine
         var waited = resumed ? 0 : frames.SecondsTheHostMayHaveWaited();
         resumed = false;
         Time.Advance(rawSeconds, waited);
-        if (Input.HasPendingInput) lastInputAt = Time.UnscaledTime;
+        hostSeconds += Math.Max(0, rawSeconds);
+        if (Input.HasPendingInput) lastInputAt = hostSeconds;
         Input.BeginFrame();
         MainThread.Drain(Log);
         ui.Route(Input, Time.UnscaledDeltaTime);
         Behaviours.RunUpdate();
-        Scheduler.Tick((b, ex) =>
-        {
-            Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
-            if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
-        });
+        Scheduler.Tick(delayedCallFailed ??= DelayedCallFailed);
         Routines.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         foreach (var system in systems) system.Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Audio.Update(Time.UnscaledDeltaTime);
         Overlay?.Tick(Time.UnscaledDeltaTime, Input);
         FlushDestroyed();
         Scenes.ApplyPendingLoad();
+        Cursor = CursorUnderPointer();
+    }
+
+    /// <summary>The mouse cursor for what lies under the pointer after this frame; hosts with a mouse show it.</summary>
+    public PointerCursor Cursor { get; private set; }
+
+    private PointerCursor CursorUnderPointer()
+    {
+        if (!Input.PointerIsMouse || !Input.PointerKnown) return PointerCursor.Arrow;
+        if (HoveredButton != null) return PointerCursor.Hand;
+        if (ui.Raycast(Input.PointerPosition) is { } hit)
+        {
+            for (var n = hit.Node; n != null; n = n.Parent)
+            {
+                if (n.GetComponent<UiInputField>() is { CanTakeFocus: true }) return PointerCursor.Text;
+            }
+            // The UI covers the world under it.
+            return PointerCursor.Arrow;
+        }
+        var world = Camera.ScreenToWorld(Input.PointerPosition);
+        return Physics.OverlapPoint(world) is { Clickable: true } ? PointerCursor.Hand : PointerCursor.Arrow;
     }
 
     // A stalled frame must not eat a card's countdown.
     private const double MaxOverlayStep = 0.1;
 
     private readonly List<IEngineSystem> systems = new();
+    private Action<Behaviour, Exception>? delayedCallFailed;
+
+    private void DelayedCallFailed(Behaviour b, Exception ex)
+    {
+        Log.Error($"Delayed call of {b.GetType().Name}: {ex}");
+        if (RethrowBehaviourErrors) throw new InvalidOperationException("Delayed call failed", ex);
+    }
 
     /// <summary>Adds a system ticked every frame after routines (the tweening library, particles).</summary>
     public void AddSystem(IEngineSystem system) => systems.Add(system);
@@ -239,7 +266,12 @@ public sealed class GameEngine
     {
         if (Renderer == null) return;
         white ??= Renderer.CreateTexture("white", WhitePicture(), smooth: false);
-        var context = new DrawContext(Renderer, Camera, Screen, Font ?? Renderer.DefaultFont) { WhiteTexture = white };
+        var font = Font ?? Renderer.DefaultFont;
+        // One context serves every frame until the font changes, so a frame allocates none.
+        if (drawContext == null || drawContext.Font != font) drawContext = new DrawContext(Renderer, Camera, Screen, font) { WhiteTexture = white };
+        var context = drawContext;
+        context.Alpha = 1f;
+        context.DrawCalls = 0;
         Renderer.BeginFrame(Camera.Background);
         foreach (var item in CollectWorldDrawables()) item.Draw(context);
         ui.Draw(context);
@@ -253,34 +285,13 @@ public sealed class GameEngine
     public void FrameShown() => frames.Drawn();
 
     /// <summary>World drawables back to front: larger z first, then sorting order, then tree order.</summary>
-    internal List<IWorldDrawable> CollectWorldDrawables()
-    {
-        var items = new List<(IWorldDrawable D, float Z, int Order, int Seq)>();
-        var seq = 0;
-        foreach (var root in Scenes.Roots)
-        {
-            if (root.GetComponent<Canvas>() != null) continue;
-            Collect(root, items, ref seq);
-        }
-        items.Sort((a, b) =>
-        {
-            var byZ = b.Z.CompareTo(a.Z);
-            if (byZ != 0) return byZ;
-            var byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Seq.CompareTo(b.Seq);
-        });
-        return items.Select(i => i.D).ToList();
-    }
+    internal List<IWorldDrawable> CollectWorldDrawables() => worldDrawables.Collect(Scenes.Roots);
 
-    private static void Collect(Node node, List<(IWorldDrawable, float, int, int)> into, ref int seq)
-    {
-        if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
-        {
-            if (c is IWorldDrawable d && c.Enabled) into.Add((d, node.Position.Z, d.SortingOrder, seq++));
-        }
-        foreach (var child in node.Children) Collect(child, into, ref seq);
-    }
+    /// <summary>Times the world's draw order was sorted again; an unchanged scene keeps its order.</summary>
+    internal int DrawOrderSorts => worldDrawables.Sorts;
+
+    private readonly WorldDrawList worldDrawables = new();
+    private DrawContext? drawContext;
 
     /// <summary>The front-most UI raycast target under a window pixel (scripts and tests use it).</summary>
     public UiGraphic? RaycastUi(Vector2 pixel) => ui.Raycast(pixel);

@@ -171,9 +171,9 @@ public sealed class BoardModel
             covered[matrix[k].x * n + matrix[k].y] = true;
         }
 
-        var rows = new List<int>();
-        var columns = new List<int>();
-        var areas = new List<(int x, int y)>();
+        List<int>? rows = null;
+        List<int>? columns = null;
+        List<(int x, int y)>? areas = null;
         for (var k = 0; k < matrix.Count; k++)
         {
             var p = matrix[k];
@@ -182,7 +182,7 @@ public sealed class BoardModel
                 rowSeen[p.x] = true;
                 if (IsRowFull(p.x, covered))
                 {
-                    rows.Add(p.x);
+                    (rows ??= []).Add(p.x);
                 }
             }
 
@@ -191,7 +191,7 @@ public sealed class BoardModel
                 columnSeen[p.y] = true;
                 if (IsColumnFull(p.y, covered))
                 {
-                    columns.Add(p.y);
+                    (columns ??= []).Add(p.y);
                 }
             }
 
@@ -203,7 +203,7 @@ public sealed class BoardModel
                     areaSeen[x * n + y] = true;
                     if (IsAreaFull(x, y, covered))
                     {
-                        areas.Add((x, y));
+                        (areas ??= []).Add((x, y));
                     }
                 }
             }

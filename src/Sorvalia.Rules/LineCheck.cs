@@ -6,40 +6,19 @@ namespace Sorvalia.Rules;
 /// </summary>
 public sealed class LineCheck
 {
-    private readonly bool[,] marks;
+    private static readonly IReadOnlyList<int> NoLines = [];
+    private static readonly IReadOnlyList<(int x, int y)> NoAreas = [];
 
-    internal LineCheck(int size, List<int> rows, List<int> columns, List<(int x, int y)> areas)
+    private readonly int size;
+    private bool[,]? marks;
+    private int markedCount;
+
+    internal LineCheck(int size, List<int>? rows, List<int>? columns, List<(int x, int y)>? areas)
     {
-        Rows = rows;
-        Columns = columns;
-        Areas = areas;
-        marks = new bool[size, size];
-        foreach (var row in rows)
-        {
-            for (var j = 0; j < size; j++)
-            {
-                Mark(row, j);
-            }
-        }
-
-        foreach (var column in columns)
-        {
-            for (var i = 0; i < size; i++)
-            {
-                Mark(i, column);
-            }
-        }
-
-        foreach (var (x, y) in areas)
-        {
-            for (var i = x; i < x + BoardModel.AREA; i++)
-            {
-                for (var j = y; j < y + BoardModel.AREA; j++)
-                {
-                    Mark(i, j);
-                }
-            }
-        }
+        this.size = size;
+        Rows = rows ?? NoLines;
+        Columns = columns ?? NoLines;
+        Areas = areas ?? NoAreas;
     }
 
     /// <summary>Full rows, in the order the footprint first reaches them.</summary>
@@ -55,9 +34,16 @@ public sealed class LineCheck
     public int Count => Rows.Count + Columns.Count + Areas.Count;
 
     /// <summary>Distinct squares to clear.</summary>
-    public int MarkedCount { get; private set; }
+    public int MarkedCount
+    {
+        get
+        {
+            Marks();
+            return markedCount;
+        }
+    }
 
-    public bool IsMarked(int i, int j) => marks[i, j];
+    public bool IsMarked(int i, int j) => Count > 0 && Marks()[i, j];
 
     public bool HasRow(int row) => Contains(Rows, row);
 
@@ -76,12 +62,51 @@ public sealed class LineCheck
         return false;
     }
 
+    // The squares are worked out when first asked for: the bot and the drag preview only count lines.
+    private bool[,] Marks()
+    {
+        if (marks != null)
+        {
+            return marks;
+        }
+
+        marks = new bool[size, size];
+        foreach (var row in Rows)
+        {
+            for (var j = 0; j < size; j++)
+            {
+                Mark(row, j);
+            }
+        }
+
+        foreach (var column in Columns)
+        {
+            for (var i = 0; i < size; i++)
+            {
+                Mark(i, column);
+            }
+        }
+
+        foreach (var (x, y) in Areas)
+        {
+            for (var i = x; i < x + BoardModel.AREA; i++)
+            {
+                for (var j = y; j < y + BoardModel.AREA; j++)
+                {
+                    Mark(i, j);
+                }
+            }
+        }
+
+        return marks;
+    }
+
     private void Mark(int i, int j)
     {
-        if (!marks[i, j])
+        if (!marks![i, j])
         {
             marks[i, j] = true;
-            MarkedCount++;
+            markedCount++;
         }
     }
 }

@@ -16,12 +16,19 @@ public sealed class PlayModel
     /// <summary>Fresh deals tried at a dead end before any points, before the board is emptied instead.</summary>
     public const int DEAD_END_DEALS = 10;
 
+    private readonly Random random;
+
     public PlayModel(TypeOfGame mode, Random random)
     {
         Mode = mode;
+        this.random = random;
         Board = BoardModel.ForMode(mode);
         Supply = new PieceSupply(mode, random);
+        Items = new ItemsModel(Board, mode);
     }
+
+    /// <summary>Clock items, bombs and stars on the board, the bomb counter, the clock and the rotate charges.</summary>
+    public ItemsModel Items { get; }
 
     public TypeOfGame Mode { get; }
 
@@ -77,6 +84,7 @@ public sealed class PlayModel
         var footprint = piece.GetMatrixWorld(i, j);
         AddPoints(piece.Count);
         Board.SetActiveCells(piece.idSprite, footprint);
+        PlaceStar(footprint);
         var lines = Board.CheckFullCells(footprint);
         var cleared = lines.Count >= 1;
         var trick = cleared ? Scoring.TrickSound(Combo.countTrick) : null;
@@ -84,14 +92,43 @@ public sealed class PlayModel
         AddPoints(linePoints);
         IReadOnlyList<ClearedSquare> eaten = cleared ? Board.EatCells(footprint, lines) : [];
         Combo = Combo.After(cleared);
+        var itemsEaten = new List<BoardItem>();
+        foreach (var square in eaten) itemsEaten.AddRange(Items.MarkEaten(square.i, square.j));
+        var itemsPlaced = cleared ? [] : PlaceItems();
 
         Tray.RemoveBlock(piece);
+        // Clearing comes before the count-down, so a bomb whose line this drop cleared never explodes.
+        var exploded = Mode == TypeOfGame.GAME_BOMB ? Items.CheckExplose() : null;
+        if (exploded != null)
+        {
+            Items.Clear();
+            return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), null, itemsEaten, itemsPlaced, exploded);
+        }
+
         var countBefore = Tray.blocks.Count;
         var dealt = Tray.Refill(Supply, score, TRAY_SIZE);
         var sorted = dealt.Count > 0 && RefillPlan.For(Mode, countBefore, TRAY_SIZE).Sort;
         var refill = Continue(dealt, sorted);
-        return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill);
+        return new DropResult(footprint, piece.Count, lines, linePoints, ScoresPoints, eaten, trick, Scoring.PraiseSound(lines.Count), refill, itemsEaten, itemsPlaced);
     }
+
+    // In Rotate mode the square under a piece's star unit keeps a star, also when the drop clears it at once.
+    private void PlaceStar(BPoint[] footprint)
+    {
+        if (Mode != TypeOfGame.GAME_ROTATE) return;
+        foreach (var p in footprint)
+        {
+            if (p.status == (int)CellStatus.STAR) Items.CreateStar(p.x, p.y);
+        }
+    }
+
+    // After a drop that cleared nothing: clock items in Time mode, every fifth such drop a bomb in Bomb mode.
+    private List<BoardItem> PlaceItems() => Mode switch
+    {
+        TypeOfGame.GAME_TIME => Items.CreateAddTime(random),
+        TypeOfGame.GAME_BOMB => Items.CreateBomb(random) is { } bomb ? [bomb] : [],
+        _ => [],
+    };
 
     private void AddPoints(int points)
     {

@@ -31,7 +31,18 @@ public sealed class TrayPiece
     public int idSprite { get; }
 
     /// <summary>The square that carries a star, -1 for none.</summary>
-    public int idParentStar { get; }
+    public int idParentStar { get; private set; }
+
+    /// <summary>Puts the star on square <paramref name="star"/> (a restored tray), or takes it off with -1.</summary>
+    public void SetStar(int star)
+    {
+        if (star < -1 || star >= Template.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(star), star, $"Piece {Template.Id} has {Template.Count} squares.");
+        }
+
+        idParentStar = star;
+    }
 
     /// <summary>Angle in degrees: 0, 90, 180, 270 or 360.</summary>
     public float zRotation { get; private set; }

@@ -24,13 +24,7 @@ public static class PngWriter
     /// <summary>Writes to a temporary file first, so a crash never leaves half a PNG at <paramref name="path"/>.</summary>
     public static void WriteFile(Picture picture, string path)
     {
-        var temp = path + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            Write(picture, file);
-            file.Flush(true);
-        }
-        File.Move(temp, path, true);
+        AtomicFileWriter.Write(path, file => Write(picture, file));
     }
 
     private static byte[] Compress(Picture picture)

@@ -7,6 +7,9 @@ public abstract class Collider2D : Component
 {
     public Vector2 Offset { get; set; }
 
+    /// <summary>A press here does something: the mouse cursor turns into a hand over it.</summary>
+    public bool Clickable { get; set; }
+
     /// <summary>True when a world point lies inside, in the node's local (scaled, rotated) space.</summary>
     public bool OverlapPoint(Vector2 world)
     {

@@ -37,6 +37,13 @@ public interface IRenderBackend
 
     void FillRectangle(RectangleF rect, Color color);
 
+    /// <summary>
+    /// Runs the drawing calls of <paramref name="draw"/> into an offscreen picture of the given
+    /// size instead of the window, and returns it as a texture to draw again and again (then
+    /// release). Null where the backend keeps no pictures: the caller then draws directly.
+    /// </summary>
+    Texture? DrawOffscreen(string name, int width, int height, Action draw) => null;
+
     /// <summary>Limits drawing to a rectangle until the matching EndClip; clips nest.</summary>
     void BeginClip(Rectangle rect);
     void EndClip();

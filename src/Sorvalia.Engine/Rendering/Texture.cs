@@ -17,6 +17,8 @@ public sealed class Texture
     /// <summary>The backend's own object; only the backend looks inside.</summary>
     public object? Handle { get; internal set; }
     public bool IsReleased { get; internal set; }
+    /// <summary>Colours already multiplied by their alpha (offscreen pictures), so they blend as such.</summary>
+    public bool Premultiplied { get; internal set; }
 
     public static Texture Create(string name, int width, int height, object? handle) => new(name, width, height, handle);
 }

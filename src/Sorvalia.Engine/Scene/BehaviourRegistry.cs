@@ -5,8 +5,6 @@ internal sealed class BehaviourRegistry
 {
     private readonly List<Behaviour> all = new();
 
-    // The frame's copy of the list, kept between frames so that a frame allocates nothing.
-    private readonly List<Behaviour> snapshot = new();
     private readonly GameEngine engine;
     private bool listDirty;
 
@@ -43,10 +41,12 @@ internal sealed class BehaviourRegistry
 
     public void RunUpdate()
     {
-        snapshot.Clear();
-        snapshot.AddRange(all);
-        foreach (var b in snapshot)
+        // Behaviours made during the frame are appended and wait for the next one; destroyed
+        // ones are only flagged until the end of the frame, so the first count entries stay put.
+        var count = all.Count;
+        for (var k = 0; k < count; k++)
         {
+            var b = all[k];
             if (b.started && !b.hasUpdate) continue;
             if (b.destroyed || !b.IsActiveAndEnabled) continue;
             if (!b.started)
@@ -57,11 +57,11 @@ internal sealed class BehaviourRegistry
             }
             Safe(b, static x => x.Update());
         }
-        foreach (var b in snapshot)
+        for (var k = 0; k < count; k++)
         {
+            var b = all[k];
             if (b.hasLateUpdate && !b.destroyed && b.started && b.IsActiveAndEnabled) Safe(b, static x => x.LateUpdate());
         }
-        snapshot.Clear();
         if (listDirty)
         {
             all.RemoveAll(x => x.destroyed);

@@ -103,15 +103,38 @@ public sealed class Node
         if (wasActive != nowActive) NotifyActiveChanged(nowActive);
     }
 
+    // Behaviours may add or remove components and children while they hear of the change, so
+    // each list is walked over a copy; the copies are rented, since pools toggle nodes all the time.
     private void NotifyActiveChanged(bool nowActive)
     {
-        foreach (var c in components.ToArray())
+        var count = components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        try
         {
-            if (c is Behaviour b) Engine.Behaviours.OnActiveChanged(b, nowActive);
+            for (var k = 0; k < count; k++)
+            {
+                if (copy[k] is Behaviour b) Engine.Behaviours.OnActiveChanged(b, nowActive);
+            }
         }
-        foreach (var child in children.ToArray())
+        finally
         {
-            if (child.activeSelf) child.NotifyActiveChanged(nowActive);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+        }
+
+        var childCount = children.Count;
+        var kids = System.Buffers.ArrayPool<Node>.Shared.Rent(childCount);
+        children.CopyTo(kids);
+        try
+        {
+            for (var k = 0; k < childCount; k++)
+            {
+                if (kids[k].activeSelf) kids[k].NotifyActiveChanged(nowActive);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Node>.Shared.Return(kids, clearArray: true);
         }
     }
 

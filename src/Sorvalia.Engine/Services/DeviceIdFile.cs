@@ -18,14 +18,7 @@ public static class DeviceIdFile
         var id = Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(folder);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(System.Text.Encoding.ASCII.GetBytes(id + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFileWriter.WriteAllText(path, id + "\n", makeFolder: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -57,22 +57,15 @@ public sealed class JsonFilePreferences : IKeyValueStore
 
     private void Write()
     {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        AtomicFileWriter.Write(Path, stream =>
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                WriteSection<string>(writer, "strings", (w, s) => w.WriteStringValue(s));
-                WriteSection<int>(writer, "ints", (w, i) => w.WriteNumberValue(i));
-                WriteSection<float>(writer, "floats", WriteFloat);
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, Path, overwrite: true);
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            writer.WriteStartObject();
+            WriteSection<string>(writer, "strings", (w, s) => w.WriteStringValue(s));
+            WriteSection<int>(writer, "ints", (w, i) => w.WriteNumberValue(i));
+            WriteSection<float>(writer, "floats", WriteFloat);
+            writer.WriteEndObject();
+        }, makeFolder: true);
     }
 
     private void WriteSection<T>(Utf8JsonWriter writer, string name, Action<Utf8JsonWriter, T> write)

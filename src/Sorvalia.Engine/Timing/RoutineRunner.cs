@@ -45,7 +45,10 @@ internal sealed class RoutineRunner
 
     public void Tick(float scaledDelta, float unscaledDelta)
     {
-        foreach (var r in running.ToArray())
+        // A routine may start another; the frame walks the ones running at its start.
+        ticking.Clear();
+        ticking.AddRange(running);
+        foreach (var r in ticking)
         {
             if (r.IsDone) continue;
             if (r.Owner.destroyed) { r.IsDone = true; continue; }
@@ -54,8 +57,11 @@ internal sealed class RoutineRunner
             if (r.StartFrame == engine.Time.FrameCount) continue;
             Step(r, scaledDelta, unscaledDelta, firstStep: false);
         }
+        ticking.Clear();
         running.RemoveAll(r => r.IsDone);
     }
+
+    private readonly List<Routine> ticking = new();
 
     private void Step(Routine r, float scaledDelta, float unscaledDelta, bool firstStep)
     {

@@ -105,16 +105,26 @@ public sealed class RectTransform : Component
     /// <summary>The four corners in window pixels: bottom left, bottom right, top right, top left.</summary>
     public Vector2[] ScreenCorners()
     {
+        var pts = new Vector2[4];
+        ScreenCorners(pts);
+        return pts;
+    }
+
+    /// <summary>The four corners in window pixels written into <paramref name="into"/>, for callers that draw every frame.</summary>
+    public void ScreenCorners(Span<Vector2> into)
+    {
         var canvas = Canvas;
         var m = LocalToCanvas;
         var r = LocalRect;
-        var pts = new[] { Vector2.Zero, new Vector2(r.Width, 0), new Vector2(r.Width, r.Height), new Vector2(0, r.Height) };
+        into[0] = Vector2.Zero;
+        into[1] = new Vector2(r.Width, 0);
+        into[2] = new Vector2(r.Width, r.Height);
+        into[3] = new Vector2(0, r.Height);
         for (var i = 0; i < 4; i++)
         {
-            var c = Vector2.Transform(pts[i], m);
-            pts[i] = canvas?.CanvasToScreen(c) ?? c;
+            var c = Vector2.Transform(into[i], m);
+            into[i] = canvas?.CanvasToScreen(c) ?? c;
         }
-        return pts;
     }
 
     /// <summary>True when a window pixel falls inside this (possibly scaled or rotated) rectangle.</summary>

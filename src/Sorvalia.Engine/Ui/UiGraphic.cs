@@ -21,7 +21,8 @@ public abstract class UiGraphic : Component
     /// <summary>Screen-space centre, size, and clockwise rotation of the rectangle.</summary>
     protected (Vector2 Center, Vector2 Size, float Rotation) ScreenBox()
     {
-        var c = Rect.ScreenCorners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        Rect.ScreenCorners(c);
         var center = (c[0] + c[2]) / 2f;
         var right = c[1] - c[0];
         var up = c[3] - c[0];

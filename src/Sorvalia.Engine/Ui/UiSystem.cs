@@ -30,17 +30,26 @@ internal sealed class UiSystem
         if (Focused == field) Focused = null;
     }
 
-    /// <summary>Canvases in drawing order.</summary>
+    // Filled again by every call, so that routing and drawing a frame allocate nothing.
+    private readonly List<Canvas> canvases = new();
+
+    /// <summary>Canvases in drawing order: by sort order, equal ones in scene order.</summary>
     private List<Canvas> Canvases()
     {
-        var list = new List<Canvas>();
-        foreach (var root in engine.Scenes.Roots)
+        canvases.Clear();
+        var roots = engine.Scenes.Roots;
+        for (var k = 0; k < roots.Count; k++)
         {
+            var root = roots[k];
             if (!root.ActiveInHierarchy) continue;
             var c = root.GetComponent<Canvas>();
-            if (c != null && c.Enabled) list.Add(c);
+            if (c == null || !c.Enabled) continue;
+            // Insertion keeps equal sort orders in scene order; there are only a few canvases.
+            var at = canvases.Count;
+            while (at > 0 && canvases[at - 1].SortOrder > c.SortOrder) at--;
+            canvases.Insert(at, c);
         }
-        return list.OrderBy(c => c.SortOrder).ToList();
+        return canvases;
     }
 
     public void Draw(DrawContext context)
@@ -56,8 +65,10 @@ internal sealed class UiSystem
         if (group != null) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         context.Alpha = alpha;
-        foreach (var comp in node.Components)
+        var components = node.Components;
+        for (var k = 0; k < components.Count; k++)
         {
+            var comp = components[k];
             if (comp is UiGraphic g && g.Enabled) g.DrawUi(context);
             else if (comp is IUiCustomDrawable custom && comp.Enabled) custom.DrawUi(context);
         }
@@ -69,7 +80,9 @@ internal sealed class UiSystem
             var minY = c.Min(p => p.Y); var maxY = c.Max(p => p.Y);
             context.Backend.BeginClip(new System.Drawing.Rectangle((int)minX, (int)minY, (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY)));
         }
-        foreach (var child in node.Children.ToArray()) DrawNode(child, context, alpha);
+        // Drawing changes no tree, so the children are walked in place.
+        var children = node.Children;
+        for (var k = 0; k < children.Count; k++) DrawNode(children[k], context, alpha);
         if (mask != null && mask.Enabled) context.Backend.EndClip();
         context.Alpha = alpha;
     }
@@ -95,6 +108,9 @@ internal sealed class UiSystem
         }
         foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
     }
+
+    /// <summary>A button's hover growth is still coming or going, so the next frames must be drawn.</summary>
+    public bool HoverChanging => growing.Exists(b => !b.Node.IsDestroyed && b.HoverChanging);
 
     /// <summary>The button under the resting or pressing pointer, or null.</summary>
     public UiButton? Hovered { get; private set; }

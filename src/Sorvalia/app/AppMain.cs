@@ -1,7 +1,9 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Sorvalia.Engine;
 using Sorvalia.Game;
+using Sorvalia.Fx;
 using Sorvalia.Game.Bot;
 using Sorvalia.Persistence;
 
@@ -25,6 +27,7 @@ public static class AppMain
                 Console.WriteLine($"sorvalia {Version}");
                 return 0;
             }
+            if (options.InstallDesktopEntry) return InstallDesktopEntry();
             return Start(options);
         }
         catch (OptionsException ex)
@@ -33,6 +36,8 @@ public static class AppMain
             return 2;
         }
     }
+
+    private const int WindowIconSize = 128;
 
     public static string Version =>
         typeof(AppMain).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
@@ -61,7 +66,6 @@ public static class AppMain
         {
             LeaderboardOff = leaderboard == "off",
         };
-        CheckStartMode(options.Mode);
 
         if (options.BotGames is { } games)
             return RunBot(options, config, games, seed);
@@ -89,13 +93,43 @@ public static class AppMain
             "Sorvalia",
             settings.FontFile,
             Path.Combine(dataDir, "window.json"),
-            RememberSize: options.Width == null);
+            RememberSize: options.Width == null,
+            IconPng: AppIcon.Png(WindowIconSize));
         using var window = new WindowHost(windowOptions, desktop, seed, queue);
+        // Asked to stop from outside (a log-out, Ctrl+C in the terminal): leave as the close button does, so the game is saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
         using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
         GameServices.CaptureScreen = window.TakeScreenshot;
-        window.Run(engine => Install(engine, config, options), scriptRunner);
+        // The pictures paint on the thread pool while the window shows that it is loading.
+        window.Run(engine => Install(engine, config, options), scriptRunner, SpriteBakery.PaintAsync());
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
+    }
+
+    private static int InstallDesktopEntry()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            throw new OptionsException("option '--install-desktop-entry': application menu entries are written on Linux desktops only");
+        var dataHome = DesktopEntry.DataHome(Environment.GetEnvironmentVariable)
+            ?? throw new OptionsException("option '--install-desktop-entry': neither XDG_DATA_HOME nor HOME is set");
+        var command = DesktopEntry.LaunchCommand(Environment.ProcessPath ?? "sorvalia", Path.Combine(AppContext.BaseDirectory, "Sorvalia.dll"));
+        try
+        {
+            var entry = DesktopEntry.Install(dataHome, command, AppIcon.Png(DesktopEntry.IconSize));
+            Console.WriteLine($"sorvalia: application menu entry written to {entry}");
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new OptionsException($"option '--install-desktop-entry': {ex.Message}");
+        }
     }
 
     /// <summary>
@@ -122,19 +156,6 @@ public static class AppMain
         var scene = options.Scene ?? GamePlayScene.NAME;
         if (!engine.Scenes.Has(scene)) throw new OptionsException($"option '--scene': no scene named '{scene}'");
         engine.Scenes.LoadSceneImmediate(scene);
-    }
-
-    /// <summary>Refuses a mode this version cannot play before any window opens.</summary>
-    private static void CheckStartMode(string? mode)
-    {
-        try
-        {
-            GameSetup.ParseMode(mode);
-        }
-        catch (ModeNotAvailableException ex)
-        {
-            throw new OptionsException($"option '--mode': {ex.Message}");
-        }
     }
 
     private static List<ScriptCommand> LoadScript(string path)

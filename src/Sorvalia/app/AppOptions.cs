@@ -21,6 +21,8 @@ public sealed record AppOptions
     /// <summary>"on" or "off"; null = the setting (on by default).</summary>
     public bool? Ads { get; init; }
     public bool Help { get; init; }
+    /// <summary>Write the application menu entry and icon to the user's XDG folders, then leave.</summary>
+    public bool InstallDesktopEntry { get; init; }
     public bool Version { get; init; }
 
     public static readonly string[] Modes = ["8x8", "10x10", "time", "bomb", "rotate", "sudoku"];

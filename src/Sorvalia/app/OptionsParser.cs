@@ -1,11 +1,15 @@
 using System.Globalization;
+using Sorvalia.Game;
 
 namespace Sorvalia.App;
 
 /// <summary>Parses the command line; a bad option throws OptionsException with a one-line message naming it.</summary>
 public static class OptionsParser
 {
-    public const string Usage = """
+    /// <summary>The help text; the scenes it names are the ones the game registers.</summary>
+    public static string Usage => UsageText.Replace("{scenes}", string.Join(", ", GameSetup.SceneNames), StringComparison.Ordinal);
+
+    private const string UsageText = """
         Usage: sorvalia [options]
 
           --data-dir DIR          where saved games, settings and logs live
@@ -19,7 +23,8 @@ public static class OptionsParser
           --bot N --record FILE   play N games automatically, one JSON line per move
           --ads on|off            show the house ads (banner, cards between games);
                                   with off the continue after a game needs no video
-          --scene NAME            open another scene first (GamePlay, Loading, Menu)
+          --scene NAME            open another scene first ({scenes})
+          --install-desktop-entry add Sorvalia to the desktop's application menu
           --version               print the version
           --help                  print this help
         """;
@@ -42,6 +47,7 @@ public static class OptionsParser
                 "--version" => o with { Version = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--headless" => o with { Headless = true },
+                "--install-desktop-entry" => o with { InstallDesktopEntry = true },
                 "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
                 "--mode" => o with { Mode = ParseMode(arg, Value()) },
                 "--seed" => o with { Seed = ParseInt(arg, Value(), int.MinValue) },

@@ -43,6 +43,9 @@ public sealed class Block : Behaviour
     /// <summary>A held piece over the board where it cannot drop.</summary>
     public static readonly Color OverBlocked = new(255, 96, 96, 190);
 
+    /// <summary>A resting tray piece under the mouse grows by this much, to say it can be taken.</summary>
+    public const float HOVER_GROW = 1.12f;
+
     /// <summary>A release nearer than this (world units) to the press is a tap, not a quick drag.</summary>
     public const float TAP_SLOP = 0.3f;
 
@@ -60,6 +63,21 @@ public sealed class Block : Behaviour
     public bool isEffectMove;
     public float zRotation;
     public Vector3 touchDown;
+
+    /// <summary>The ring that spins round the piece while it can be turned; may be absent.</summary>
+    public Node? rotateObject;
+
+    /// <summary>The star the piece may carry on one of its squares; may be absent.</summary>
+    public Node? starObject;
+
+    /// <summary>How far the finger must move from where it went down before a piece that can turn is lifted instead.</summary>
+    public const float ROTATE_TAP_RADIUS = 0.5f;
+
+    /// <summary>Length of a quarter turn.</summary>
+    public const float ROTATE_TIME = 0.3f;
+
+    /// <summary>The piece is in rotating state: a tap turns it, a drag lifts it.</summary>
+    public bool IsCapableRotating => rotateObject is { ActiveSelf: true };
 
     /// <summary>How far above the pointer this piece floats while held: <see cref="LIFT"/> for a finger, less for a mouse.</summary>
     public float lift = LIFT;
@@ -160,8 +178,15 @@ public sealed class Block : Behaviour
     public Vector2 PointerFor(int row, int column)
     {
         var target = Data.MatrixToPos(row, column);
-        var offset = trans[0].LocalPosition * Data.SCALE_MOVE;
+        var offset = Turned(trans[0].LocalPosition) * Data.SCALE_MOVE;
         return new Vector2(target.X - offset.X, target.Y - offset.Y - lift);
+    }
+
+    // A square's place in the piece as drawn, with the piece's turn.
+    private Vector2 Turned(Vector3 local)
+    {
+        var (sin, cos) = MathF.SinCos(zRotation * MathF.PI / 180f);
+        return new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
     }
 
     /// <summary>
@@ -171,7 +196,7 @@ public sealed class Block : Behaviour
     public float MouseLift(float squares)
     {
         var lowest = 0f;
-        foreach (var square in trans) lowest = MathF.Min(lowest, square.LocalPosition.Y);
+        foreach (var square in trans) lowest = MathF.Min(lowest, Turned(square.LocalPosition).Y);
         return (squares * Data.DISTANCE_BLOCK - lowest) * Data.SCALE_MOVE;
     }
 
@@ -230,6 +255,16 @@ public sealed class Block : Behaviour
         SetColors(isVisible);
     }
 
+    /// <summary>
+    /// The mouse rests over this piece in its slot (or has left it): it grows a little. A piece
+    /// on the move is left alone; its own animation decides its size.
+    /// </summary>
+    public void SetHovered(bool hovered)
+    {
+        if (Engine.Tweens.IsTweening(Node) || MathF.Abs(Node.Position.X - Data.POS_BLOCK_BOT[idPosInBot]) > 1e-3f) return;
+        Node.LocalScale = new Vector3(hovered ? Data.SCALE_BOT * HOVER_GROW : Data.SCALE_BOT);
+    }
+
     public void ScaleChild(float scale)
     {
         var s = scale * Data.scaleBlockTypeGame;
@@ -256,12 +291,20 @@ public sealed class Block : Behaviour
     /// <summary>Pressed: lifts the piece above the finger and enlarges it.</summary>
     public void Down(Vector3 touch)
     {
-        Node.DOKill();
+        Node.DOKill(complete: IsCapableRotating);
         isEffectMove = false;
-        touchDown = touch;
-        pendingTouch = null;
-        Lift(touch);
-        SetMove();
+        if (IsCapableRotating)
+        {
+            touchDown = touch;
+        }
+        else
+        {
+            touchDown = touch;
+            pendingTouch = null;
+            Lift(touch);
+            SetMove();
+        }
+
         Manager.instance?.MoveTransFX(false);
     }
 
@@ -271,6 +314,15 @@ public sealed class Block : Behaviour
     /// </summary>
     public void Drag(Vector3 touchInput)
     {
+        if (IsCapableRotating)
+        {
+            // A short wobble still counts as a tap; a real move lifts the piece and ends the spell.
+            if (Vector2.Distance(new Vector2(touchInput.X, touchInput.Y), new Vector2(touchDown.X, touchDown.Y)) <= ROTATE_TAP_RADIUS) return;
+            Lift(touchInput);
+            Manager.instance?.RotateBlocks(false);
+            return;
+        }
+
         if (!isEffectMove)
         {
             pendingTouch = touchInput;
@@ -286,11 +338,93 @@ public sealed class Block : Behaviour
     /// </summary>
     public void Up()
     {
+        if (IsCapableRotating)
+        {
+            Rotate();
+            Manager.instance?.PayForTurn();
+            return;
+        }
+
         if (!isEffectMove && pendingTouch is { } last && IsDragAway(last)) FinishLift(last);
         var drop = piece != null ? Manager.instance?.DropOnRules(piece, bPointFirst.x, bPointFirst.y) : null;
         if (drop != null) Drop(drop);
         else ReturnToSlot();
     }
+
+    /// <summary>Shows the star on a random square of the piece, or hides it.</summary>
+    public void SetStar(bool enable)
+    {
+        if (!enable)
+        {
+            SetStar(-1);
+            return;
+        }
+
+        SetStar(Engine.Random.Next(1, 100) % trans.Length);
+    }
+
+    /// <summary>Puts the star on square <paramref name="star"/> (a restored tray), or hides it with -1.</summary>
+    public void SetStar(int star)
+    {
+        piece?.SetStar(star >= 0 && star < trans.Length ? star : -1);
+
+        if (starObject == null) return;
+        starObject.SetActive(idParentStar >= 0);
+        if (idParentStar < 0) return;
+        starObject.SetParent(trans[idParentStar]);
+        starObject.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        starObject.LocalRotation = 0f;
+    }
+
+    /// <summary>Enters rotating state (the ring spins round the piece) or leaves it.</summary>
+    public void SetCapableRotating(bool enable)
+    {
+        if (rotateObject == null) return;
+        if (!enable)
+        {
+            rotateObject.DOKill();
+            rotateObject.LocalRotation = 0f;
+            rotateObject.SetActive(false);
+            return;
+        }
+
+        if (rotateObject.ActiveSelf) return;
+        rotateObject.LocalScale = Vector3.One;
+        rotateObject.SetActive(true);
+        rotateObject.DOLocalRotate(rotateObject.LocalRotation - 360f, 2f).SetEase(Ease.Linear).SetLoops(-1);
+    }
+
+    /// <summary>A further quarter turn, animated; past 360 the piece spins a full turn back to 0. The R key calls this too.</summary>
+    public void Rotate()
+    {
+        var next = zRotation + 90f > 360f ? 0f : zRotation + 90f;
+        zRotation = next;
+        TurnSquaresUpright(next);
+        Node.DOLocalRotate(next, ROTATE_TIME).OnComplete(() =>
+        {
+            Node.LocalRotation = next;
+            ApplyTurn(next);
+            Manager.instance?.CheckAbilitiBlock(this);
+        });
+    }
+
+    /// <summary>Turns the piece to <paramref name="z"/> degrees at once (0 when above 360).</summary>
+    public void Rotate(float z)
+    {
+        zRotation = z > 360f ? 0f : z;
+        Node.LocalRotation = zRotation;
+        TurnSquaresUpright(zRotation);
+        ApplyTurn(zRotation);
+    }
+
+    // Faces stay upright while the shape turns.
+    private void TurnSquaresUpright(float angle)
+    {
+        foreach (var square in trans) square.LocalRotation = -angle;
+    }
+
+    // The rules' piece takes the turned shape.
+    private void ApplyTurn(float angle) => piece?.Rotate(angle);
 
     private bool IsDragAway(Vector3 at) => Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(touchDown.X, touchDown.Y)) >= TAP_SLOP;
 
@@ -329,7 +463,8 @@ public sealed class Block : Behaviour
         if (count == 0) SoundManager.PlaySound("touch", 1f);
         else board.EatCells(drop, idSprite);
         Data.SetCombo(manager.Rules.Combo);
-        manager.CheckAndCreateBlocks(this, drop.Refill);
+        if (manager.CheckBomb(drop) || drop.Refill is not { } refill) manager.RemoveBlock(this);
+        else manager.CheckAndCreateBlocks(this, refill);
         Node.DOKill();
         Destroy(Node);
     }
@@ -342,5 +477,6 @@ public sealed class Block : Behaviour
         SoundManager.PlaySound("move_bad", 1f);
         SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
         SetColors(isVisible);
+        if (Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate <= 0) Manager.instance?.CheckAbilitiContinue();
     }
 }

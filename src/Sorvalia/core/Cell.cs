@@ -104,7 +104,6 @@ public sealed class Cell : Behaviour
         if (sprFront != null) sprFront.Enabled = false;
     }
 
-    /// <summary>Clear preview: the face takes the dragged piece's colour.</summary>
     /// <summary>
     /// The crumble of one square at game over: an end-of-game block goes behind the face, and
     /// after <paramref name="delta"/> seconds the face fades out over a random 1 to 6 seconds.
@@ -117,9 +116,11 @@ public sealed class Cell : Behaviour
         sprFront.DOFade(0f, fade).SetDelay(delta);
     }
 
+    /// <summary>Clear preview: the face takes the dragged piece's colour and an item on it lights up.</summary>
     public void ChangeSprite(int idSprite, int i, int j)
     {
         if (sprFront != null) sprFront.Sprite = FaceSprite(idSprite);
+        if (Status is CellStatus.STAR or CellStatus.BOMB or CellStatus.BONUS_TIME) Cells.EffectItem(i, j, true);
     }
 
     /// <summary>Clear preview off: the square's own face, shown only if filled.</summary>
@@ -128,6 +129,13 @@ public sealed class Cell : Behaviour
         if (sprFront == null) return;
         sprFront.Sprite = FaceSprite(IdSprite);
         sprFront.Enabled = Status != CellStatus.IN_VISIBLE && pendingSprite < 0;
+        Cells.EffectItem(i, j, false);
+    }
+
+    /// <summary>Tints the face: see-through under an item, white again when the item has gone.</summary>
+    public void SetTint(Color color)
+    {
+        if (sprFront != null) sprFront.Color = color;
     }
 
     private void ShowPendingFace()

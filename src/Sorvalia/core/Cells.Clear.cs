@@ -64,10 +64,13 @@ public sealed partial class Cells
     /// </summary>
     public void EatCells(DropResult drop, int idSprite)
     {
+        eatenByDrop = drop.ItemsEaten;
         foreach (var square in drop.Cleared)
         {
             ShowEaten(square, idSprite);
         }
+
+        eatenByDrop = null;
 
         PlaySound(drop.TrickSound, 0.5f);
     }
@@ -94,10 +97,14 @@ public sealed partial class Cells
     public void EatCell(int i, int j, int delta, int idSprite, bool isReset) =>
         ShowEaten(Model.EatCell(i, j, delta), idSprite);
 
+    // The items the rules collected from the squares of the drop being shown.
+    private IReadOnlyList<BoardItem>? eatenByDrop;
+
     // The model has emptied the square already; the scene follows and plays the vanishing ghost.
     private void ShowEaten(ClearedSquare square, int idSprite)
     {
         var (i, j) = (square.i, square.j);
+        CollectItems(i, j, square.delta);
         SetActiveCell(false, 0, CellStatus.IN_VISIBLE, i, j, 0f);
         var cell = cells[i, j];
         cell.IsAbilityFull = false;

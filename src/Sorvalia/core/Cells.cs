@@ -46,6 +46,7 @@ public sealed partial class Cells : Behaviour
     protected override void Start()
     {
         Model = Game.Manager.instance?.RulesOrNull?.Board ?? BoardModel.ForMode(Data.idTypeGame);
+        Items = Game.Manager.instance?.RulesOrNull?.Items ?? new ItemsModel(Model, Data.idTypeGame);
         sudoku = Model.ClearsAreas;
         var n = Model.MATRIX_N;
         cells = new Cell[n, n];
@@ -69,7 +70,11 @@ public sealed partial class Cells : Behaviour
             ghost?.SetTranform(transformsCells[i, j].Position, timeDelay);
         }
 
+        // The rules may already have put a clock item or a bomb on a square of the drop being shown.
+        if (status == CellStatus.VISIBLE && Model.GetStatus(i, j) is CellStatus.BOMB or CellStatus.BONUS_TIME && Items.Holds(i, j)) status = Model.GetStatus(i, j);
         cells[i, j].SetActive(isActive, idSprite, status, timeDelay);
+        if (status == CellStatus.IN_VISIBLE) Items.MarkEaten(i, j);
+        else if (status == CellStatus.STAR && Data.idTypeGame == TypeOfGame.GAME_ROTATE) CreateStar(i, j);
     }
 
     /// <summary>Fills or empties every square of a footprint with its own status.</summary>
@@ -95,6 +100,8 @@ public sealed partial class Cells : Behaviour
                 cells[i, j].Clear();
             }
         }
+
+        ClearItems();
     }
 
     /// <summary>Grows the grid lines (and in Sudoku shows the area dividers).</summary>

@@ -48,6 +48,20 @@ public sealed class MyResources : Behaviour
     /// <summary>Praise ribbons for 2, 3, 4 and 5 or more lines.</summary>
     public Sprite[] spritePraise = [];
     public Sprite? spriteTrophy;
+    /// <summary>The items of the Time, Bomb and Rotate modes and their panels.</summary>
+    public Sprite? spriteClock;
+    public Sprite? spriteBomb;
+    public Sprite? spriteStar;
+    public Sprite? spriteExplosion;
+    public Sprite? spriteClockPanel;
+    /// <summary>The clock's bar, pivot at its left end (tint it).</summary>
+    public Sprite? spriteClockBar;
+    public Sprite? spriteRotateButton;
+    public Sprite? spriteRotateRim;
+    /// <summary>The rotate button's star meter, pivot at its bottom edge.</summary>
+    public Sprite? spriteRotateMeter;
+    public Sprite? spriteTurnSymbol;
+    public Sprite? spriteRotateRing;
 
     protected override void Awake()
     {
@@ -86,6 +100,17 @@ public sealed class MyResources : Behaviour
         spriteLightBot = s["LightBelow"];
         spritePraise = Set(s, "Praise", 4);
         spriteTrophy = s["Trophy"];
+        spriteClock = s["Clock"];
+        spriteBomb = s["Bomb"];
+        spriteStar = s["Star"];
+        spriteExplosion = s["Explosion"];
+        spriteClockPanel = s["ClockPanel"];
+        spriteClockBar = s["ClockBar"];
+        spriteRotateButton = s["RotateButton"];
+        spriteRotateRim = s["RotateRim"];
+        spriteRotateMeter = s["RotateMeter"];
+        spriteTurnSymbol = s["TurnSymbol"];
+        spriteRotateRing = s["RotateRing"];
     }
 
     /// <summary>The board picture of a mode; any unknown mode plays as Sudoku and gets its board.</summary>

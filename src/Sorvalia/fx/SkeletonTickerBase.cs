@@ -33,6 +33,8 @@ public abstract class SkeletonTickerBase : Behaviour
     public void ManualUpdate()
     {
         skeleton?.Advance(deltaTime);
-        deltaTime -= timeInterval;
+        // With frames longer than the interval the carried remainder would grow every frame and
+        // the animation would speed up without end; at 60 frames a second it never reaches this cap.
+        deltaTime = MathF.Min(deltaTime - timeInterval, timeInterval / 2f);
     }
 }

@@ -5,15 +5,27 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>
-/// Paints every recipe once per process (on the thread pool) and makes its textures once per
-/// drawing backend, so loading the game screen again reuses both. A backend that shows nothing
-/// (the headless host) gets textures of the right sizes and nothing is painted.
+/// Paints every recipe (on the thread pool) and makes its textures once per drawing backend, so
+/// loading the game screen again reuses them. Once a backend holds the pictures as textures the
+/// pixels are let go: a window keeps its pictures on the GPU, not twice in memory. A backend
+/// that shows nothing (the headless host) gets textures of the right sizes and nothing is painted.
 /// </summary>
 public static class SpriteBakery
 {
-    private static readonly Lazy<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> Pictures = new(PaintAll);
+    private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>>? painting;
     private static readonly ConditionalWeakTable<IRenderBackend, IReadOnlyDictionary<string, Sprite>> Baked = new();
     private static readonly object Gate = new();
+
+    /// <summary>
+    /// Starts painting on the thread pool; the host shows its loading indicator until it is done,
+    /// so the window draws its first frame at once instead of after the painting.
+    /// </summary>
+    public static Task PaintAsync()
+    {
+        lock (Gate) return Painting();
+    }
+
+    private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> Painting() => painting ??= Task.Run(PaintAll);
 
     /// <summary>The game screen's sprites for this backend, by recipe name.</summary>
     public static IReadOnlyDictionary<string, Sprite> For(IRenderBackend backend)
@@ -38,9 +50,16 @@ public static class SpriteBakery
     private static Dictionary<string, Sprite> Make(IRenderBackend backend)
     {
         var sprites = new Dictionary<string, Sprite>();
-        var pictures = backend.ShowsPictures
-            ? Pictures.Value
-            : SpriteRecipes.All().Select(r => (r, Picture.SizeOnly(r.Width, r.Height))).ToList();
+        IReadOnlyList<(SpriteRecipe, Picture)> pictures;
+        if (backend.ShowsPictures)
+        {
+            pictures = Painting().GetAwaiter().GetResult();
+            painting = null;
+        }
+        else
+        {
+            pictures = SpriteRecipes.All().Select(r => (r, Picture.SizeOnly(r.Width, r.Height))).ToList();
+        }
         foreach (var (recipe, picture) in pictures)
         {
             var texture = backend.CreateTexture("fx-" + recipe.Name, picture);

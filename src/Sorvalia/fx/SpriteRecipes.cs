@@ -61,6 +61,17 @@ public static class SpriteRecipes
             list.Add(new("Praise" + level, 640, 220, 3.6f, Centre, p => BannerArt.Praise(p, level)));
         }
         list.Add(new("End", 1024, 300, 6.4f, Centre, BannerArt.End));
+        list.Add(new("Clock", 192, 192, 0.62f, Centre, ItemPainter.Clock));
+        list.Add(new("Bomb", 192, 192, 0.7f, Centre, ItemPainter.Bomb));
+        list.Add(new("Star", 160, 160, 0.5f, Centre, ItemPainter.Star));
+        list.Add(new("Explosion", 256, 256, 1.6f, Centre, ItemArt.Explosion));
+        list.Add(new("ClockPanel", 768, 96, 4f, Centre, ItemArt.ClockPanel));
+        list.Add(new("ClockBar", 256, 24, 2.12f, LeftEnd, BarArt.Capsule));
+        list.Add(new("RotateButton", 192, 192, 0.86f, Centre, ItemArt.RotateButton));
+        list.Add(new("RotateRim", 192, 192, 0.86f, Centre, ItemArt.RotateRim));
+        list.Add(new("RotateMeter", 64, 64, 0.95f, Bottom, ItemArt.Meter));
+        list.Add(new("TurnSymbol", 160, 160, 0.6f, Centre, ItemArt.TurnSymbol));
+        list.Add(new("RotateRing", 256, 256, 2f, Centre, ItemArt.RotateRing));
         list.Add(new("Trophy", 128, 128, 0.46f, Centre, p => IconPainter.Paint(p, Icon.Trophy, Color.FromHex("#FFD24A"))));
         return list;
     }

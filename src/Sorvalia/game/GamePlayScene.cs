@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups, the pools and the list of keys.</summary>
+/// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups, the pools, the list of keys and the side panels of wide windows.</summary>
 public static class GamePlayScene
 {
     public const string NAME = "GamePlay";
@@ -30,6 +30,8 @@ public static class GamePlayScene
 
         engine.CreateNode("PoolsCellShadown").AddComponent<PoolsCellShadown>();
         engine.CreateNode("Pools").AddComponent<Pools>();
+        ModeItemsLayout.Build(engine, manager, MyResources.instance!);
         KeyHelp.Build(engine);
+        SidePanels.Build(engine);
     }
 }

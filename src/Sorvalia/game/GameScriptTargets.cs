@@ -48,10 +48,25 @@ public sealed class GameScriptTargets : IScriptTargets
         return true;
     }
 
-    /// <summary>"pause" opens or closes the pause strip, as the P key does.</summary>
+    /// <summary>"pause" opens or closes the pause strip, as the P key does; "rotate" presses and releases the rotate button.</summary>
     public bool TryButton(string name, out Action click)
     {
         click = () => { };
+        if (string.Equals(name, "rotate", StringComparison.OrdinalIgnoreCase))
+        {
+            var rotate = ButtonRotate.instance;
+            if (rotate == null || !rotate.Node.ActiveInHierarchy) return false;
+            click = () =>
+            {
+                var engine = rotate.Engine;
+                var at = rotate.Node.Position;
+                var pixel = engine.Camera.WorldToScreen(new Vector2(at.X, at.Y));
+                engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+                engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+            };
+            return true;
+        }
+
         if (!string.Equals(name, "pause", StringComparison.OrdinalIgnoreCase) || GamePlayUI.instance is not { } strip) return false;
         click = strip.SettingClick;
         return true;

@@ -9,6 +9,9 @@ namespace Sorvalia.Game;
 /// <summary>Puts the game into an engine: the preference store, the links, the game screen and its templates.</summary>
 public static class GameSetup
 {
+    /// <summary>The scenes <see cref="Install"/> registers, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [GamePlayScene.NAME, LoadingScene.NAME, MenuScene.NAME];
+
     /// <summary>Board squares, tray slots and the drag point, for scripts and the bot.</summary>
     public static IScriptTargets ScriptTargets { get; } = new GameScriptTargets();
 
@@ -16,7 +19,6 @@ public static class GameSetup
     /// Installs the game. The game screen then opens with
     /// <c>engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME)</c>.
     /// </summary>
-    /// <exception cref="ModeNotAvailableException">The start mode is one this version does not play (time, bomb, rotate).</exception>
     /// <exception cref="ArgumentException">The start mode is unknown, or the data folder, device id or key constant is unusable.</exception>
     public static void Install(GameEngine engine, GameConfig config)
     {
@@ -57,7 +59,9 @@ public static class GameSetup
         "8x8" => TypeOfGame.GAME_88,
         "10x10" => TypeOfGame.GAME_1010,
         "sudoku" => TypeOfGame.GAME_SUDOKU,
-        "time" or "bomb" or "rotate" => throw new ModeNotAvailableException(name.ToLowerInvariant()),
+        "time" => TypeOfGame.GAME_TIME,
+        "bomb" => TypeOfGame.GAME_BOMB,
+        "rotate" => TypeOfGame.GAME_ROTATE,
         _ => throw new ArgumentException($"unknown mode '{name}'", nameof(name)),
     };
 }

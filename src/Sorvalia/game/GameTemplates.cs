@@ -25,6 +25,8 @@ public static class GameTemplates
         {
             templates.Register(Manager.BlockTemplateName(shape.Id), engine => BuildBlock(engine, shape));
         }
+
+        ItemTemplates.Register(templates);
     }
 
     private static Node BuildCell(GameEngine engine)
@@ -71,8 +73,20 @@ public static class GameTemplates
             squares[k] = square;
         }
 
-        node.AddComponent<BoxCollider2D>().Size = new Vector2(BLOCK_TOUCH_SIZE);
-        node.AddComponent<Block>().trans = squares;
+        var touchArea = node.AddComponent<BoxCollider2D>();
+        touchArea.Size = new Vector2(BLOCK_TOUCH_SIZE);
+        touchArea.Clickable = true;
+        var block = node.AddComponent<Block>();
+        block.trans = squares;
+        var art = MyResources.instance;
+        var star = DecorKit.Sprite(engine, "Star", node, art?.spriteStar, Vector3.Zero, new Vector2(0.62f), order: 3);
+        star.Node.SetActive(false);
+        block.starObject = star.Node;
+        // The ring spans the piece's longer side plus a margin, behind its squares.
+        var span = (Math.Max(shape.Rows, shape.Columns) + 1.1f) * Data.DISTANCE_BLOCK_ROOT;
+        var ring = DecorKit.Sprite(engine, "RotateRing", node, art?.spriteRotateRing, new Vector3(0f, 0f, 0.2f), new Vector2(span), order: -1);
+        ring.Node.SetActive(false);
+        block.rotateObject = ring.Node;
         node.SetActive(true);
         return node;
     }

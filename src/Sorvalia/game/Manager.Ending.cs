@@ -46,6 +46,7 @@ public sealed partial class Manager
             return;
         }
 
+        endedBy = "moves";
         SetTxtEnd(true, false);
         GameOverFunction();
     }
@@ -59,6 +60,8 @@ public sealed partial class Manager
         StoreBestAndDeleteGame();
         Data.isGameOver = true;
         isSaveMe = true;
+        // The clock waits while the player decides.
+        modeItems?.PauseTime(true);
         SaveMe.instance?.Show(score);
     }
 
@@ -85,6 +88,7 @@ public sealed partial class Manager
     public void GameOverFunction()
     {
         gameOverCall = null;
+        endedBy ??= "moves";
         Data.isGameOver = true;
         Data.isPauseGame = true;
         gameOverStarted?.Invoke();
@@ -151,6 +155,7 @@ public sealed partial class Manager
         cells.EatCellsSaveMe(x, y, () =>
         {
             IsSaveMeClearing = false;
+            modeItems?.PauseTime(false);
             CheckAbilitiContinue();
             saveMeCleared?.Invoke(x, y);
         });

@@ -30,6 +30,8 @@ public sealed partial class Manager
         Data.isPauseGame = false;
         Data.isGameOver = false;
         Data.countRotate = 0;
+        endedBy = null;
+        cells?.Items.Charges.ResetRotate();
         isSaveMe = false;
         Prefs.DeleteKey(Data.KEY_GAME_DATA);
         Prefs.Flush();
@@ -82,6 +84,7 @@ public sealed partial class Manager
     /// <summary>The part of a replay that resets the score and brings the board and the pieces back.</summary>
     public void ResetStart()
     {
+        endedBy = null;
         score = 0;
         isSaveMe = false;
         isHighScore = false;
@@ -99,6 +102,7 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
+        if (Data.idTypeGame == TypeOfGame.GAME_TIME) TimeCount.instance?.SetActive(true, ClockModel.MAX_TIME);
     }
 
     /// <summary>Leaves the pause.</summary>
@@ -142,5 +146,6 @@ public sealed partial class Manager
             BlocksIn();
             MoveTransFX(true);
         });
+        RestartModeItems();
     }
 }

@@ -188,6 +188,7 @@ public sealed partial class Manager
             ?? throw new InvalidOperationException($"Template '{BlockTemplateName(piece.id)}' has no Block.");
         block.SetTransform(Data.POS_BLOCK_BOT[piece.idPosInBot] + SPAWN_OFFSET, Data.SCALE_BOT);
         block.piece = piece;
+        block.SetStar(piece.idParentStar);
         block.SetSprites();
         return block;
     }

@@ -13,6 +13,12 @@ public sealed partial class Manager
     {
         var hit = Engine.Physics.OverlapPoint(new Vector2(posDown.X, posDown.Y));
         if (hit == null || DispatchButton(hit.Node) || Data.isPauseGame) return;
+        if (hit.Node.Tag.Contains(ButtonRotate.TAG, StringComparison.Ordinal))
+        {
+            PressRotateButton();
+            return;
+        }
+
         if (!hit.Node.Tag.Contains(TAG_BLOCK, StringComparison.Ordinal)) return;
         var block = hit.Node.GetComponent<Block>();
         if (block == null || !blocks.Contains(block)) return;

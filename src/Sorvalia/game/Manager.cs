@@ -32,7 +32,6 @@ public sealed partial class Manager : Behaviour
     public int bestScore;
     public bool isSaveMe;
     public bool isHighScore;
-    public int countStep;
     public bool isBlockTouched;
     public Block? blockTouched;
 
@@ -81,6 +80,7 @@ public sealed partial class Manager : Behaviour
         var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
         squaresSudoku?.SetActive(sudoku);
         PlaceModeDecor();
+        ShowModePanels();
 
         blocks.Clear();
         rules = new PlayModel(Data.idTypeGame, Engine.Random);
@@ -109,10 +109,9 @@ public sealed partial class Manager : Behaviour
         TogetherServices.Create(engine);
         var stored = Data.idTypeGame;
         Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
-        // A stored mode this version cannot play stays for a version that can, instead of
-        // silently becoming the mode played meanwhile; a mode asked for now, or the first
-        // mode of a fresh install, is stored.
-        if (GameServices.StartMode != null || !Enum.IsDefined(stored)) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        // Only a mode asked for now, or the first mode of a fresh install, is stored: a stored
+        // value this version does not know (a later version's mode) stays for a version that does.
+        if (GameServices.StartMode != null || (int)stored == PrefsKeys.DEFAULT_ID_TYPE_GAME) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
         Prefs.Flush();
         Data.Init();
     }
@@ -124,6 +123,7 @@ public sealed partial class Manager : Behaviour
         if (backKey && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
         if (Data.isGameOver) return;
         UpdateKeyboard();
+        UpdateHover();
         if (Input.TouchCount == 0)
         {
             isBlockTouched = false;
@@ -140,6 +140,7 @@ public sealed partial class Manager : Behaviour
             CancelKeyboardPiece();
             Down(position);
         }
+        if (isButtonRotateTouched && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) UpRotate();
         if (!isBlockTouched) return;
         if (touch.Phase == TouchPhase.Moved) Drag(position);
         // A release may come with a last move of its own; the piece lands where the pointer let go.
@@ -148,14 +149,11 @@ public sealed partial class Manager : Behaviour
     }
 
     /// <summary>
-    /// The mode this version plays for a stored or requested one: the clock, bomb and rotate
-    /// modes come later, and a value that is no mode at all (a fresh install) opens Classic
-    /// 10x10, the mode the first game is played in.
+    /// The mode to play for a stored or requested one: a value that is no mode at all (a fresh
+    /// install) opens Classic 10x10, the mode the first game is played in.
     /// </summary>
     public static TypeOfGame PlayableMode(TypeOfGame mode) =>
-        mode is TypeOfGame.GAME_88 or TypeOfGame.GAME_1010 or TypeOfGame.GAME_SUDOKU
-            ? mode
-            : TypeOfGame.GAME_1010;
+        Enum.IsDefined(mode) ? mode : TypeOfGame.GAME_1010;
 
     private static void ShowBanner() => AdController.instance?.ShowBanner();
 

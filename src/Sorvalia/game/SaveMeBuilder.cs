@@ -40,8 +40,8 @@ public static class SaveMeBuilder
                 saveMe.arrows.Add(arrow.Node);
             }
         }
-        kit.Button("ok", frame, art?.ButtonGreen, EndingArt.WideButtonSize, new Vector2(0, -190), saveMe.ButtonOK, caption: videoNeeded ? "Watch video" : "Continue", fallback: Color.FromHex("#2FA84A"));
-        var no = kit.Ui("nothanks", frame, PopupKit.Centre, new Vector2(360, 80), new Vector2(0, -310));
+        kit.Button("ok", frame, art?.ButtonGreen, EndingArt.WideButtonSize, new Vector2(0, -160), saveMe.ButtonOK, caption: videoNeeded ? "Watch video" : "Continue", fallback: Color.FromHex("#2FA84A"));
+        var no = kit.Ui("nothanks", frame, PopupKit.Centre, new Vector2(360, 80), new Vector2(0, -272));
         no.AddComponent(new UiText { Text = "No, thanks", FontSize = 44, Color = Color.White.WithAlpha(0.8f), RaycastTarget = true });
         var decline = no.AddComponent<UiButton>();
         decline.Clicked += () =>

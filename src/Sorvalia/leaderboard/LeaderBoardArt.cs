@@ -28,13 +28,13 @@ internal sealed class LeaderBoardArt
     public const int SmallSpinnerSize = 48;
 
     private static readonly ConditionalWeakTable<IRenderBackend, LeaderBoardArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(PaintAll);
+    private static readonly Lazy<Picture[]> Pictures = new(() => PaintAll(paint: true));
 
     private readonly Sprite[] sprites;
 
     private LeaderBoardArt(IRenderBackend backend)
     {
-        var pictures = Pictures.Value;
+        var pictures = backend.ShowsPictures ? Pictures.Value : PaintAll(paint: false);
         sprites = new Sprite[pictures.Length];
         for (var i = 0; i < pictures.Length; i++)
         {
@@ -79,7 +79,8 @@ internal sealed class LeaderBoardArt
     /// <summary>How far the panel's body sits above the picture's centre (its shadow falls below).</summary>
     public static float PanelBodyLift(Vector2 body) => 0.4f * (PanelPictureSize(body).X - body.X) / 2;
 
-    private static Picture[] PaintAll()
+    // Without painting (a backend that shows nothing), the pictures have their sizes only.
+    private static Picture[] PaintAll(bool paint)
     {
         var jobs = new (Vector2 Size, Action<Painter> Paint)[]
         {
@@ -104,7 +105,10 @@ internal sealed class LeaderBoardArt
         };
         var pictures = new Picture[jobs.Length];
         Parallel.For(0, jobs.Length, i =>
-            pictures[i] = Painter.Render((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y), jobs[i].Paint));
+        {
+            var (width, height) = ((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y));
+            pictures[i] = paint ? Painter.Render(width, height, jobs[i].Paint) : Picture.SizeOnly(width, height);
+        });
         return pictures;
     }
 

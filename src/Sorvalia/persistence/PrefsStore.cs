@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Sorvalia.Engine;
 
 namespace Sorvalia.Persistence;
 

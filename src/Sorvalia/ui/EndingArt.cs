@@ -21,12 +21,12 @@ public sealed class EndingArt
     public const int ArrowSize = 120;
 
     private static readonly ConditionalWeakTable<IRenderBackend, EndingArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(PaintAll);
+    private static readonly Lazy<Picture[]> Pictures = new(() => PaintAll(paint: true));
     private readonly Sprite[] sprites;
 
     private EndingArt(IRenderBackend backend)
     {
-        var pictures = Pictures.Value;
+        var pictures = backend.ShowsPictures ? Pictures.Value : PaintAll(paint: false);
         sprites = new Sprite[pictures.Length];
         for (var i = 0; i < pictures.Length; i++)
         {
@@ -69,7 +69,8 @@ public sealed class EndingArt
     private static readonly Color Blue = Color.FromHex("#00C1FF");
     private static readonly Color Pink = Color.FromHex("#D42EC0");
 
-    private static Picture[] PaintAll()
+    // Without painting (a backend that shows nothing), the pictures have their sizes only.
+    private static Picture[] PaintAll(bool paint)
     {
         var jobs = new (Vector2 Size, Action<Painter> Paint)[]
         {
@@ -99,7 +100,10 @@ public sealed class EndingArt
         };
         var pictures = new Picture[jobs.Length];
         Parallel.For(0, jobs.Length, i =>
-            pictures[i] = Painter.Render((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y), jobs[i].Paint));
+        {
+            var (width, height) = ((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y));
+            pictures[i] = paint ? Painter.Render(width, height, jobs[i].Paint) : Picture.SizeOnly(width, height);
+        });
         return pictures;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sorvalia.Ads;
 using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
@@ -42,9 +43,6 @@ public sealed class LoadingController : Behaviour
     public RectTransform? light;
     public float timeMove = 0.3f;
 
-    /// <summary>Shares the game's text and link (no screenshot from the start screen); set by the share service.</summary>
-    public static Action<bool>? ShareClick;
-
     private bool isLeaving;
 
     /// <summary>The game was entered from this screen (the first "loading" completion wins).</summary>
@@ -67,6 +65,8 @@ public sealed class LoadingController : Behaviour
     protected override void Start()
     {
         Manager.CreateTogether(Engine);
+        // The banner belongs to the game screen.
+        AdController.instance?.HideBanner();
         ReSizeHorozital(Engine.Camera.ViewportToWorld(new Vector2(0f, 1f)));
         InvokeRepeating(nameof(FXBackGround), 0f, FLASH_PERIOD);
         StartMusic();
@@ -216,12 +216,10 @@ public sealed class LoadingController : Behaviour
                 break;
             case 1:
                 // Only the stored flag changes; the running game keeps offering the rate popup until the next launch.
-                Prefs.SetBool(PrefsKeys.KEY_ALLOW_RATE, false);
-                Prefs.Flush();
-                Engine.Platform.OpenUrl(Data.LINK_RATE);
+                Rate.RateNow(Engine, forgetOffer: false);
                 break;
             case 2:
-                ShareClick?.Invoke(false);
+                Share.instance?.ShareClick(false);
                 break;
             default:
                 SwitchSound();

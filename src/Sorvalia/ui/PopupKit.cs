@@ -19,6 +19,7 @@ public sealed class PopupKit(GameEngine engine, EndingArt? art)
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.SortOrder = sortOrder;
         root.AddComponent<RectTransform>();
+        root.AddComponent<FitCanvasInside>();
         return root;
     }
 

@@ -28,6 +28,8 @@ public sealed class SettingController : Behaviour
     public UiImage? sprMusic;
     public Node? homeButton;
     public bool isClickSpam;
+    /// <summary>The panel's picture, fetched on the first opening.</summary>
+    public Func<Sprite?>? framePicture;
 
     /// <summary>The panel is showing (opening, open or closing).</summary>
     public bool IsShown => Frame?.ActiveSelf ?? false;
@@ -71,6 +73,7 @@ public sealed class SettingController : Behaviour
     {
         if (isActive)
         {
+            if (Frame?.GetComponent<UiImage>() is { Sprite: null } face && framePicture != null) face.Sprite = framePicture();
             Frame?.SetActive(true);
             if (imageShadow != null) imageShadow.Enabled = true;
         }
@@ -151,10 +154,7 @@ public sealed class SettingController : Behaviour
     public void ButtonRate()
     {
         if (Data.isTutorial) return;
-        Data.ALLOW_RATE = false;
-        Prefs.SetBool(PrefsKeys.KEY_ALLOW_RATE, false);
-        Prefs.Flush();
-        Engine.Platform.OpenUrl(Data.LINK_RATE);
+        Rate.RateNow(Engine, forgetOffer: true);
     }
 
     public void ButtonHigh()

@@ -20,6 +20,7 @@ public static class SettingLayout
     public static SettingController Build(GameEngine engine)
     {
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
+        StartScreenArt.PaintInBackground();
         var root = engine.CreateNode("SettingCanvas");
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
@@ -36,9 +37,11 @@ public static class SettingLayout
         shadow.Enabled = false;
         panel.imageShadow = shadow;
 
-        var frame = Image(engine, root, "Frame", art?[Part.Panel], Color.White, FrameSize, Vector2.Zero);
+        // The large panel picture is fetched when the panel first opens, so the game screen starts without waiting for it.
+        var frame = Image(engine, root, "Frame", null, Color.White, FrameSize, Vector2.Zero);
         frame.RaycastTarget = true;
         panel.Frame = frame.Node;
+        if (art != null) panel.framePicture = () => art[Part.Panel];
         var title = Text(engine, frame.Node, "Title", "SETTINGS", 84f, new Vector2(0f, 440f));
         title.Shadow = new Color(10, 6, 40, 170);
 

@@ -24,19 +24,13 @@ public sealed class StartScreenArt
     public static readonly Color PanelColor = Color.FromHex("#35307A");
 
     private static readonly ConditionalWeakTable<IRenderBackend, StartScreenArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(PaintAll);
-    private readonly Sprite[] sprites;
+    // Each picture is painted once per run, when first needed or by the background warm-up.
+    private static readonly Lazy<Picture>[] Pictures = Jobs().Select(j => new Lazy<Picture>(() => Painter.Render(j.W, j.H, j.Paint))).ToArray();
+    private static int warming;
+    private readonly IRenderBackend backend;
+    private readonly Sprite?[] sprites = new Sprite?[Pictures.Length];
 
-    private StartScreenArt(IRenderBackend backend)
-    {
-        var pictures = Pictures.Value;
-        sprites = new Sprite[pictures.Length];
-        for (var i = 0; i < pictures.Length; i++)
-        {
-            var name = "start-" + (Part)i;
-            sprites[i] = new Sprite(name, backend.CreateTexture(name, pictures[i]));
-        }
-    }
+    private StartScreenArt(IRenderBackend backend) => this.backend = backend;
 
     public enum Part
     {
@@ -48,12 +42,33 @@ public sealed class StartScreenArt
 
     public static StartScreenArt For(IRenderBackend backend) => Baked.GetValue(backend, b => new StartScreenArt(b));
 
-    public Sprite this[Part part] => sprites[(int)part];
+    /// <summary>
+    /// Starts painting every picture on the thread pool, so that the settings panel and the
+    /// start screen find them ready instead of painting while the player waits. Once per run.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        if (Interlocked.Exchange(ref warming, 1) == 1) return;
+        Task.Run(() => Parallel.ForEach(Pictures, picture => _ = picture.Value));
+    }
 
-    public Sprite Plate(int button) => sprites[(int)Part.Plate0 + button];
-    public Sprite Jewel(int face) => sprites[(int)Part.Jewel0 + ((face % 6) + 6) % 6];
+    /// <summary>The part's sprite; its texture is made on first use (on the main thread, as the GPU wants).</summary>
+    public Sprite this[Part part]
+    {
+        get
+        {
+            var i = (int)part;
+            if (sprites[i] is { } made) return made;
+            var name = "start-" + part;
+            return sprites[i] = new Sprite(name, backend.CreateTexture(name, Pictures[i].Value));
+        }
+    }
 
-    private static Picture[] PaintAll()
+    public Sprite Plate(int button) => this[Part.Plate0 + button];
+    public Sprite Jewel(int face) => this[Part.Jewel0 + ((face % 6) + 6) % 6];
+
+    /// <summary>The pictures in the order of <see cref="Part"/>.</summary>
+    private static List<(int W, int H, Action<Painter> Paint)> Jobs()
     {
         var jobs = new List<(int W, int H, Action<Painter> Paint)>();
         for (var i = 0; i < 4; i++)
@@ -86,11 +101,10 @@ public sealed class StartScreenArt
             jobs.Add((96, 96, p => IconPainter.Paint(p, glyph, Color.White)));
         }
         jobs.Add((860, 1160, p => PanelPainter.Panel(p, PanelColor, 70f)));
-        jobs.Add((1000, 220, p => PanelPainter.Panel(p, Color.FromHex("#2A2766"), 100f)));
+        jobs.Add((1080, 240, new Action<Painter>(Dock)));
         jobs.Add((900, 300, new Action<Painter>(TitlePlate)));
-        var pictures = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => pictures[i] = Painter.Render(jobs[i].W, jobs[i].H, jobs[i].Paint));
-        return pictures;
+        if (jobs.Count != Enum.GetValues<Part>().Length) throw new InvalidOperationException("Every part needs exactly one picture.");
+        return jobs;
     }
 
     private static Color White(float alpha) => Color.White.WithAlpha(alpha);
@@ -138,6 +152,21 @@ public sealed class StartScreenArt
             u.Glow(centre, 0.05f, Color.White.WithAlpha(0.3f + 0.05f * i), 2f);
             u.FillCircle(centre, 0.012f + 0.0025f * i, Color.White.WithAlpha(0.35f + 0.055f * i));
         }
+    }
+
+    /// <summary>
+    /// The band under the bottom buttons: a soft shadow above it, a lit top edge and a dark
+    /// body. It has no ends of its own, so widening it for a wide window stretches nothing visible.
+    /// </summary>
+    private static void Dock(Painter painter)
+    {
+        var b = painter.Bounds;
+        var top = b.Height * 0.16f;
+        painter.Fill(Shape.Rect(new RectangleF(b.X, b.Y, b.Width, top)), Paint.Linear(new(0, b.Y), new(0, top), Black(0f), Black(0.35f)));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top, b.Width, b.Height - top)),
+            Paint.Linear(new(0, top), new(0, b.Bottom), Color.FromHex("#3A3487"), Color.FromHex("#1C1A4A")));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top, b.Width, 4f)), White(0.45f));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top + 4f, b.Width, b.Height * 0.3f)), Paint.Linear(new(0, top), new(0, top + b.Height * 0.3f), White(0.12f), White(0f)));
     }
 
     /// <summary>The ribbon behind the game's name.</summary>

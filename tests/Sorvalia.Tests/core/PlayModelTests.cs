@@ -20,8 +20,8 @@ public sealed class PlayModelTests
         Assert.Equal(15, drop.Cleared.Count);
         Assert.Equal(0, model.Board.FilledCount);
         Assert.Equal(new Combo(2, true), model.Combo);
-        Assert.Equal(3, drop.Refill.Dealt.Count);
-        Assert.Equal(MovesOutcome.Playable, drop.Refill.Moves.Outcome);
+        Assert.Equal(3, drop.Refill!.Dealt.Count);
+        Assert.Equal(MovesOutcome.Playable, drop.Refill!.Moves.Outcome);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class PlayModelTests
         var drop = model.Drop(first, 0, 0)!;
         Assert.Equal((4, 0, 0, null), (model.score, drop.Lines.Count, drop.Cleared.Count, drop.TrickSound));
         Assert.Equal(new Combo(3, false), model.Combo);
-        Assert.Empty(drop.Refill.Dealt);
+        Assert.Empty(drop.Refill!.Dealt);
 
         model.Drop(second, 5, 5);
         Assert.Equal(new Combo(1, false), model.Combo);
@@ -122,7 +122,7 @@ public sealed class PlayModelTests
         var drop = model.Drop(middle, 0, 3) ?? model.Drop(middle, 4, 3)!;
 
         Assert.Equal(3, model.Tray.blocks.Count);
-        Assert.Same(drop.Refill.Dealt.Single(), model.Tray.blocks[2]);
+        Assert.Same(drop.Refill!.Dealt.Single(), model.Tray.blocks[2]);
         Assert.Equal([0, 1, 2], model.Tray.blocks.Select(p => p.idPosInBot));
     }
 
@@ -159,7 +159,7 @@ public sealed class PlayModelTests
             Assert.Equal(points, model.score);
             Assert.InRange(model.Tray.blocks.Count, 1, 3);
             trace.Append(piece.id).Append('@').Append(place.i).Append(',').Append(place.j).Append(' ');
-            outcome = drop.Refill.Moves.Outcome;
+            outcome = drop.Refill!.Moves.Outcome;
             moves++;
         }
 

@@ -52,6 +52,23 @@ public sealed class SkeletonTickerTests
     }
 
     [Fact]
+    public void At_ten_frames_a_second_the_animation_advances_every_frame_without_speeding_up()
+    {
+        using var rig = new FxRig();
+        var node = rig.Engine.CreateNode("Button");
+        node.SetActive(false);
+        var animation = node.AddComponent<CountingAnimation>();
+        node.AddComponent<SkeletonTickerUI>();
+        node.SetActive(true);
+
+        for (var i = 0; i < 100; i++) rig.Host.Step(0.1f);
+
+        var late = animation.Advances.Skip(50).Select(a => a.Dt).ToList();
+        Assert.All(late, dt => Assert.InRange(dt, 0.1f, 0.1f + 1f / 48f + 1e-4f));
+        Assert.InRange(animation.Advances.Sum(a => a.Dt), 9.9f, 12.2f);
+    }
+
+    [Fact]
     public void An_animation_set_by_the_layout_wins_over_the_one_on_the_node()
     {
         using var rig = new FxRig();

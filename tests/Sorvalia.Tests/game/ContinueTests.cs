@@ -33,7 +33,7 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
-    public void A_dead_end_with_no_points_deals_three_more_pieces_and_neither_offers_nor_ends()
+    public void A_dead_end_with_no_points_deals_afresh_and_neither_offers_nor_ends()
     {
         game.Screen.Fill(GameScreen.All(Data.MATRIX_N));
         game.Manager.CheckAbilitiContinue();
@@ -41,7 +41,7 @@ public sealed class ContinueTests : IDisposable
         Assert.False(Data.isGameOver);
         Assert.False(game.Offer.IsShown);
         Assert.False(game.BannerUp);
-        Assert.Equal(6, game.Manager.blocks.Count);
+        Assert.Equal(3, game.Manager.blocks.Count);
     }
 
     [Theory]

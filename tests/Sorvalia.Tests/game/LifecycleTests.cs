@@ -97,20 +97,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void NoFitWithoutPointsDealsThreeMorePieces()
+    public void NoFitWithoutPointsDealsAFreshTrayOnAFreshBoard()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
+        var before = screen.Manager.blocks.ToArray();
         screen.Fill(GameScreen.All(Data.MATRIX_N));
 
         screen.Manager.CheckAbilitiContinue();
 
-        Assert.Equal(6, screen.Manager.blocks.Count);
-        Assert.Equal([0, 1, 2, 0, 1, 2], screen.Manager.blocks.Select(b => b.idPosInBot));
-        Assert.All(screen.Manager.blocks, b => Assert.False(b.isVisible));
+        Assert.Equal(3, screen.Manager.blocks.Count);
+        Assert.Equal([0, 1, 2], screen.Manager.blocks.Select(b => b.idPosInBot));
+        Assert.DoesNotContain(screen.Manager.blocks, before.Contains);
+        Assert.Equal(0, screen.Board.Model.FilledCount);
+        Assert.All(screen.Manager.blocks, b => Assert.True(b.isVisible));
         Assert.False(Data.isGameOver);
         Assert.False(screen.Manager.txtEnd!.ActiveSelf);
-        screen.Host.RunUntil(screen.TrayAtRest, "the extra pieces slide into view", GameScreen.Frames);
+        screen.Host.RunUntil(screen.TrayAtRest, "the fresh pieces slide into view", GameScreen.Frames);
+        Assert.All(before, b => Assert.True(b.Node.IsDestroyed));
     }
 
     [Fact]

@@ -80,6 +80,9 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData(TypeOfGame.GAME_88, 8)]
     [InlineData(TypeOfGame.GAME_1010, 10)]
+    [InlineData(TypeOfGame.GAME_TIME, 8)]
+    [InlineData(TypeOfGame.GAME_BOMB, 8)]
+    [InlineData(TypeOfGame.GAME_ROTATE, 8)]
     public void ChoosingAModeStoresItAndStartsTheGameScreenInIt(TypeOfGame mode, int side)
     {
         Open();
@@ -93,23 +96,6 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(mode, Data.idTypeGame);
         Assert.Equal(side, Cells.instance!.Model.MATRIX_N);
         Assert.Equal((int)mode, Stored().GetInt(Data.KEY_ID_TYPE_GAME));
-    }
-
-    [Theory]
-    [InlineData(TypeOfGame.GAME_TIME)]
-    [InlineData(TypeOfGame.GAME_BOMB)]
-    [InlineData(TypeOfGame.GAME_ROTATE)]
-    public void ModesNotPlayableYetAreShownButCannotBeChosen(TypeOfGame mode)
-    {
-        Open();
-        var row = Array.IndexOf(Menu.TYPES, mode);
-
-        Assert.False(Menu.buttons[row]!.Node.GetComponent<UiButton>()!.Interactable);
-        Menu.GotoGame(mode);
-        host.Advance(Menu.FADE_TIME * 3);
-
-        Assert.Equal(MenuScene.NAME, Engine.Scenes.ActiveScene);
-        Assert.False(Stored().HasKey(Data.KEY_ID_TYPE_GAME));
     }
 
     private void Open(Action<PrefsStore>? preset = null)

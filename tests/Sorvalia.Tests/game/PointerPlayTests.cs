@@ -120,6 +120,29 @@ public sealed class PointerPlayTests
         Assert.All(block.sprsBlockFront, f => Assert.Equal(Color.White, f.Color));
     }
 
+    [Fact]
+    public void ATrayPieceUnderTheMouseGrowsAndShowsTheHandWhileAFingerChangesNothing()
+    {
+        using var screen = new GameScreen();
+        screen.WaitForTray();
+        var block = screen.InSlotNumber(0);
+        Assert.True(screen.Targets.TryTraySlot(0, out var at));
+
+        screen.Host.MoveWorld(at, mouse: false);
+        screen.Host.Step();
+        Assert.Equal(Data.SCALE_BOT, block.Node.LocalScale.X, 4);
+
+        screen.Host.MoveWorld(at, mouse: true);
+        screen.Host.Step();
+        Assert.Equal(Data.SCALE_BOT * Block.HOVER_GROW, block.Node.LocalScale.X, 4);
+        Assert.Equal(PointerCursor.Hand, screen.Engine.Cursor);
+
+        screen.Host.MoveWorld(at + new Vector2(0f, 3f), mouse: true);
+        screen.Host.Step();
+        Assert.Equal(Data.SCALE_BOT, block.Node.LocalScale.X, 4);
+        Assert.Equal(PointerCursor.Arrow, screen.Engine.Cursor);
+    }
+
     private static float Lifted(GameScreen screen, int slot, bool mouse)
     {
         var block = screen.InSlotNumber(slot);

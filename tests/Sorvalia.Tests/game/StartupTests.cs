@@ -12,13 +12,14 @@ public sealed class StartupTests
     [InlineData(null, null, TypeOfGame.GAME_1010, 10)]
     [InlineData(null, 8, TypeOfGame.GAME_88, 8)]
     [InlineData(null, 13, TypeOfGame.GAME_SUDOKU, 13)]
-    [InlineData(null, 9, TypeOfGame.GAME_1010, 9)]
-    [InlineData(null, 12, TypeOfGame.GAME_1010, 12)]
-    [InlineData(null, 77, TypeOfGame.GAME_1010, 10)]
+    [InlineData(null, 9, TypeOfGame.GAME_TIME, 9)]
+    [InlineData(null, 12, TypeOfGame.GAME_ROTATE, 12)]
+    [InlineData(null, 77, TypeOfGame.GAME_1010, 77)]
+    [InlineData(null, 0, TypeOfGame.GAME_1010, 10)]
     [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU, 13)]
     [InlineData("8x8", 9, TypeOfGame.GAME_88, 8)]
     [InlineData("8x8", null, TypeOfGame.GAME_88, 8)]
-    public void TheFirstStartPlaysTheAskedOrStoredModeAndKeepsAStoredModeOfALaterVersion(string? asked, int? stored, TypeOfGame expected, int storedAfter)
+    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, TypeOfGame expected, int storedAfter)
     {
         using var screen = new GameScreen(asked, preset: prefs =>
         {
@@ -67,19 +68,12 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData("time")]
-    [InlineData("bomb")]
-    [InlineData("rotate")]
-    public void ModesOfLaterVersionsAreRefusedWithTheirName(string mode)
-    {
-        var error = Assert.Throws<ModeNotAvailableException>(() => GameSetup.ParseMode(mode));
-        Assert.Equal($"mode '{mode}' comes in a later version", error.Message);
-    }
-
-    [Theory]
     [InlineData("8x8", TypeOfGame.GAME_88)]
     [InlineData("10X10", TypeOfGame.GAME_1010)]
     [InlineData("sudoku", TypeOfGame.GAME_SUDOKU)]
+    [InlineData("time", TypeOfGame.GAME_TIME)]
+    [InlineData("Bomb", TypeOfGame.GAME_BOMB)]
+    [InlineData("rotate", TypeOfGame.GAME_ROTATE)]
     [InlineData(null, null)]
     public void CommandLineModesMapToTheirValues(string? name, TypeOfGame? mode) =>
         Assert.Equal(mode, GameSetup.ParseMode(name));

@@ -15,7 +15,7 @@ public sealed class ScriptedServer : LoopbackHttpServer
     public int Status { get; set; } = 200;
     public bool Hang { get; set; }
     /// <summary>Answers with a body that never ends.</summary>
-    public bool Endless { get; set; }
+    public new bool Endless { get; set; }
 
     /// <summary>A base address on this machine where nothing listens.</summary>
     public static string RefusingUrl() => $"http://127.0.0.1:{RefusingPort()}/";

@@ -210,6 +210,21 @@ public sealed class SettingPanelTests : IDisposable
         Assert.False(screen.Open().GetBool(PrefsKeys.KEY_ALLOW_RATE, true));
     }
 
+    [Fact]
+    public void The_settings_button_grows_under_the_resting_mouse_and_not_while_a_press_is_held()
+    {
+        Assert.True(screen.Targets.TryButtonPoint("settings", out var at));
+        var face = TopBarController.instance!.bgButtonPause!.Node;
+        screen.Host.MoveWorld(at);
+        screen.Host.Advance(0.2);
+        Assert.True(face.LocalScale.X > 1.05f);
+
+        screen.Host.MoveWorld(at + new Vector2(3f, 0f));
+        screen.Host.Advance(0.2);
+        Assert.Equal(1f, face.LocalScale.X, 4);
+        Assert.False(Panel.IsShown);
+    }
+
     private sealed class ClockRecorder : IModeItems
     {
         public List<bool> Pauses { get; } = new();

@@ -114,19 +114,13 @@ public sealed class StartScreenButtonsTests
     }
 
     [Fact]
-    public void Share_hands_the_request_to_the_share_service_without_a_screenshot()
+    public void Share_puts_the_title_and_link_on_the_clipboard_and_says_so_without_a_screenshot()
     {
         using var start = new StartScreen();
-        var asked = new List<bool>();
-        LoadingController.ShareClick = asked.Add;
-        try
-        {
-            start.Controller.Buttons(2);
-        }
-        finally
-        {
-            LoadingController.ShareClick = null;
-        }
-        Assert.Equal([false], asked);
+        start.Controller.Buttons(2);
+        start.Host.RunUntil(() => Toast.instance is { IsShown: true }, "toast shown", GameScreen.Frames);
+        Assert.Equal(Share.ShareText(Data.LINK_SHARE), start.Engine.Platform.GetClipboardText());
+        Assert.DoesNotContain("Screenshot", Toast.instance!.Message);
+        Assert.False(File.Exists(Share.instance!.ImagePath));
     }
 }

@@ -5,13 +5,17 @@ using Raylib_cs;
 namespace Sorvalia.Engine;
 
 /// <summary>
-/// Draws through Raylib in the open window. Smooth textures get mipmaps and trilinear
-/// filtering so pictures baked large stay crisp when drawn small. Every texture and font it
+/// Draws through Raylib in the open window. Smooth textures are filtered bilinearly; one
+/// drawn at well under its size gets mipmaps and trilinear filtering the first time it is,
+/// so it stays crisp without every picture paying for a mip chain. Every texture and font it
 /// made is released by Dispose, which the window host calls before the window closes.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    // Below this share of its size a bilinear picture starts to shimmer and break up.
+    private const float MipmapBelowScale = 0.6f;
     private readonly HashSet<Texture> textures = new();
+    private readonly HashSet<Texture> mipmapCandidates = new();
     private readonly ScissorStack clips = new();
     private readonly RaylibFont regular;
     private readonly RaylibFont? bold;
@@ -46,6 +50,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int TexturesAlive => textures.Count;
 
+    /// <summary>Bytes of every live texture's top level (mipmaps add up to a third more); with a software renderer they live in this process.</summary>
+    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4);
+
+    /// <summary>Bytes of the font atlases, mipmaps included.</summary>
+    public long FontBytes => AtlasBytes(regular) + (bold == null ? 0 : AtlasBytes(bold));
+
+    private static long AtlasBytes(RaylibFont font) => (long)font.Font.Texture.Width * font.Font.Texture.Height * 4 * 4 / 3;
+
     public unsafe Texture CreateTexture(string name, Picture picture, bool smooth = true)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -70,26 +82,63 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         // Clamp, or filtering pulls the opposite edge of the picture into its border.
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(gpu, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         var texture = Texture.Create(name, picture.Width, picture.Height, gpu);
         textures.Add(texture);
+        if (smooth) mipmapCandidates.Add(texture);
         return texture;
+    }
+
+    private static Texture2D AddMipmaps(Texture texture, Texture2D gpu)
+    {
+        Raylib.GenTextureMipmaps(ref gpu);
+        if (gpu.Mipmaps > 1) Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        texture.Handle = gpu;
+        return gpu;
     }
 
     public void ReleaseTexture(Texture texture)
     {
         if (texture.IsReleased) return;
         texture.IsReleased = true;
-        if (textures.Remove(texture) && texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
+        mipmapCandidates.Remove(texture);
+        if (!textures.Remove(texture)) return;
+        if (texture.Handle is Texture2D gpu) Raylib.UnloadTexture(gpu);
+        else if (texture.Handle is RenderTexture2D target) Raylib.UnloadRenderTexture(target);
     }
+
+    public Texture? DrawOffscreen(string name, int width, int height, Action draw)
+    {
+        // A clip of the window would cut into the picture too.
+        if (disposed || clips.Depth > 0 || width <= 0 || height <= 0) return null;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0) return null;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual but alpha adds up as coverage: the picture comes out premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        var texture = Texture.Create(name, width, height, target);
+        texture.Premultiplied = true;
+        textures.Add(texture);
+        return texture;
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     public void BeginFrame(Color background)
     {
@@ -111,9 +160,30 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
     {
-        if (disposed || texture.IsReleased || texture.Handle is not Texture2D gpu) return;
+        if (disposed || texture.IsReleased) return;
+        if (texture.Handle is RenderTexture2D target)
+        {
+            DrawOffscreenPicture(target, source, position, size, origin, rotation, tint);
+            return;
+        }
+        if (texture.Handle is not Texture2D gpu) return;
+        if (source.Width > 0 && MathF.Abs(size.X) < MathF.Abs(source.Width) * MipmapBelowScale
+            && MathF.Abs(size.Y) < MathF.Abs(source.Height) * MipmapBelowScale && mipmapCandidates.Remove(texture))
+            gpu = AddMipmaps(texture, gpu);
         var dest = new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y);
         Raylib.DrawTexturePro(gpu, source.ToRaylib(), dest, origin, rotation, tint.ToRaylib());
+    }
+
+    /// <summary>Offscreen pictures are stored upside down and premultiplied.</summary>
+    private static void DrawOffscreenPicture(RenderTexture2D target, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    {
+        // Raylib reads a negative height as "flip the rows of this region".
+        var flipped = new Raylib_cs.Rectangle(source.X, target.Texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        var a = tint.A / 255f;
+        var premultiplied = new Raylib_cs.Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(target.Texture, flipped, new Raylib_cs.Rectangle(position.X, position.Y, size.X, size.Y), origin, rotation, premultiplied);
+        Raylib.EndBlendMode();
     }
 
     public void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color)

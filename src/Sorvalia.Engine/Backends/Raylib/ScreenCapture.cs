@@ -40,13 +40,6 @@ internal static class ScreenCapture
 
     private static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
-        var full = Path.GetFullPath(path);
-        var temp = full + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
+        AtomicFileWriter.WriteAllBytes(path, bytes.ToArray());
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 
 namespace Sorvalia.Engine;
@@ -27,6 +28,8 @@ public sealed class WindowHost : IHostControl, IDisposable
     private (int Width, int Height) windowedSize;
     private bool closed;
     private bool fullscreenAsked;
+    private volatile bool closeAsked;
+    private PointerCursor shownCursor;
     private double frameStart;
 
     /// <summary>
@@ -57,6 +60,7 @@ public sealed class WindowHost : IHostControl, IDisposable
         Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display available?");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon(options.IconPng);
         Raylib.SetExitKey(KeyboardKey.Null);
         // We pace the frames ourselves, so the input can be read several times a frame.
         Raylib.SetTargetFPS(0);
@@ -107,16 +111,23 @@ public sealed class WindowHost : IHostControl, IDisposable
     /// pressed or the driver finishes, and closes the window. However the loop ends the game
     /// gets the quit (background first), as a closing app would send it.
     /// </summary>
-    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null)
+    /// <param name="loading">Work the game needs before onReady (painting its pictures): the window shows a loading indicator meanwhile.</param>
+    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null, Task? loading = null)
     {
         ArgumentNullException.ThrowIfNull(onReady);
         ObjectDisposedException.ThrowIf(closed, this);
+        if (loading != null && !ShowLoading(loading))
+        {
+            Close();
+            return;
+        }
         onReady(Engine);
+        CompactAfterStart();
         frameStart = Raylib.GetTime();
         var lastFrame = frameStart;
         while (!Engine.QuitRequested)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || closeAsked)
             {
                 Engine.Quit();
                 break;
@@ -133,9 +144,10 @@ public sealed class WindowHost : IHostControl, IDisposable
             driver?.BeforeFrame(this);
             if (Engine.QuitRequested || driver is { Finished: true }) break;
             lastFrame = now;
-            Frames++;
             Engine.Tick(sinceFrame);
+            ShowCursor(Engine.Cursor);
             DrawFrame();
+            Frames++;
             ReadInput();
             WaitForNextFrame();
         }
@@ -172,6 +184,12 @@ public sealed class WindowHost : IHostControl, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Closes the window at the next frame as its close button would (the game gets the quit,
+    /// background first). Safe from any thread: signal handlers call it.
+    /// </summary>
+    public void RequestClose() => closeAsked = true;
+
     /// <summary>Switches between the window and a borderless window over the whole monitor.</summary>
     public void ToggleFullscreen()
     {
@@ -191,6 +209,15 @@ public sealed class WindowHost : IHostControl, IDisposable
         return WindowGeometry.Fit(size.Item1, size.Item2, MinWidth, MinHeight);
     }
 
+    private static void SetIcon(byte[]? png)
+    {
+        if (png == null || png.Length == 0) return;
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (!Raylib.IsImageValid(image)) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     private void FitToMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -202,6 +229,35 @@ public sealed class WindowHost : IHostControl, IDisposable
         var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var fit = WindowGeometry.Fit(w, h, MinWidth, MinHeight, monitorW, monitorH);
         if (fit != (w, h)) Raylib.SetWindowSize((int)(fit.Width * scale), (int)(fit.Height * scale));
+    }
+
+    /// <summary>
+    /// Painting the pictures leaves hundreds of megabytes of big pixel arrays behind; one
+    /// compacting collection, once, hands that memory back before play begins.
+    /// </summary>
+    private static void CompactAfterStart()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Draws the loading indicator until the work is done; false when the window was closed meanwhile.</summary>
+    private bool ShowLoading(Task loading)
+    {
+        var indicator = new LoadingIndicator();
+        var start = Raylib.GetTime();
+        while (!loading.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose()) return false;
+            UpdateScreen();
+            indicator.Draw(renderer, Font, Engine.Screen, Engine.Camera.Background, Raylib.GetTime() - start);
+            Frames++;
+            // Thirty frames a second is plenty for a ring of dots, and leaves the cores to the painting.
+            // A failure is the game's to meet when it uses the work, so waiting must not throw it.
+            ((IAsyncResult)loading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(1.0 / 30));
+        }
+        indicator.Release(renderer);
+        return true;
     }
 
     /// <summary>Sleeps for at most one poll interval, then collects the window's events.</summary>
@@ -225,6 +281,18 @@ public sealed class WindowHost : IHostControl, IDisposable
             ToggleFullscreen();
         }
         UpdateScreen();
+    }
+
+    private void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == shownCursor) return;
+        shownCursor = cursor;
+        Raylib.SetMouseCursor(cursor switch
+        {
+            PointerCursor.Hand => MouseCursor.PointingHand,
+            PointerCursor.Text => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        });
     }
 
     /// <summary>Takes what the last event poll saw (drawing a frame polls once).</summary>

@@ -5,6 +5,7 @@ namespace Sorvalia.Engine;
 /// RememberSize and a WindowStateFile, the size saved at the last close wins over Width and
 /// Height (pass RememberSize: false for a size the player asked for on the command line).
 /// FontPath overrides the system font search. TargetFps 0 removes the frame cap (benchmarks).
+/// IconPng, when given, is the window's icon (a square PNG).
 /// </summary>
 public sealed record WindowOptions(
     int Width = 540,
@@ -14,4 +15,5 @@ public sealed record WindowOptions(
     string? FontPath = null,
     string? WindowStateFile = null,
     bool RememberSize = true,
-    int TargetFps = 60);
+    int TargetFps = 60,
+    byte[]? IconPng = null);

@@ -26,16 +26,7 @@ internal static class WindowStateStore
 
     public static void Save(string path, int width, int height)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            JsonSerializer.Serialize(file, new WindowState(width, height), Json);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
+        AtomicFileWriter.Write(path, file => JsonSerializer.Serialize(file, new WindowState(width, height), Json), makeFolder: true);
     }
 
     private sealed record WindowState(int Width, int Height);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 
@@ -41,6 +42,7 @@ public sealed class BotDriver : IFrameDriver
     private enum State
     {
         WaitTurn,
+        Turning,
         Lifting,
         Hovering,
         Released,
@@ -66,6 +68,13 @@ public sealed class BotDriver : IFrameDriver
     private Manager? watched;
     private string[]? boardAtOffer;
     private bool replayPressed;
+    private BotModeState? modeBefore;
+    private int turnsLeft;
+    private bool pressedTurned;
+    private float playedRotation;
+    private bool clockEndSeen;
+    private bool lastRecordEnded;
+    private BPoint[] playedOffsets = [];
 
     /// <summary>Continues taken so far, over all games.</summary>
     public int Continues { get; private set; }
@@ -90,7 +99,7 @@ public sealed class BotDriver : IFrameDriver
             // Nothing moves between the record and the next press of an ordinary move, so they share a frame.
             if (!Finished && !Data.isPauseGame && engine.Overlay is not { IsCovering: true } && IsReady(engine, manager, board))
             {
-                Press(engine, manager, board);
+                Plan(engine, manager, board);
             }
 
             return;
@@ -98,6 +107,20 @@ public sealed class BotDriver : IFrameDriver
 
         if (HandleEnding(host, manager, board))
         {
+            // The clock ran out between two moves (or during one, which is then never made): a record of its own.
+            if (manager.endedBy == "clock" && !clockEndSeen)
+            {
+                clockEndSeen = true;
+                if (!lastRecordEnded) recorder.WriteClockEnd(GamesPlayed + 1, BotRecorder.Board(board.Model), manager.score);
+            }
+
+            if (state is not State.WaitTurn)
+            {
+                if (host.Engine.Input.TouchCount > 0) host.Engine.Input.QueuePointer(PointerEventKind.Up, host.Engine.Input.PointerPosition);
+                chosen = null;
+                Enter(State.WaitTurn);
+            }
+
             framesInState = 0;
             if (++framesInEnding > MAX_FRAMES_PER_ENDING)
                 throw new InvalidOperationException($"bot: game {GamesPlayed + 1}: the ending did not lead to the next game.");
@@ -108,10 +131,13 @@ public sealed class BotDriver : IFrameDriver
         switch (state)
         {
             case State.WaitTurn:
-                if (IsReady(engine, manager, board)) Press(engine, manager, board);
+                if (IsReady(engine, manager, board)) Plan(engine, manager, board);
+                break;
+            case State.Turning:
+                Turn(engine, manager);
                 break;
             case State.Lifting:
-                if (manager.blockTouched == chosen && chosen!.isEffectMove) MoveFinger(engine);
+                Lift(engine, manager);
                 break;
             case State.Hovering:
                 Release(engine);
@@ -194,23 +220,81 @@ public sealed class BotDriver : IFrameDriver
         return true;
     }
 
-    private void Press(GameEngine engine, Manager manager, Cells board)
+    // Chooses the move; in Rotate mode a turn that makes a move possible or clears more lines is paid for with a charge.
+    private void Plan(GameEngine engine, Manager manager, Cells board)
     {
         var offsets = new BPoint[manager.blocks.Count][];
         for (var k = 0; k < offsets.Length; k++) offsets[k] = manager.blocks[k].matrixLocal;
-        move = BotPolicy.Choose(board.Model, offsets)
+        var plain = BotPolicy.Choose(board.Model, offsets);
+        var turned = Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate > 0
+            ? BotPolicy.ChooseTurned(board.Model, manager.blocks.Select(b => b.piece!).ToArray())
+            : null;
+        var turn = turned is { } t && (plain is not { } p || t.Move.Lines > p.Lines);
+        move = turn ? turned!.Value.Move : plain
             ?? throw new InvalidOperationException($"bot: game {GamesPlayed + 1}: no piece fits, yet the game goes on.");
         chosen = manager.blocks[move.Piece];
         scoreBefore = manager.score;
         boardBefore = BotRecorder.Board(board.Model);
         trayBefore = BotRecorder.Tray(manager.blocks);
-        if (!targets.TryTraySlot(chosen.idPosInBot, out var at))
+        modeBefore = BotModeState.Of(board.Items, Data.idTypeGame);
+        clockEndSeen = false;
+        lastRecordEnded = false;
+        turnsLeft = turn ? turned!.Value.Quarters : 0;
+        pressedTurned = false;
+        if (turnsLeft == 0)
+        {
+            Press(engine);
+            return;
+        }
+
+        // Open a rotating spell with the rotate button; each tap on the piece then turns it a quarter.
+        if (!targets.TryButton("rotate", out var click)) throw new InvalidOperationException("bot: the rotate button is not on screen.");
+        click();
+        Enter(State.Turning);
+    }
+
+    private void Turn(GameEngine engine, Manager manager)
+    {
+        if (engine.Tweens.IsTweening(chosen!.Node) || manager.isBlockTouched || !chosen.IsCapableRotating) return;
+        if (turnsLeft == 0)
+        {
+            pressedTurned = true;
+            Press(engine);
+            return;
+        }
+
+        if (!targets.TryTraySlot(chosen.idPosInBot, out var at)) throw new InvalidOperationException($"bot: no piece to turn in tray slot {chosen.idPosInBot}.");
+        var pixel = engine.Camera.WorldToScreen(at);
+        engine.Input.QueuePointer(PointerEventKind.Down, pixel);
+        engine.Input.QueuePointer(PointerEventKind.Up, pixel);
+        turnsLeft--;
+    }
+
+    private void Press(GameEngine engine)
+    {
+        if (!targets.TryTraySlot(chosen!.idPosInBot, out var at))
         {
             throw new InvalidOperationException($"bot: no piece to press in tray slot {chosen.idPosInBot}.");
         }
 
         engine.Input.QueuePointer(PointerEventKind.Down, engine.Camera.WorldToScreen(at));
         Enter(State.Lifting);
+    }
+
+    // A piece that can turn only lifts once the finger has moved away; the first move does that.
+    private void Lift(GameEngine engine, Manager manager)
+    {
+        if (manager.blockTouched != chosen) return;
+        if (chosen!.IsCapableRotating)
+        {
+            if (!pressedTurned) return;
+            var at = chosen.Node.Position;
+            engine.Input.QueuePointer(PointerEventKind.Move, engine.Camera.WorldToScreen(new Vector2(at.X, at.Y + 1f)));
+            pressedTurned = false;
+            return;
+        }
+
+        if (chosen.isEffectMove) MoveFinger(engine);
     }
 
     private void MoveFinger(GameEngine engine)
@@ -226,7 +310,9 @@ public sealed class BotDriver : IFrameDriver
 
     private void Release(GameEngine engine)
     {
-        var anchor = chosen!.bPointFirst;
+        playedRotation = chosen!.zRotation;
+        playedOffsets = chosen.matrixLocal.ToArray();
+        var anchor = chosen.bPointFirst;
         if (anchor.x != move.Row || anchor.y != move.Column)
         {
             throw new InvalidOperationException(
@@ -256,7 +342,13 @@ public sealed class BotDriver : IFrameDriver
             manager.score,
             BotRecorder.Board(board.Model),
             BotRecorder.Tray(manager.blocks),
-            gameOver));
+            gameOver,
+            modeBefore!,
+            BotModeState.Of(board.Items, Data.idTypeGame),
+            playedRotation,
+            BotRecorder.Pairs(playedOffsets),
+            gameOver ? manager.endedBy : null));
+        lastRecordEnded = gameOver;
         Moves++;
         chosen = null;
         Enter(State.WaitTurn);

@@ -2,7 +2,7 @@ using Sorvalia.Core;
 
 namespace Sorvalia.Game.Bot;
 
-/// <summary>One move as the bot saw it: the state before, the move, what the drop did and the state after.</summary>
+/// <summary>One move as the bot saw it: the state before, the move (with the angle the piece was turned to), what the drop did and the state after.</summary>
 public sealed record BotRecord(
     int Game,
     int Move,
@@ -18,4 +18,9 @@ public sealed record BotRecord(
     int ScoreAfter,
     string[] BoardAfter,
     BotTrayEntry[] TrayAfter,
-    bool GameOver);
+    bool GameOver,
+    BotModeState Before,
+    BotModeState After,
+    float Rotation,
+    (int x, int y)[] OffsetsPlayed,
+    string? EndedBy);

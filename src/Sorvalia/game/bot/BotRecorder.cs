@@ -41,12 +41,33 @@ public sealed class BotRecorder : IDisposable
         for (var k = 0; k < blocks.Count; k++)
         {
             var b = blocks[k];
-            var offsets = new (int x, int y)[b.matrixLocal.Length];
-            for (var s = 0; s < offsets.Length; s++) offsets[s] = (b.matrixLocal[s].x, b.matrixLocal[s].y);
-            entries[k] = new BotTrayEntry(b.id, b.idPosInBot, b.idSprite, offsets);
+            var shape = b.piece?.Template.GetMatrixLocal() ?? b.matrixLocal;
+            entries[k] = new BotTrayEntry(b.id, b.idPosInBot, b.idSprite, Pairs(shape), b.idParentStar, b.zRotation);
         }
 
         return entries;
+    }
+
+    /// <summary>Offsets as (rows up, columns right) pairs.</summary>
+    public static (int x, int y)[] Pairs(IReadOnlyList<BPoint> offsets)
+    {
+        var pairs = new (int x, int y)[offsets.Count];
+        for (var s = 0; s < pairs.Length; s++) pairs[s] = (offsets[s].x, offsets[s].y);
+        return pairs;
+    }
+
+    /// <summary>The record of a game the clock ended while no move was in progress.</summary>
+    public void WriteClockEnd(int game, string[] board, int score)
+    {
+        json.Reset();
+        json.WriteStartObject();
+        json.WriteNumber("game", game);
+        json.WriteString("event", "clock");
+        WriteBoard("board", board);
+        json.WriteNumber("score", score);
+        json.WriteEndObject();
+        json.Flush();
+        stream.WriteByte((byte)'\n');
     }
 
     public void Write(BotRecord record)
@@ -70,6 +91,21 @@ public sealed class BotRecorder : IDisposable
         WriteBoard("board_after", record.BoardAfter);
         WriteTray("tray_after", record.TrayAfter);
         json.WriteBoolean("game_over", record.GameOver);
+        WriteItems("items_before", record.Before.Items);
+        WriteItems("items_after", record.After.Items);
+        WriteOptional("clock_before", record.Before.Clock);
+        WriteOptional("clock_after", record.After.Clock);
+        WriteOptional("count_step_after", record.After.CountStep);
+        WriteOptional("charges_before", record.Before.Charges);
+        WriteOptional("charges_after", record.After.Charges);
+        WriteOptional("load_before", record.Before.Load);
+        WriteOptional("load_after", record.After.Load);
+        json.WriteNumber("rotation", record.Rotation);
+        json.WriteStartArray("offsets_played");
+        foreach (var (x, y) in record.OffsetsPlayed) WritePair(x, y);
+        json.WriteEndArray();
+        if (record.EndedBy == null) json.WriteNull("ended_by");
+        else json.WriteString("ended_by", record.EndedBy);
         json.WriteEndObject();
         json.Flush();
         stream.WriteByte((byte)'\n');
@@ -120,10 +156,34 @@ public sealed class BotRecorder : IDisposable
             json.WriteStartArray("offsets");
             foreach (var (x, y) in entry.Offsets) WritePair(x, y);
             json.WriteEndArray();
+            json.WriteNumber("star", entry.Star);
+            json.WriteNumber("rotation", entry.Rotation);
             json.WriteEndObject();
         }
 
         json.WriteEndArray();
+    }
+
+    private void WriteItems(string name, BotItem[] items)
+    {
+        json.WriteStartArray(name);
+        foreach (var item in items)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("row", item.Row);
+            json.WriteNumber("col", item.Column);
+            json.WriteString("kind", item.Kind);
+            json.WriteNumber("count", item.Count);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    private void WriteOptional(string name, float? value)
+    {
+        if (value is { } v) json.WriteNumber(name, v);
+        else json.WriteNull(name);
     }
 
     private void WriteLines(LineCheck? lines)

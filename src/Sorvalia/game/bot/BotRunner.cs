@@ -13,7 +13,6 @@ public static class BotRunner
     /// and writes one JSON line per move to <paramref name="recordPath"/>. Prints a summary line
     /// to <paramref name="output"/>. Returns the process exit code (0).
     /// </summary>
-    /// <exception cref="ModeNotAvailableException">The mode of <paramref name="config"/> is one this version does not play.</exception>
     /// <exception cref="InvalidOperationException">A move could not be made through the game screen.</exception>
     public static int RunBot(GameConfig config, int games, string recordPath, int seed, TextWriter? output = null)
     {
