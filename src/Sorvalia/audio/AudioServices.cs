@@ -1,3 +1,4 @@
+using System.Runtime;
 using Sorvalia.Audio.Synth;
 using Sorvalia.Engine;
 
@@ -92,6 +93,11 @@ public sealed class AudioServices
                     engine.MainThread.Post(() => engine.Log.Error($"Music '{track}' could not be made: {ex.Message}"));
                 }
             }
+
+            // Rendering leaves tens of megabytes of float buffers behind, after the start-up
+            // compaction has run; without this the process keeps them for good.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 }
