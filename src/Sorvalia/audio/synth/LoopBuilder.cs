@@ -10,6 +10,7 @@ internal sealed class LoopBuilder
     private readonly float[] right;
     private readonly double samplesPerBeat;
     private readonly Random random;
+    private float[] scratch = [];
 
     public LoopBuilder(double bpm, int beats, Random random)
         : this(random, SynthFormat.SampleRate * 60.0 / bpm, (int)Math.Round(beats * SynthFormat.SampleRate * 60.0 / bpm))
@@ -38,7 +39,7 @@ internal sealed class LoopBuilder
         double level = humanise > 0 ? velocity * (1 + (((random.NextDouble() * 2) - 1) * 0.12)) : velocity;
         int start = (int)Math.Round((beat * samplesPerBeat) + (shift * SynthFormat.SampleRate));
         double gate = beats * SecondsPerBeat;
-        var note = new float[instrument.Length(frequency, gate)];
+        var note = Scratch(instrument.Length(frequency, gate));
         instrument.Render(note, frequency, gate, random);
         var (gainL, gainR) = Mix.Pan(pan);
         Mix.AddWrapped(left, start, note, (float)(level * gainL));
@@ -52,6 +53,16 @@ internal sealed class LoopBuilder
         {
             Note(instrument, startBeat + n.Beat, n.Beats, Pitch.MidiToHz(n.Midi), velocity, pan, humanise);
         }
+    }
+
+    // One note buffer for every note: a track has hundreds, each big enough for the large-object
+    // heap, which would otherwise keep them until a full collection.
+    private Span<float> Scratch(int length)
+    {
+        if (scratch.Length < length) scratch = new float[length];
+        var note = scratch.AsSpan(0, length);
+        note.Clear();
+        return note;
     }
 
     /// <summary>An empty loop of the same length, for a layer that gets its own effects before it joins this one.</summary>
