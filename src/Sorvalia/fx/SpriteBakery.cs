@@ -22,7 +22,21 @@ public static class SpriteBakery
     /// </summary>
     public static Task PaintAsync()
     {
-        lock (Gate) return Painting();
+        Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> work;
+        lock (Gate) work = Painting();
+        // Callers hold this task for the whole run; it must not hold the painted pixels with it.
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        work.ContinueWith(
+            t =>
+            {
+                if (t.IsFaulted) done.SetException(t.Exception!.InnerExceptions);
+                else if (t.IsCanceled) done.SetCanceled();
+                else done.SetResult();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return done.Task;
     }
 
     private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> Painting() => painting ??= Task.Run(PaintAll);
