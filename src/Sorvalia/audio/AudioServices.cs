@@ -92,12 +92,13 @@ public sealed class AudioServices
                     // The game goes on without that track.
                     engine.MainThread.Post(() => engine.Log.Error($"Music '{track}' could not be made: {ex.Message}"));
                 }
-            }
 
-            // Rendering leaves tens of megabytes of float buffers behind, after the start-up
-            // compaction has run; without this the process keeps them for good.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // Each track leaves tens of megabytes of float buffers behind, after the start-up
+                // compaction has run: freed now, the next track reuses the room, and the last
+                // hands it back, where the process would otherwise keep it for good.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
         });
     }
 }
