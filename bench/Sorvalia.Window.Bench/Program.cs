@@ -34,8 +34,16 @@ for (var round = 1; round <= rounds; round++)
     {
         var set = cpus == null ? $"{Environment.ProcessorCount} cores" : "4 cores";
         Console.WriteLine($"round {round}, {set}");
-        Rounds.Bare(windowSize, cpus, results.For(set, "bare"));
-        Rounds.Game(windowSize, cpus, results.For(set, "game"));
+        try
+        {
+            Rounds.Bare(windowSize, cpus, results.For(set, "bare"));
+            Rounds.Game(windowSize, cpus, results.For(set, "game"));
+        }
+        catch (Exception ex) when (ex is TimeoutException or InvalidOperationException)
+        {
+            // Another window on the display takes the focus away, and the game rightly stops.
+            Console.WriteLine($"  round left out: {ex.Message}");
+        }
     }
 }
 results.Print(Console.Out);

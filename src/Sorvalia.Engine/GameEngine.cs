@@ -82,7 +82,7 @@ public sealed class GameEngine
     /// <summary>Marks what is drawn as stale, for changes made outside a frame (a screenshot, a restored window).</summary>
     public void RequestRedraw() => frames.Request();
 
-    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad;
+    internal bool HasPendingWork => destroyQueue.Count > 0 || Scenes.HasPendingLoad || ui.HoverChanging;
 
     internal bool AnySystemBusy()
     {

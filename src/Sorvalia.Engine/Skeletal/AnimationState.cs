@@ -16,6 +16,9 @@ public sealed class AnimationState
 
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < tracks.Count ? tracks[track] : null;
 
+    /// <summary>Some track plays an animation.</summary>
+    public bool HasAnimations => tracks.Exists(t => t != null);
+
     /// <summary>Replaces whatever plays on the track with the named animation, from its start.</summary>
     public TrackEntry SetAnimation(int track, string name, bool loop)
     {

@@ -38,6 +38,9 @@ public abstract class SkeletonAnimator : Behaviour, ISkeletonAnimation
         return state.SetAnimation(track, name, loop);
     }
 
+    /// <summary>Playing an animation by itself needs every frame; a ticker that drives it asks for frames itself.</summary>
+    protected internal override bool Animates => AutoUpdate && State is { HasAnimations: true };
+
     protected internal override void Update()
     {
         if (AutoUpdate) Advance(Time.DeltaTime);

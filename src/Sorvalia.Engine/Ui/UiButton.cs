@@ -42,6 +42,8 @@ public sealed class UiButton : Component
         HoverChanged?.Invoke(hovered);
     }
 
+    internal bool HoverChanging => HoverAmount != (IsHovered && Interactable ? 1f : 0f);
+
     /// <summary>Moves the growth toward its target; true while it still changes (the picture needs a redraw).</summary>
     internal bool AdvanceHover(float seconds)
     {

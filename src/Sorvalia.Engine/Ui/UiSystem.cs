@@ -109,6 +109,9 @@ internal sealed class UiSystem
         foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
     }
 
+    /// <summary>A button's hover growth is still coming or going, so the next frames must be drawn.</summary>
+    public bool HoverChanging => growing.Exists(b => !b.Node.IsDestroyed && b.HoverChanging);
+
     /// <summary>The button under the resting or pressing pointer, or null.</summary>
     public UiButton? Hovered { get; private set; }
 

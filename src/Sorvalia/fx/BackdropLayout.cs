@@ -76,6 +76,9 @@ public static class BackdropLayout
         var line = Image(engine, root, "BgBotRank", null, bottom, new Vector2(1080f, 4f), new Vector2(0f, 112f));
         line.Color = new Color(255, 255, 255, 70);
         manager.bgBotRank = line.Rect;
+        // The strip is where the banner sits; with the ads off it would be an empty band.
+        strip.Node.SetActive(GameServices.AdsOn);
+        line.Node.SetActive(GameServices.AdsOn);
     }
 
     private static void BuildCover(GameEngine engine, Manager manager)

@@ -19,6 +19,8 @@ public sealed class WorldButtonHover : Behaviour
 
     public bool IsHovered { get; private set; }
 
+    protected override bool Animates => face != null && amount != (IsHovered ? 1f : 0f);
+
     protected override void Start() => restScale = face?.LocalScale ?? Vector3.One;
 
     protected override void Update()

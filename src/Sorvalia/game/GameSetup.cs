@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 public static class GameSetup
 {
     /// <summary>The scenes <see cref="Install"/> registers, by name.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [GamePlayScene.NAME, MenuScene.NAME];
+    public static IReadOnlyList<string> SceneNames { get; } = [GamePlayScene.NAME, LoadingScene.NAME, MenuScene.NAME];
 
     /// <summary>Board squares, tray slots and the drag point, for scripts and the bot.</summary>
     public static IScriptTargets ScriptTargets { get; } = new GameScriptTargets();

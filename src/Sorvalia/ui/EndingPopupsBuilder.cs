@@ -128,15 +128,15 @@ public static class EndingPopupsBuilder
         var board = kit.Ui("Board", root, PopupKit.Centre, EndingArt.SmallPanelSize, Vector2.Zero);
         board.AddComponent(new UiImage { Sprite = art?.SmallPanel, Color = art != null ? Color.White : PanelFallback });
         rate.board = board;
-        kit.Label("Title", board, "Enjoying Sorvalia?", 70, Color.White, new Vector2(740, 100), new Vector2(0, 270));
-        kit.Label("Line", board, "A rating in the store helps a lot", 40, Color.FromHex("#C9BEFF"), new Vector2(700, 60), new Vector2(0, 190));
-        var stars = kit.Ui("Stars", board, PopupKit.Centre, new Vector2(600, 120), new Vector2(0, 70));
+        kit.Label("Title", board, "Enjoying Sorvalia?", 70, Color.White, new Vector2(740, 100), new Vector2(0, 262));
+        kit.Label("Line", board, "A rating in the store helps a lot", 40, Color.FromHex("#C9BEFF"), new Vector2(700, 60), new Vector2(0, 186));
+        var stars = kit.Ui("Stars", board, PopupKit.Centre, new Vector2(600, 120), new Vector2(0, 85));
         for (var k = 0; k < 5; k++)
             kit.Picture("Star" + k.ToString(CultureInfo.InvariantCulture), stars, art?.Star, new Vector2(110), new Vector2((k - 2) * 120, 0), Color.FromHex("#FFD76A"));
         rate.start = stars;
-        kit.Button("rateNow", board, art?.ButtonGreen, EndingArt.WideButtonSize, new Vector2(0, -90), () => rate.ClickButton(0), caption: "Rate now", fallback: Color.FromHex("#2FA84A"));
-        kit.Button("rateLater", board, art?.ButtonBlue, EndingArt.WideButtonSize * 0.85f, new Vector2(0, -220), () => rate.ClickButton(1), caption: "Later", fallback: Color.FromHex("#1C8FC4"));
-        var never = kit.Ui("rateNever", board, PopupKit.Centre, new Vector2(420, 70), new Vector2(0, -320));
+        kit.Button("rateNow", board, art?.ButtonGreen, EndingArt.WideButtonSize, new Vector2(0, -45), () => rate.ClickButton(0), caption: "Rate now", fallback: Color.FromHex("#2FA84A"));
+        kit.Button("rateLater", board, art?.ButtonBlue, EndingArt.WideButtonSize * 0.8f, new Vector2(0, -168), () => rate.ClickButton(1), caption: "Later", fallback: Color.FromHex("#1C8FC4"));
+        var never = kit.Ui("rateNever", board, PopupKit.Centre, new Vector2(420, 64), new Vector2(0, -258));
         never.AddComponent(new UiText { Text = "Don't ask again", FontSize = 38, Color = Color.White.WithAlpha(0.75f), RaycastTarget = true });
         never.AddComponent<UiButton>().Clicked += () =>
         {

@@ -19,7 +19,7 @@ public sealed class GameOver : Behaviour
     public const float REPLAY_AFTER = 1.7f;
     public const float RESET_SCORE_SECONDS = 0.5f;
     /// <summary>Layout units of the popup per design unit of the badge positions.</summary>
-    public const float LAYOUT_SCALE = 2.3f;
+    public const float LAYOUT_SCALE = 2.45f;
     public const float ARROW_SWEEP_X = 229f;
 
     public static readonly Color LabelOrdinary = new(0, 193, 255, 255);

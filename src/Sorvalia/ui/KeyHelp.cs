@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Engine.Painting;
 using Sorvalia.Game;
 
 namespace Sorvalia.Ui;
@@ -29,7 +30,8 @@ public sealed class KeyHelp : Behaviour
         ("F1  or  ?", "this list"),
     ];
 
-    private static readonly Vector2 PanelSize = new(900, 200 + 86 * Lines.Length);
+    // Room above and below the rows for the title and for the panel's rim and shadow.
+    private static readonly Vector2 PanelSize = new(900, 280 + 86 * Lines.Length);
 
     public Node? panel;
     private int idPopupPre;
@@ -52,13 +54,16 @@ public sealed class KeyHelp : Behaviour
 
         var box = engine.CreateUiNode("Panel", shade);
         box.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), PanelSize, Vector2.Zero);
-        box.AddComponent(new UiImage { Color = new Color(24, 44, 96, 240) });
+        var back = engine.Renderer is { } renderer
+            ? new Sprite("KeyHelpPanel", renderer.CreateTexture("KeyHelpPanel", Painter.Render((int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 56))))
+            : null;
+        box.AddComponent(new UiImage { Sprite = back, Color = back != null ? Color.White : new Color(24, 44, 96, 240) });
         Text(engine, box, "Title", "KEYS", new Vector2(0, -70), new Vector2(800, 80), 56, Color.White, bold, TextAnchor.MiddleCenter);
         for (var k = 0; k < Lines.Length; k++)
         {
             var y = -170 - 86 * k;
-            Text(engine, box, "Keys" + k, Lines[k].Keys, new Vector2(-200, y), new Vector2(380, 70), 38, new Color(255, 227, 138), bold, TextAnchor.MiddleRight);
-            Text(engine, box, "Does" + k, Lines[k].Action, new Vector2(210, y), new Vector2(400, 70), 34, Color.White, null, TextAnchor.MiddleLeft);
+            Text(engine, box, "Keys" + k, Lines[k].Keys, new Vector2(-185, y), new Vector2(330, 70), 36, new Color(255, 227, 138), bold, TextAnchor.MiddleRight);
+            Text(engine, box, "Does" + k, Lines[k].Action, new Vector2(195, y), new Vector2(380, 70), 32, Color.White, null, TextAnchor.MiddleLeft);
         }
         help.panel = shade;
         shade.SetActive(false);

@@ -52,7 +52,7 @@ public static class LoadingScene
 
         var band = Image(engine, root, "BgBotGamePlay", null, new Color(8, 12, 32, 150), new Vector2(0.5f, 0f), new Vector2(1080f, 330f), Vector2.Zero);
         controller.bgBotGamePlay = band.Rect;
-        var strip = Image(engine, root, "BgBotRank", art?[Part.Strip], Color.White, new Vector2(0.5f, 0f), new Vector2(1040f, 230f), new Vector2(0f, 55f));
+        var strip = Image(engine, root, "BgBotRank", art?[Part.Strip], Color.White, new Vector2(0.5f, 0f), new Vector2(1080f, 240f), new Vector2(0f, 45f));
         controller.bgBotRank = strip.Rect;
         var light = Image(engine, root, "Light", art?[Part.Halo], new Color(140, 200, 255, 110), new Vector2(0.5f, 1f), new Vector2(1300f, 900f), new Vector2(0f, 700f));
         controller.light = light.Rect;

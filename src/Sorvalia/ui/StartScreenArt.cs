@@ -101,7 +101,7 @@ public sealed class StartScreenArt
             jobs.Add((96, 96, p => IconPainter.Paint(p, glyph, Color.White)));
         }
         jobs.Add((860, 1160, p => PanelPainter.Panel(p, PanelColor, 70f)));
-        jobs.Add((1000, 220, p => PanelPainter.Panel(p, Color.FromHex("#2A2766"), 100f)));
+        jobs.Add((1080, 240, new Action<Painter>(Dock)));
         jobs.Add((900, 300, new Action<Painter>(TitlePlate)));
         if (jobs.Count != Enum.GetValues<Part>().Length) throw new InvalidOperationException("Every part needs exactly one picture.");
         return jobs;
@@ -152,6 +152,21 @@ public sealed class StartScreenArt
             u.Glow(centre, 0.05f, Color.White.WithAlpha(0.3f + 0.05f * i), 2f);
             u.FillCircle(centre, 0.012f + 0.0025f * i, Color.White.WithAlpha(0.35f + 0.055f * i));
         }
+    }
+
+    /// <summary>
+    /// The band under the bottom buttons: a soft shadow above it, a lit top edge and a dark
+    /// body. It has no ends of its own, so widening it for a wide window stretches nothing visible.
+    /// </summary>
+    private static void Dock(Painter painter)
+    {
+        var b = painter.Bounds;
+        var top = b.Height * 0.16f;
+        painter.Fill(Shape.Rect(new RectangleF(b.X, b.Y, b.Width, top)), Paint.Linear(new(0, b.Y), new(0, top), Black(0f), Black(0.35f)));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top, b.Width, b.Height - top)),
+            Paint.Linear(new(0, top), new(0, b.Bottom), Color.FromHex("#3A3487"), Color.FromHex("#1C1A4A")));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top, b.Width, 4f)), White(0.45f));
+        painter.Fill(Shape.Rect(new RectangleF(b.X, top + 4f, b.Width, b.Height * 0.3f)), Paint.Linear(new(0, top), new(0, top + b.Height * 0.3f), White(0.12f), White(0f)));
     }
 
     /// <summary>The ribbon behind the game's name.</summary>

@@ -24,7 +24,10 @@ public static class StripLayout
     {
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
         if (bar.buttonSetting is { } setting && bar.bgButtonPause != null)
+        {
             setting.AddComponent<WorldButtonHover>().face = bar.bgButtonPause.Node;
+            if (setting.GetComponent<Collider2D>() is { } area) area.Clickable = true;
+        }
 
         var node = DecorKit.Node(engine, "PauseStrip", bar.Node, Vector3.Zero, active: false);
         var strip = node.AddComponent<GamePlayUI>();
@@ -38,7 +41,9 @@ public static class StripLayout
             var button = DecorKit.Node(engine, Names[k], bar.Node, new Vector3(ButtonX[k], BUTTON_Y, -0.2f));
             button.Tag = tags[k];
             button.LocalScale = Vector3.Zero;
-            button.AddComponent<CircleCollider2D>().Radius = BUTTON_SIZE / 2f;
+            var area = button.AddComponent<CircleCollider2D>();
+            area.Radius = BUTTON_SIZE / 2f;
+            area.Clickable = true;
             var face = DecorKit.Sprite(engine, "Face", button, art?[Part.Round], Vector3.Zero, new Vector2(BUTTON_SIZE), order: 6);
             var icon = DecorKit.Sprite(engine, "Icon", face.Node, art?[icons[k]], new Vector3(0f, 0f, -0.01f), new Vector2(BUTTON_SIZE * 0.56f), order: 7);
             button.AddComponent<WorldButtonHover>().face = face.Node;

@@ -161,6 +161,7 @@ public sealed class SkeletonTests : IDisposable
         for (var i = 0; i < 30; i++) engine.Tick(1f / 60f);
         Assert.Equal(0.5f, entry.TrackTime, 3);
 
+        Assert.True(engine.NeedsFrame);
         animator.AutoUpdate = false;
         for (var i = 0; i < 30; i++) engine.Tick(1f / 60f);
         Assert.Equal(0.5f, entry.TrackTime, 3);

@@ -129,6 +129,19 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void Frames_are_asked_for_while_the_hover_growth_runs_and_no_longer_once_it_rests()
+    {
+        rig.Host.Advance(0.2);
+        Assert.False(rig.Engine.NeedsFrame);
+        rig.Host.Move(On);
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.True(rig.Engine.NeedsFrame);
+        rig.Host.Advance(UiButton.HOVER_SECONDS + 0.05);
+        Assert.False(rig.Engine.NeedsFrame);
+    }
+
+    [Fact]
     public void The_hover_growth_multiplies_the_scale_the_node_is_animated_to()
     {
         buttonNode.LocalScale = new Vector3(2f, 2f, 1f);

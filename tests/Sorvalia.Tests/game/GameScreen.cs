@@ -16,7 +16,7 @@ public sealed class GameScreen : IDisposable
 {
     public const int Frames = 600;
 
-    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null, string? folder = null)
+    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null, string? folder = null, bool adsOn = true)
     {
         ownsFolder = folder == null;
         Folder = folder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
@@ -25,7 +25,7 @@ public sealed class GameScreen : IDisposable
         Host = new HeadlessHost(Platform, seed: seed, mainThread: mainThread);
         Engine.RethrowBehaviourErrors = true;
         if (platformName != null) Platform.Preferences.SetString(Data.KEY_NAME_PLAYER, platformName);
-        GameSetup.Install(Engine, new GameConfig(Folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant));
+        GameSetup.Install(Engine, new GameConfig(Folder, mode, "https://example.test/store", null, PrefsStore.DefaultKeyConstant) { AdsOn = adsOn });
         if (lessonsDone) BotRunner.MarkLessonsDone(Prefs);
         preset?.Invoke(Prefs);
         Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);

@@ -13,6 +13,9 @@ public sealed class KeyboardPlayTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
+    [InlineData("time")]
+    [InlineData("bomb")]
+    [InlineData("rotate")]
     public void AWholeMoveIsPlayedWithTheKeys(string mode)
     {
         using var screen = new GameScreen(mode);

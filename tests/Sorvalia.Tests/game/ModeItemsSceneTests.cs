@@ -149,6 +149,46 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
+    public void ABombShakesWhileAHoveringPieceWouldClearItsLineAndRestsWhenThePieceMovesOn()
+    {
+        using var screen = new GameScreen("bomb");
+        screen.WaitForTray();
+        screen.Fill(Enumerable.Range(0, 7).Select(j => (0, j)));
+        screen.Board.CreateBomb(0, 2, 6);
+        var bomb = PoolsBomb.instance!.listBomb.Single();
+        screen.SetTray((Single, 0, 1), (Single, 1, 1), (Single, 2, 1));
+
+        screen.Press(0);
+        screen.HoverOver(0, 7);
+        Assert.True(bomb.isShake);
+        screen.HoverOver(4, 4);
+        Assert.False(bomb.isShake);
+        Assert.Equal(bomb.localPos, bomb.Node.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestartOrAReplayLeavesNoItemsAndAFreshClock(bool replay)
+    {
+        using var screen = new GameScreen("time");
+        screen.WaitForTray();
+        screen.Fill([(2, 2), (3, 3)]);
+        screen.Board.CreateAddTime(2, 2, 8);
+        screen.Board.CreateAddTime(3, 3, 6);
+        TimeCount.instance!.SetActive(true, 40f);
+
+        if (replay) screen.Manager.RePlayButton();
+        else screen.Manager.ResetButton();
+        screen.Host.Advance(replay ? 0.5 : Manager.RESET_DELAY + 0.5);
+
+        Assert.Empty(PoolAddTime.instance!.listAddTime);
+        Assert.Empty(screen.Board.Items.Items);
+        Assert.Equal(120f, TimeCount.instance.countTimeLeft);
+        Assert.Equal("120", TimeCount.instance.txtTime!.Text);
+    }
+
+    [Fact]
     public void TheSixthStarAddsAChargeAndTheMeterEmptiesASecondLater()
     {
         using var screen = new GameScreen("rotate");

@@ -59,4 +59,16 @@ public sealed class WindowResizeTests
         var half = ribbon.Size!.Value.X * 0.5f * effect.LocalScale.X;
         Assert.True(MathF.Abs(effect.Position.X) + half <= screen.Engine.Camera.HalfWidth, $"ribbon from {effect.Position.X - half} to {effect.Position.X + half}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bottom_strip_holds_the_banner_and_is_gone_without_ads(bool adsOn)
+    {
+        using var screen = new GameScreen(adsOn: adsOn);
+        screen.WaitForTray();
+
+        Assert.Equal(adsOn, screen.Manager.bgBotGamePlay!.Node.ActiveSelf);
+        Assert.Equal(adsOn, screen.Manager.bgBotRank!.Node.ActiveSelf);
+    }
 }
