@@ -20,6 +20,9 @@ public sealed partial class Manager
     /// <summary>The dark overlay of the Classic lesson's settings step.</summary>
     public Node? blackGuild;
 
+    /// <summary>The hand of the Classic lesson's last step, on the settings panel's home button.</summary>
+    public Node? guideHandOnPanel;
+
     /// <summary>The hand's running animation; at most one exists.</summary>
     public Tween? mySequence;
 
@@ -110,7 +113,8 @@ public sealed partial class Manager
         var step = LessonSteps.Step(mode);
         if (mode == TypeOfGame.GAME_1010)
         {
-            blackGuild?.SetActive(Data.isTutorial && step == 4);
+            ShadeBelowTopBar(Data.isTutorial && step == 4);
+            guideHandOnPanel?.SetActive(isActive && Data.isTutorial && step == 5);
         }
         else if (textGuild != null)
         {
@@ -140,11 +144,8 @@ public sealed partial class Manager
             return (at, at);
         }
 
-        if (mode == TypeOfGame.GAME_1010 && step == 5 && SettingController.instance is { } panel)
-        {
-            var home = panel.HomeButtonPos();
-            return (new Vector2(home.X, home.Y), new Vector2(home.X, home.Y));
-        }
+        // The panel's own hand points at Home; the world one would be hidden under the panel.
+        if (mode == TypeOfGame.GAME_1010 && step == 5 && guideHandOnPanel != null) return null;
 
         return LessonSteps.GuideOf(mode, step) is { } guide ? (guide.Start, guide.End) : null;
     }
@@ -318,6 +319,17 @@ public sealed partial class Manager
             ResetBlock();
             LoadScene();
         });
+    }
+
+    // The overlay dims everything under the top bar, so the settings button stands out.
+    private void ShadeBelowTopBar(bool shown)
+    {
+        if (blackGuild == null) return;
+        blackGuild.SetActive(shown);
+        if (!shown || TopBarController.instance?.buttonSetting is not { } button) return;
+        var size = blackGuild.GetComponent<SpriteRenderer>()?.Size ?? Vector2.One;
+        var top = button.Position.Y - 0.62f;
+        blackGuild.Position = new Vector3(0f, top - size.Y / 2f, blackGuild.Position.Z);
     }
 
     // In the Rotate lesson's first and third steps the pieces only show what is to come.

@@ -105,10 +105,11 @@ public sealed class LessonTests
 
         screen.Host.DownWorld(new Vector2(settings.X, settings.Y));
         screen.Host.Up();
-        screen.Host.RunUntil(() => Data.countHelp == 5 && m.guideHand!.ActiveSelf, "hand on the home button", GameScreen.Frames);
-        var home = SettingController.instance!.HomeButtonPos();
-        Assert.Equal(new Vector2(home.X, home.Y), Flat(m.guideHand!.Position));
+        screen.Host.RunUntil(() => Data.countHelp == 5 && m.guideHandOnPanel!.ActiveInHierarchy, "hand on the home button", GameScreen.Frames);
+        Assert.Same(SettingController.instance!.homeButton, m.guideHandOnPanel!.Parent);
+        Assert.False(m.blackGuild!.ActiveSelf);
         SettingController.instance.ButtonHome();
+        Assert.False(m.guideHandOnPanel.ActiveSelf);
         Assert.Equal(6, Data.countHelp);
     }
 
