@@ -31,7 +31,8 @@ public static class GuideLayout
         text.FontSize = TEXT_SIZE;
         text.Color = Color.White;
         text.Outline = new Color(10, 12, 30, 235);
-        text.SortingOrder = 59;
+        // Over the hand: a tapping hand hangs below its point, where the text often sits.
+        text.SortingOrder = 61;
         manager.textGuild = text;
 
         // The settings panel is drawn over the world, so its step's hand lives on the panel itself.
