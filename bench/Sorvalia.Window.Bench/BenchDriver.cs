@@ -28,6 +28,7 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
             "drag" => Drag(float.Parse(parts[1], CultureInfo.InvariantCulture)).GetEnumerator(),
             "clear" => Clear().GetEnumerator(),
             "away" => Away().GetEnumerator(),
+            "memory" => Memory().GetEnumerator(),
             _ => Unknown(command),
         };
     }
@@ -81,6 +82,16 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
         Engine.Input.QueuePointer(PointerEventKind.Up, start);
         yield return true;
         ChildControl.Say(string.Create(CultureInfo.InvariantCulture, $"drag-done {frames} {elapsed:F3}"));
+    }
+
+    /// <summary>Where the memory goes: pictures and fonts (textures), and the managed heap (as the last collection left it, and committed).</summary>
+    private IEnumerable<bool> Memory()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        const double Mb = 1024 * 1024;
+        ChildControl.Say(string.Create(CultureInfo.InvariantCulture,
+            $"memory {host.Renderer.TextureBytes / Mb:F1} {host.Renderer.FontBytes / Mb:F1} {gc.HeapSizeBytes / Mb:F1} {gc.TotalCommittedBytes / Mb:F1}"));
+        yield break;
     }
 
     /// <summary>The app leaves for the background, as focus loss and minimising both make it.</summary>

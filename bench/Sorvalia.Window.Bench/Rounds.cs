@@ -8,6 +8,8 @@ internal static class Rounds
     // rest leaves room for a start slowed down by a busy machine.
     private const double RestAfterInput = 20;
 
+    private static double Number(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
     public static void Bare(string size, string? cpus, Figures into)
     {
         using var bare = new Child("bare", size, cpus);
@@ -50,6 +52,12 @@ internal static class Rounds
         else
             Console.WriteLine("  the line clear did not happen this round");
         into.Add("resident at the end (MB)", game.ResidentMb);
+        game.Send("memory");
+        var memory = game.WaitFor("memory").Fields;
+        into.Add("  of which textures, pictures (MB)", Number(memory[1]));
+        into.Add("  of which textures, fonts (MB)", Number(memory[2]));
+        into.Add("  of which managed heap at the last collection (MB)", Number(memory[3]));
+        into.Add("  of which managed heap, committed (MB)", Number(memory[4]));
 
         // Last: nothing brings the app back from here but the window itself.
         game.Send("away");

@@ -125,7 +125,6 @@ public sealed class SaveMe : Behaviour
         }
 
         ShowDigit(countSaveMe);
-        SoundManager.PlaySound("touch", 0.8f);
         for (var pair = 0; pair < 3; pair++)
         {
             var on = 0.15f * (pair + 1);

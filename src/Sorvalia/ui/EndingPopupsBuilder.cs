@@ -26,8 +26,7 @@ public static class EndingPopupsBuilder
         var gameOver = BuildGameOver(kit);
         BuildHighScore(kit, gameOver);
         BuildRate(kit);
-        BuildToast(kit);
-        engine.CreateNode("Share").AddComponent<Share>();
+        BuildShare(engine);
     }
 
     /// <summary>The share service and its toast alone, for the start screen, which has no ending popups.</summary>

@@ -216,9 +216,7 @@ public sealed class LoadingController : Behaviour
                 break;
             case 1:
                 // Only the stored flag changes; the running game keeps offering the rate popup until the next launch.
-                Prefs.SetBool(PrefsKeys.KEY_ALLOW_RATE, false);
-                Prefs.Flush();
-                Engine.Platform.OpenUrl(Data.LINK_RATE);
+                Rate.RateNow(Engine, forgetOffer: false);
                 break;
             case 2:
                 Share.instance?.ShareClick(false);

@@ -19,7 +19,7 @@ public sealed class PopupKit(GameEngine engine, EndingArt? art)
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.SortOrder = sortOrder;
         root.AddComponent<RectTransform>();
-        root.AddComponent<CanvasFit>().canvas = canvas;
+        root.AddComponent<FitCanvasInside>();
         return root;
     }
 

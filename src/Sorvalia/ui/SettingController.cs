@@ -154,10 +154,7 @@ public sealed class SettingController : Behaviour
     public void ButtonRate()
     {
         if (Data.isTutorial) return;
-        Data.ALLOW_RATE = false;
-        Prefs.SetBool(PrefsKeys.KEY_ALLOW_RATE, false);
-        Prefs.Flush();
-        Engine.Platform.OpenUrl(Data.LINK_RATE);
+        Rate.RateNow(Engine, forgetOffer: true);
     }
 
     public void ButtonHigh()

@@ -50,6 +50,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int TexturesAlive => textures.Count;
 
+    /// <summary>Bytes of every live texture's top level (mipmaps add up to a third more); with a software renderer they live in this process.</summary>
+    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4);
+
+    /// <summary>Bytes of the font atlases, mipmaps included.</summary>
+    public long FontBytes => AtlasBytes(regular) + (bold == null ? 0 : AtlasBytes(bold));
+
+    private static long AtlasBytes(RaylibFont font) => (long)font.Font.Texture.Width * font.Font.Texture.Height * 4 * 4 / 3;
+
     public unsafe Texture CreateTexture(string name, Picture picture, bool smooth = true)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
