@@ -128,18 +128,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     /// <summary>Appends the changes in one statement: no shared row is locked on the request path.</summary>
     protected override async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
     {
-        var values = new List<string>(deltas.Count);
-        var parameters = new List<(string, object)>(deltas.Count * 6);
-        for (var i = 0; i < deltas.Count; i++)
-        {
-            var d = deltas[i];
-            values.Add($"(@b{i}, @k{i}, @p{i}, @l{i}, @u{i}, @n{i})");
-            parameters.AddRange([($"@b{i}", d.Table.BoardId), ($"@k{i}", (int)d.Table.Kind), ($"@p{i}", d.Table.Period),
-                ($"@l{i}", d.Level), ($"@u{i}", d.Bucket), ($"@n{i}", d.Change)]);
-        }
+        var (values, parameters) = CountValues(deltas);
         await Sql.ExecuteAsync(connection, transaction,
-            $"INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n) VALUES {string.Join(", ", values)}",
-            ct, [.. parameters]).ConfigureAwait(false);
+            $"INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n) VALUES {values}", ct, parameters).ConfigureAwait(false);
     }
 
     /// <summary>

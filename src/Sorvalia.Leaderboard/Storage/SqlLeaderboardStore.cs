@@ -35,17 +35,31 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>
     /// Adds the count changes of one report, inside its write transaction. The default
-    /// updates the count rows in place, in key order.
+    /// updates the count rows in place, all in one statement: the single SQLite writer is
+    /// what every report waits for, and a statement each cost it a prepare each.
     /// </summary>
     protected virtual async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
     {
-        foreach (var delta in deltas)
+        var (values, parameters) = CountValues(deltas);
+        await Sql.ExecuteAsync(connection, transaction,
+            $"INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES {values} " +
+            "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+            ct, parameters).ConfigureAwait(false);
+    }
+
+    /// <summary>The VALUES list of count changes, one parameter per value.</summary>
+    protected static (string Values, (string, object)[] Parameters) CountValues(IReadOnlyList<CountDelta> deltas)
+    {
+        var values = new List<string>(deltas.Count);
+        var parameters = new List<(string, object)>(deltas.Count * 6);
+        for (var i = 0; i < deltas.Count; i++)
         {
-            await Sql.ExecuteAsync(connection, transaction,
-                "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) VALUES (@b, @k, @p, @l, @u, @d) " +
-                "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
-                ct, [.. Sql.Table(delta.Table), ("@l", delta.Level), ("@u", delta.Bucket), ("@d", delta.Change)]).ConfigureAwait(false);
+            var d = deltas[i];
+            values.Add($"(@b{i}, @k{i}, @p{i}, @l{i}, @u{i}, @n{i})");
+            parameters.AddRange([($"@b{i}", d.Table.BoardId), ($"@k{i}", (int)d.Table.Kind), ($"@p{i}", d.Table.Period),
+                ($"@l{i}", d.Level), ($"@u{i}", d.Bucket), ($"@n{i}", d.Change)]);
         }
+        return (string.Join(", ", values), [.. parameters]);
     }
 
     public abstract Task MigrateAsync(CancellationToken ct);

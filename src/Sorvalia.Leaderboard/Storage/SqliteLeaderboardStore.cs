@@ -91,7 +91,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {Schema.Count}", ct).ConfigureAwait(false);
             return true;
         }, ct).ConfigureAwait(false);
-        _checkpointer ??= new WalCheckpointer(_connectionString, _path + "-wal");
+        _checkpointer ??= new WalCheckpointer(_connectionString);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
@@ -159,15 +159,59 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
     }
 
+    /// <summary>
+    /// Under steady writes the background checkpoints never find the moment the log could
+    /// restart, and it grew by hundreds of megabytes. Past the limit the writer itself,
+    /// between two transactions, copies the log in and empties it; readers are short, so the
+    /// wait for them is too. A failure is left to the next commit.
+    /// </summary>
+    private async Task TruncateLargeWalAsync(CancellationToken ct)
+    {
+        if (WalLength() <= WalCheckpointer.WalSizeLimit)
+        {
+            return;
+        }
+        try
+        {
+            // Writes wait meanwhile: give readers a moment, not the writer's ten seconds.
+            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 250", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(_writer, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct).ConfigureAwait(false);
+        }
+        catch (SqliteException)
+        {
+            // Busy or a full disk: score writes report their own failures.
+        }
+        finally
+        {
+            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 10000", CancellationToken.None).ConfigureAwait(false);
+        }
+    }
+
+    private long WalLength()
+    {
+        try
+        {
+            return new FileInfo(_path + "-wal").Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         await _writeGate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
             // BEGIN IMMEDIATE: the write lock is taken up front, never upgraded mid-transaction.
-            await using var transaction = _writer.BeginTransaction(deferred: false);
-            var result = await work(_writer, transaction).ConfigureAwait(false);
-            await transaction.CommitAsync(ct).ConfigureAwait(false);
+            T result;
+            await using (var transaction = _writer.BeginTransaction(deferred: false))
+            {
+                result = await work(_writer, transaction).ConfigureAwait(false);
+                await transaction.CommitAsync(ct).ConfigureAwait(false);
+            }
+            await TruncateLargeWalAsync(ct).ConfigureAwait(false);
             return result;
         }
         finally

@@ -7,7 +7,7 @@ namespace Sorvalia.Leaderboard.Storage;
 /// of its own. Left to the commit that crosses the automatic mark, the copy stalled that
 /// writer and everyone queued behind it, and with readers always active the log never
 /// restarted and grew past a hundred megabytes. A log that still grows beyond the limit
-/// gets a restarting checkpoint, which waits only briefly for readers.
+/// is emptied by the writer itself (SqliteLeaderboardStore).
 /// </summary>
 internal sealed class WalCheckpointer : IAsyncDisposable
 {
@@ -17,14 +17,12 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
 
     private readonly string _connectionString;
-    private readonly string _walPath;
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task _running;
 
-    public WalCheckpointer(string connectionString, string walPath)
+    public WalCheckpointer(string connectionString)
     {
         _connectionString = connectionString;
-        _walPath = walPath;
         _running = Task.Run(RunAsync);
     }
 
@@ -45,26 +43,13 @@ internal sealed class WalCheckpointer : IAsyncDisposable
         {
             try
             {
-                var mode = WalLength() > WalSizeLimit ? "RESTART" : "PASSIVE";
-                await Sql.ExecuteAsync(connection, null, $"PRAGMA wal_checkpoint({mode})", _stopping.Token).ConfigureAwait(false);
+                await Sql.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE)", _stopping.Token).ConfigureAwait(false);
             }
             catch (SqliteException)
             {
                 // Busy readers or a full disk: the next tick tries again; writes report
                 // their own failures.
             }
-        }
-    }
-
-    private long WalLength()
-    {
-        try
-        {
-            return new FileInfo(_walPath).Length;
-        }
-        catch (IOException)
-        {
-            return 0;
         }
     }
 }
