@@ -142,7 +142,7 @@ public sealed class SidePanels : Behaviour
 
     private static Sprite PanelSprite(IRenderBackend renderer)
     {
-        var picture = Painter.Render((int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
+        var picture = TextureBaker.Paint(renderer, (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
         return new Sprite("SidePanel", renderer.CreateTexture("SidePanel", picture));
     }
 
