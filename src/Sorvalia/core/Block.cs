@@ -314,6 +314,7 @@ public sealed class Block : Behaviour
     /// </summary>
     public void Drag(Vector3 touchInput)
     {
+        if (!Manager.LessonPieceFollows()) return;
         if (IsCapableRotating)
         {
             // A short wobble still counts as a tap; a real move lifts the piece and ends the spell.
@@ -340,6 +341,7 @@ public sealed class Block : Behaviour
     {
         if (IsCapableRotating)
         {
+            if (Data.isTutorial && Manager.instance?.LessonTurnTapped() != true) return;
             Rotate();
             Manager.instance?.PayForTurn();
             return;

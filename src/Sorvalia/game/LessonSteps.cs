@@ -114,20 +114,6 @@ public static class LessonSteps
         _ => true,
     };
 
-    /// <summary>The steps whose help board is laid out, per mode.</summary>
-    public static IReadOnlyList<int> BoardSteps(TypeOfGame mode) => mode switch
-    {
-        TypeOfGame.GAME_1010 => [0, 1, 2, 3],
-        TypeOfGame.GAME_TIME => [1],
-        TypeOfGame.GAME_BOMB => [0],
-        TypeOfGame.GAME_ROTATE => [0, 2],
-        _ => [0, 1, 2, 3],
-    };
-
-    /// <summary>The modes that have a lesson.</summary>
-    public static IReadOnlyList<TypeOfGame> Modes { get; } =
-        [TypeOfGame.GAME_1010, TypeOfGame.GAME_TIME, TypeOfGame.GAME_BOMB, TypeOfGame.GAME_ROTATE, TypeOfGame.GAME_SUDOKU];
-
     /// <summary>The embedded help board of a mode's step, e.g. "Help/help_start_0".</summary>
     public static string BoardName(TypeOfGame mode, int step) => mode switch
     {

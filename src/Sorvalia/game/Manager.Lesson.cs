@@ -256,7 +256,10 @@ public sealed partial class Manager
                 Engine.Tweens.DelayedCall(LESSON_NEXT_DELAY, () =>
                 {
                     ResetBlock();
-                    if (ReadFile()) BlocksIn();
+                    if (!ReadFile()) return;
+                    BlocksIn();
+                    // The charge may already have filled while the board changed.
+                    if (Data.countRotate > 0) LessonChargeDone();
                 });
                 break;
             case TypeOfGame.GAME_SUDOKU when step < 3:
@@ -365,4 +368,37 @@ public sealed partial class Manager
         SetGuilHand(true);
         return true;
     }
+
+    /// <summary>The rotate button's charge has filled: in the Rotate lesson's third step the hand now shows the button.</summary>
+    public void LessonChargeDone()
+    {
+        if (!Data.isTutorial || Data.idTypeGame != TypeOfGame.GAME_ROTATE || Data.countHelpRotate != 2) return;
+        Data.countHelpRotate = 3;
+        SetGuilHand(true);
+    }
+
+    /// <summary>
+    /// A piece in rotating state was tapped during a lesson. In the step that teaches it the
+    /// piece turns and the hand moves on to the drag; otherwise nothing turns. False when nothing may turn.
+    /// </summary>
+    public bool LessonTurnTapped()
+    {
+        if (Data.idTypeGame != TypeOfGame.GAME_ROTATE) return false;
+        switch (Data.countHelpRotate)
+        {
+            case 4:
+                Data.countHelpRotate = 5;
+                SetGuilHand(true);
+                return true;
+            case 5:
+                SetGuilHand(true);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Whether a held piece follows the finger: in the Rotate lesson only in its drag steps.</summary>
+    public static bool LessonPieceFollows() =>
+        !Data.isTutorial || Data.idTypeGame != TypeOfGame.GAME_ROTATE || Data.countHelpRotate is 1 or 5;
 }

@@ -16,6 +16,7 @@ public sealed class HelpBoardTests
         { TypeOfGame.GAME_1010, 3, 3, 10 },
         { TypeOfGame.GAME_TIME, 1, 2, 8 },
         { TypeOfGame.GAME_BOMB, 0, 1, 8 },
+        { TypeOfGame.GAME_ROTATE, 0, 1, 8 },
         { TypeOfGame.GAME_SUDOKU, 0, 0, 9 },
         { TypeOfGame.GAME_SUDOKU, 1, 1, 9 },
         { TypeOfGame.GAME_SUDOKU, 2, 2, 9 },

@@ -33,6 +33,9 @@ public sealed class LessonTests
         { "bomb", PrefsKeys.KEY_HELP_BOMB, 2, [
             Tap(-0.1f, -1.1f, "Destroy the BOMB before \n its counter reaches ZERO"),
             Drag(0.35f, -4.67f, 0.8f, 0.18f, 5, 4)] },
+        { "rotate", PrefsKeys.KEY_HELP_ROTATE, 6, [
+            Tap(-0.75f, -0.42f, "Collect STARS to \n fill ROTATE button"),
+            Drag(0.88f, -4.66f, 0.38f, 0.18f, 4, 3)] },
     };
 
     [Theory]
@@ -79,6 +82,7 @@ public sealed class LessonTests
         }
 
         if (mode == "10x10") FinishClassicWithSettingsAndHome(screen);
+        else if (mode == "rotate") FinishRotateWithTheTurn(screen);
         else screen.WaitForTray(3);
 
         Assert.False(Data.isTutorial);
@@ -111,6 +115,38 @@ public sealed class LessonTests
         SettingController.instance.ButtonHome();
         Assert.False(m.guideHandOnPanel.ActiveSelf);
         Assert.Equal(6, Data.countHelp);
+    }
+
+    // After the stars: the charge fills, the hand taps the button, then a piece, then drags the turned piece.
+    private static void FinishRotateWithTheTurn(GameScreen screen)
+    {
+        var m = screen.Manager;
+        screen.Host.RunUntil(() => Data.countHelpRotate == 3 && m.guideHand!.ActiveSelf, "hand on the rotate button", GameScreen.Frames);
+        Assert.True(Data.countRotate > 0);
+        Assert.All(m.blocks, b => Assert.False(b.isVisible));
+        Assert.Equal(new Vector2(-2.48f, -4.63f), Flat(m.guideHand!.Position));
+
+        Assert.True(screen.Targets.TryButton("rotate", out var rotate));
+        rotate();
+        screen.Host.RunUntil(() => Data.countHelpRotate == 4 && m.blocks[0].IsCapableRotating, "pieces turnable", GameScreen.Frames);
+        Assert.Equal(new Vector2(0.86f, -4.6f), Flat(m.guideHand.Position));
+
+        Assert.True(screen.Targets.TryTraySlot(1, out var slot));
+        screen.Host.DownWorld(slot);
+        screen.Host.Step();
+        screen.Host.Up();
+        screen.Host.RunUntil(() => Data.countHelpRotate == 5 && m.blocks[0].zRotation == 90f && !screen.Engine.Tweens.IsTweening(m.blocks[0].Node), "piece turned", GameScreen.Frames);
+
+        // A drag out of the turning spell lifts the piece, and the turned piece lands on the target.
+        var piece = m.blocks[0];
+        screen.Host.DownWorld(slot);
+        screen.Host.Step();
+        screen.Host.MoveWorld(slot + new Vector2(0f, 1.5f));
+        screen.Host.RunUntil(() => piece.isEffectMove, "turned piece lifted", GameScreen.Frames);
+        screen.HoverOver(2, 4);
+        screen.Release();
+        Assert.Empty(m.blocks);
+        screen.WaitForTray(3);
     }
 
     [Fact]
