@@ -144,6 +144,13 @@ public sealed partial class Manager
             return (at, at);
         }
 
+        // The rotate button sits where this layout puts it; the hand taps its lower right.
+        if (mode == TypeOfGame.GAME_ROTATE && step is 2 or 3 && ButtonRotate.instance is { } rotate)
+        {
+            var at = new Vector2(rotate.Node.Position.X + 0.2f, rotate.Node.Position.Y - 0.2f);
+            return (at, at);
+        }
+
         // The panel's own hand points at Home; the world one would be hidden under the panel.
         if (mode == TypeOfGame.GAME_1010 && step == 5 && guideHandOnPanel != null) return null;
 

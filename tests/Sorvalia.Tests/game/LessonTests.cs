@@ -124,7 +124,8 @@ public sealed class LessonTests
         screen.Host.RunUntil(() => Data.countHelpRotate == 3 && m.guideHand!.ActiveSelf, "hand on the rotate button", GameScreen.Frames);
         Assert.True(Data.countRotate > 0);
         Assert.All(m.blocks, b => Assert.False(b.isVisible));
-        Assert.Equal(new Vector2(-2.48f, -4.63f), Flat(m.guideHand!.Position));
+        var button = ButtonRotate.instance!.Node.Position;
+        Assert.Equal(new Vector2(button.X + 0.2f, button.Y - 0.2f), Flat(m.guideHand!.Position));
 
         Assert.True(screen.Targets.TryButton("rotate", out var rotate));
         rotate();
