@@ -17,7 +17,8 @@ public sealed class Physics2D
     {
         Collider2D? best = null;
         var bestZ = float.MaxValue;
-        foreach (var root in engine.Scenes.Roots) Visit(root, world, tag, ref best, ref bestZ);
+        var roots = engine.Scenes.Roots;
+        for (var k = 0; k < roots.Count; k++) Visit(roots[k], world, tag, ref best, ref bestZ);
         return best;
     }
 
@@ -28,12 +29,15 @@ public sealed class Physics2D
         return hits.OrderBy(c => c.Node.Position.Z).ToList();
     }
 
+    // The walk only goes down through active nodes, so a node is active in the hierarchy when
+    // it is active itself; the lists are walked by index, which allocates no enumerator.
     private static void Visit(Node node, Vector2 world, string? tag, ref Collider2D? best, ref float bestZ)
     {
-        if (!node.ActiveInHierarchy) return;
-        foreach (var comp in node.Components)
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var components = node.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (comp is not Collider2D c || !c.Enabled) continue;
+            if (components[k] is not Collider2D c || !c.Enabled) continue;
             if (tag != null && node.Tag != tag) continue;
             var z = node.Position.Z;
             if (z <= bestZ && c.OverlapPoint(world))
@@ -42,16 +46,19 @@ public sealed class Physics2D
                 bestZ = z;
             }
         }
-        foreach (var child in node.Children) Visit(child, world, tag, ref best, ref bestZ);
+        var children = node.Children;
+        for (var k = 0; k < children.Count; k++) Visit(children[k], world, tag, ref best, ref bestZ);
     }
 
     private static void Collect(Node node, Vector2 world, List<Collider2D> into)
     {
-        if (!node.ActiveInHierarchy) return;
-        foreach (var comp in node.Components)
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var components = node.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (comp is Collider2D { Enabled: true } c && c.OverlapPoint(world)) into.Add(c);
+            if (components[k] is Collider2D { Enabled: true } c && c.OverlapPoint(world)) into.Add(c);
         }
-        foreach (var child in node.Children) Collect(child, world, into);
+        var children = node.Children;
+        for (var k = 0; k < children.Count; k++) Collect(children[k], world, into);
     }
 }

@@ -17,7 +17,8 @@ internal sealed class HouseAdArt
 
     private HouseAdArt(IRenderBackend backend)
     {
-        var p = Pictures.Value;
+        // A backend that shows nothing needs only the sizes.
+        var p = backend.ShowsPictures ? Pictures.Value : [Picture.SizeOnly((int)PanelSize.X, (int)PanelSize.Y), Picture.SizeOnly((int)BannerSize.X, (int)BannerSize.Y), Picture.SizeOnly(CloseSize, CloseSize)];
         Panel = new Sprite("house-panel", backend.CreateTexture("house-panel", p[0]));
         Banner = new Sprite("house-banner", backend.CreateTexture("house-banner", p[1]));
         Close = new Sprite("house-close", backend.CreateTexture("house-close", p[2]));

@@ -80,6 +80,7 @@ public static class AppMain
             Install(host.Engine, config, options);
             var runner = new ScriptRunner(script!, () => GameSetup.ScriptTargets, finishAtEnd: true);
             host.Run(runner);
+            if (options.SaveHelp != null && Manager.instance is { } screen) Console.Out.WriteLine("help board written to " + screen.SaveFile(options.SaveHelp));
             if (!host.Engine.QuitRequested) host.Engine.Quit();
             return runner.Errors.Count == 0 ? 0 : 1;
         }
@@ -153,6 +154,7 @@ public static class AppMain
     private static void Install(GameEngine engine, GameConfig config, AppOptions options)
     {
         GameSetup.Install(engine, config);
+        if (options.Script != null && !options.LessonsDue) BotRunner.MarkLessonsDone(GameServices.Prefs!);
         var scene = options.Scene ?? GamePlayScene.NAME;
         if (!engine.Scenes.Has(scene)) throw new OptionsException($"option '--scene': no scene named '{scene}'");
         engine.Scenes.LoadSceneImmediate(scene);

@@ -13,6 +13,10 @@ public sealed record AppOptions
     /// <summary>"embedded", "off" or an http(s) base address; null = the setting or embedded.</summary>
     public string? Leaderboard { get; init; }
     public string? Script { get; init; }
+    /// <summary>Scripted runs start with every lesson done unless this is set ("--lessons due").</summary>
+    public bool LessonsDue { get; init; }
+    /// <summary>At the end of a headless scripted run the board and tray are written as a help board of this name.</summary>
+    public string? SaveHelp { get; init; }
     public bool Headless { get; init; }
     public int? BotGames { get; init; }
     public string? Record { get; init; }

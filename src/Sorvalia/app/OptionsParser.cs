@@ -19,6 +19,10 @@ public static class OptionsParser
           --fullscreen            start in fullscreen
           --leaderboard WHERE     embedded (default), off, or the server's http(s) address
           --script FILE           run a scripted session (see docs/script.md)
+          --lessons due|done      with --script: start with the lessons still due
+                                  (default: done, so scripts play ordinary games)
+          --save-help NAME        with --script --headless: write the board and tray
+                                  at the end as a help board, NAME.json in the data folder
           --headless              run without a window (with --script or --bot)
           --bot N --record FILE   play N games automatically, one JSON line per move
           --ads on|off            show the house ads (banner, cards between games);
@@ -54,6 +58,8 @@ public static class OptionsParser
                 "--size" => ParseSize(o, arg, Value()),
                 "--leaderboard" => o with { Leaderboard = ParseLeaderboard(arg, Value()) },
                 "--script" => o with { Script = NonEmpty(arg, Value()) },
+                "--lessons" => o with { LessonsDue = DueOrDone(arg, Value()) },
+                "--save-help" => o with { SaveHelp = NonEmpty(arg, Value()) },
                 "--bot" => o with { BotGames = ParseInt(arg, Value(), 1) },
                 "--record" => o with { Record = NonEmpty(arg, Value()) },
                 "--scene" => o with { Scene = NonEmpty(arg, Value()) },
@@ -64,12 +70,21 @@ public static class OptionsParser
         if (o.BotGames != null && o.Record == null) throw new OptionsException("option '--bot' needs '--record FILE'");
         if (o.Record != null && o.BotGames == null) throw new OptionsException("option '--record' needs '--bot N'");
         if (o.BotGames != null && o.Script != null) throw new OptionsException("option '--bot' cannot be combined with '--script'");
+        if (o.LessonsDue && o.Script == null) throw new OptionsException("option '--lessons' needs '--script FILE'");
+        if (o.SaveHelp != null && (o.Script == null || !o.Headless)) throw new OptionsException("option '--save-help' needs '--script FILE' and '--headless'");
         if (o.Headless && o.Script == null && o.BotGames == null) throw new OptionsException("option '--headless' needs '--script FILE' or '--bot N'");
         return o;
     }
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"option '{option}' needs a value") : value;
+
+    private static bool DueOrDone(string option, string value) => value.ToLowerInvariant() switch
+    {
+        "due" => true,
+        "done" => false,
+        _ => throw new OptionsException($"option '{option}': '{value}' is not due or done"),
+    };
 
     private static bool OnOff(string option, string value) => value.ToLowerInvariant() switch
     {

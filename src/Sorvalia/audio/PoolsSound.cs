@@ -3,8 +3,8 @@ using Sorvalia.Engine;
 namespace Sorvalia.Audio;
 
 /// <summary>
-/// Keeps every effect clip by name and makes the effects' audio objects. The clips are the
-/// game's built-in "Sounds", synthesised once per process and loaded when the pool is created.
+/// Keeps the effect clips by name and makes the effects' audio objects. The clips are the
+/// game's built-in "Sounds", each synthesised once per process when it is first played.
 /// </summary>
 public sealed class PoolsSound : Behaviour
 {
@@ -18,13 +18,13 @@ public sealed class PoolsSound : Behaviour
     /// <summary>Idle objects ready for reuse. Nothing puts objects back, so every effect gets a fresh one.</summary>
     public List<Sound> pooledObjects = new();
 
+    /// <summary>The clips played so far by name.</summary>
     public Dictionary<string, AudioClip> audioClips = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
         if (!SingletonSlot.Claim(ref instance, this)) return;
         audioClips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        LoadSound();
     }
 
     protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
@@ -53,12 +53,6 @@ public sealed class PoolsSound : Behaviour
         return sound;
     }
 
-    /// <summary>Loads every clip of the folder under its name.</summary>
-    public void LoadSound()
-    {
-        foreach (var (name, clip) in SynthClips.Effects) audioClips[name] = clip;
-    }
-
     /// <summary>Destroys every idle object.</summary>
     public void PoolObject()
     {
@@ -66,9 +60,14 @@ public sealed class PoolsSound : Behaviour
         pooledObjects.Clear();
     }
 
-    /// <summary>The clip to play for a name: the loaded one, else the one at "Sounds/name"; null when neither exists.</summary>
-    public AudioClip? FindClip(string name) =>
-        audioClips.TryGetValue(name, out var clip) && clip != null ? clip : LoadClip(Folder + "/" + name);
+    /// <summary>The clip to play for a name: the one kept, else the one at "Sounds/name", which is then kept; null when neither exists.</summary>
+    public AudioClip? FindClip(string name)
+    {
+        if (audioClips.TryGetValue(name, out var clip) && clip != null) return clip;
+        clip = LoadClip(Folder + "/" + name);
+        if (clip != null) audioClips[name] = clip;
+        return clip;
+    }
 
     /// <summary>
     /// Loads a clip by resource path ("Sounds/btn") straight from the built-in effects, for a
@@ -78,7 +77,7 @@ public sealed class PoolsSound : Behaviour
     {
         var prefix = Folder + "/";
         if (path == null || !path.StartsWith(prefix, StringComparison.Ordinal)) return null;
-        return SynthClips.Effects.GetValueOrDefault(path[prefix.Length..]);
+        return SynthClips.Effect(path[prefix.Length..]);
     }
 
     private Sound MakeFromTemplate()

@@ -138,7 +138,7 @@ public sealed class Block : Behaviour
 
     /// <summary>The whole piece fits with square 0 on (i, j), by the rules' own fit test.</summary>
     public bool CheckAbilitiInMatrixBlock(int i, int j) =>
-        piece != null && Manager.instance?.RulesOrNull is { } rules && rules.Fits(piece, i, j);
+        piece != null && Manager.instance is { } manager && manager.Fits(piece, i, j);
 
     /// <summary>
     /// Finds the square under square 0; when it changed, removes the old outline and preview
@@ -314,6 +314,7 @@ public sealed class Block : Behaviour
     /// </summary>
     public void Drag(Vector3 touchInput)
     {
+        if (!Manager.LessonPieceFollows()) return;
         if (IsCapableRotating)
         {
             // A short wobble still counts as a tap; a real move lifts the piece and ends the spell.
@@ -340,6 +341,7 @@ public sealed class Block : Behaviour
     {
         if (IsCapableRotating)
         {
+            if (Data.isTutorial && Manager.instance?.LessonTurnTapped() != true) return;
             Rotate();
             Manager.instance?.PayForTurn();
             return;
@@ -463,7 +465,8 @@ public sealed class Block : Behaviour
         if (count == 0) SoundManager.PlaySound("touch", 1f);
         else board.EatCells(drop, idSprite);
         Data.SetCombo(manager.Rules.Combo);
-        if (manager.CheckBomb(drop) || drop.Refill is not { } refill) manager.RemoveBlock(this);
+        if (Data.isTutorial) manager.LessonDropped(this);
+        else if (manager.CheckBomb(drop) || drop.Refill is not { } refill) manager.RemoveBlock(this);
         else manager.CheckAndCreateBlocks(this, refill);
         Node.DOKill();
         Destroy(Node);
@@ -477,6 +480,7 @@ public sealed class Block : Behaviour
         SoundManager.PlaySound("move_bad", 1f);
         SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
         SetColors(isVisible);
+        if (Data.isTutorial) Manager.instance?.SetGuilHand(true);
         if (Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate <= 0) Manager.instance?.CheckAbilitiContinue();
     }
 }

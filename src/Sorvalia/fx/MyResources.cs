@@ -62,6 +62,10 @@ public sealed class MyResources : Behaviour
     public Sprite? spriteRotateMeter;
     public Sprite? spriteTurnSymbol;
     public Sprite? spriteRotateRing;
+    /// <summary>The lessons' pointing hand.</summary>
+    public Sprite? spriteHand;
+    /// <summary>A plain white square, tinted for overlays.</summary>
+    public Sprite? spriteShade;
 
     protected override void Awake()
     {
@@ -111,6 +115,8 @@ public sealed class MyResources : Behaviour
         spriteRotateMeter = s["RotateMeter"];
         spriteTurnSymbol = s["TurnSymbol"];
         spriteRotateRing = s["RotateRing"];
+        spriteHand = s["Hand"];
+        spriteShade = s["Shade"];
     }
 
     /// <summary>The board picture of a mode; any unknown mode plays as Sudoku and gets its board.</summary>

@@ -72,6 +72,8 @@ public static class SpriteRecipes
         list.Add(new("RotateMeter", 64, 64, 0.95f, Bottom, ItemArt.Meter));
         list.Add(new("TurnSymbol", 160, 160, 0.6f, Centre, ItemArt.TurnSymbol));
         list.Add(new("RotateRing", 256, 256, 2f, Centre, ItemArt.RotateRing));
+        list.Add(new("Hand", 256, 256, 1.6f, Centre, ItemPainter.Hand));
+        list.Add(new("Shade", 16, 16, 1f, Centre, p => p.UnitSquare().Fill(Shape.RoundedRect(new System.Drawing.RectangleF(0f, 0f, 1f, 1f), 0f), Color.White)));
         list.Add(new("Trophy", 128, 128, 0.46f, Centre, p => IconPainter.Paint(p, Icon.Trophy, Color.FromHex("#FFD24A"))));
         return list;
     }

@@ -48,7 +48,7 @@ public static partial class Data
         ALLOW_RATE = prefs.GetBool(KEY_ALLOW_RATE, PrefsKeys.DEFAULT_ALLOW_RATE);
         idTypeGame = (TypeOfGame)prefs.GetInt(KEY_ID_TYPE_GAME, PrefsKeys.DEFAULT_ID_TYPE_GAME);
 
-        // This version ships no lessons, so none is ever due and every drop scores.
-        isTutorial = false;
+        // The first lesson runs at every start of the app until it has been finished once.
+        isTutorial = countHelp <= 5;
     }
 }

@@ -33,5 +33,6 @@ public static class GamePlayScene
         ModeItemsLayout.Build(engine, manager, MyResources.instance!);
         KeyHelp.Build(engine);
         SidePanels.Build(engine);
+        GuideLayout.Build(engine, manager, MyResources.instance);
     }
 }

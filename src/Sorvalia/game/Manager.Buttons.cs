@@ -18,9 +18,6 @@ public sealed partial class Manager
     /// <summary>The lesson's pointing hand; the lessons place and show it.</summary>
     public Node? guideHand;
 
-    /// <summary>Shows or hides the lesson's pointing hand.</summary>
-    public void SetGuilHand(bool isActive) => guideHand?.SetActive(isActive);
-
     /// <summary>The settings button back at its rest height after a pulse was cut short.</summary>
     public void ResetButtonPause()
     {
@@ -107,5 +104,6 @@ public sealed partial class Manager
         Prefs.SetInt(PrefsKeys.KEY_HELP, Data.countHelp);
         Prefs.Flush();
         Data.isTutorial = false;
+        SetGuilHand(false);
     }
 }

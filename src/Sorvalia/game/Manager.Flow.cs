@@ -17,6 +17,12 @@ public sealed partial class Manager
     /// <summary>Restores the saved game or deals a fresh one, and slides the pieces in.</summary>
     public void LoadScene()
     {
+        if (Data.isTutorial)
+        {
+            LoadLesson();
+            return;
+        }
+
         LoadGameData();
         BlocksIn();
     }

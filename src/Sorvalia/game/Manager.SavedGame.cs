@@ -129,8 +129,10 @@ public sealed partial class Manager
     /// <summary>The game has ended: the best score is stored and the saved game deleted, so a finished game never comes back.</summary>
     public void StoreBestAndDeleteGame()
     {
-        Prefs.SetInt(Data.KEY_BEST_SCORE, bestScore);
-        Prefs.DeleteKey(Data.KEY_GAME_DATA);
+        // The continue offer and the game over both come here; only what they change is written,
+        // so an ending that neither raised the best nor had a saved game costs no disk write.
+        if (!Prefs.HasKey(Data.KEY_BEST_SCORE) || Prefs.GetInt(Data.KEY_BEST_SCORE) != bestScore) Prefs.SetInt(Data.KEY_BEST_SCORE, bestScore);
+        if (Prefs.HasKey(Data.KEY_GAME_DATA)) Prefs.DeleteKey(Data.KEY_GAME_DATA);
         Prefs.Flush();
     }
 

@@ -101,7 +101,12 @@ public sealed partial class Manager
         });
         transformTopLight?.DOMoveY(topLeft.Y, 0.3f);
         board?.DOMoveY(BOARD_Y, MoveSeconds).SetEase(Ease.OutBack);
-        bot?.DOMoveY(BOT_Y, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() => InvokeRepeating(nameof(FXBackGround), 0f, 5f));
+        bot?.DOMoveY(BOT_Y, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            // Every game brings the groups in again: the sweep restarts instead of piling up a second one.
+            CancelInvoke(nameof(FXBackGround));
+            InvokeRepeating(nameof(FXBackGround), 0f, 5f);
+        });
         blackOut?.Node.SetActive(false);
     }
 

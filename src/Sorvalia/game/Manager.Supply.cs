@@ -95,7 +95,7 @@ public sealed partial class Manager
     /// </summary>
     public DropResult? DropOnRules(TrayPiece piece, int i, int j)
     {
-        if (rules == null || !rules.Fits(piece, i, j)) return null;
+        if (rules == null || !Fits(piece, i, j)) return null;
         TakeGameWideState();
         return rules.Drop(piece, i, j);
     }

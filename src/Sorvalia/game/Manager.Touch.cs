@@ -12,16 +12,23 @@ public sealed partial class Manager
     public void Down(Vector3 posDown)
     {
         var hit = Engine.Physics.OverlapPoint(new Vector2(posDown.X, posDown.Y));
-        if (hit == null || DispatchButton(hit.Node) || Data.isPauseGame) return;
-        if (hit.Node.Tag.Contains(ButtonRotate.TAG, StringComparison.Ordinal))
+        if (hit != null && DispatchButton(hit.Node)) return;
+        if (Data.isPauseGame) return;
+        if (hit != null && hit.Node.Tag.Contains(ButtonRotate.TAG, StringComparison.Ordinal))
         {
+            if (Data.isTutorial && !LessonRotateButton()) return;
             PressRotateButton();
             return;
         }
 
-        if (!hit.Node.Tag.Contains(TAG_BLOCK, StringComparison.Ordinal)) return;
-        var block = hit.Node.GetComponent<Block>();
-        if (block == null || !blocks.Contains(block)) return;
+        var block = hit != null && hit.Node.Tag.Contains(TAG_BLOCK, StringComparison.Ordinal) ? hit.Node.GetComponent<Block>() : null;
+        if (block == null || !blocks.Contains(block))
+        {
+            if (Data.isTutorial) LessonTapOnEmpty();
+            return;
+        }
+
+        if (!MayPickUpInLesson()) return;
         isBlockTouched = true;
         blockTouched = block;
         block.lift = Input.PointerIsMouse ? block.MouseLift(GameServices.MouseLiftSquares) : Block.LIFT;

@@ -77,6 +77,7 @@ public sealed partial class Manager : Behaviour
         CreateTogether(Engine);
         StartMusic();
         CheckHaveCells();
+        StartLessonIfDue();
         var sudoku = Data.PlaysAsSudoku(Data.idTypeGame);
         squaresSudoku?.SetActive(sudoku);
         PlaceModeDecor();
@@ -109,9 +110,11 @@ public sealed partial class Manager : Behaviour
         TogetherServices.Create(engine);
         var stored = Data.idTypeGame;
         Data.idTypeGame = PlayableMode(GameServices.StartMode ?? stored);
+        // The first lesson is played in Classic 10x10, whatever mode was remembered or asked for.
+        if (Data.isTutorial) Data.idTypeGame = TypeOfGame.GAME_1010;
         // Only a mode asked for now, or the first mode of a fresh install, is stored: a stored
         // value this version does not know (a later version's mode) stays for a version that does.
-        if (GameServices.StartMode != null || (int)stored == PrefsKeys.DEFAULT_ID_TYPE_GAME) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
+        if (GameServices.StartMode != null || Data.isTutorial || (int)stored == PrefsKeys.DEFAULT_ID_TYPE_GAME) Prefs.SetInt(Data.KEY_ID_TYPE_GAME, (int)Data.idTypeGame);
         Prefs.Flush();
         Data.Init();
     }

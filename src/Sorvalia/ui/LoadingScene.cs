@@ -37,7 +37,7 @@ public static class LoadingScene
 
     public static void Build(GameEngine engine)
     {
-        StartScreenArt.PaintInBackground();
+        StartScreenArt.PaintInBackground(engine.Renderer);
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
         var fitter = GamePlayDecor.Camera(engine);
         Background(engine, fitter);

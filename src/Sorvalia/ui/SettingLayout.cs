@@ -20,7 +20,7 @@ public static class SettingLayout
     public static SettingController Build(GameEngine engine)
     {
         var art = engine.Renderer != null ? StartScreenArt.For(engine.Renderer) : null;
-        StartScreenArt.PaintInBackground();
+        StartScreenArt.PaintInBackground(engine.Renderer);
         var root = engine.CreateNode("SettingCanvas");
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();

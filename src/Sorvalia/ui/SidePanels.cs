@@ -92,7 +92,13 @@ public sealed class SidePanels : Behaviour
         SetText(best, Number(bar?.bestScore ?? Manager.instance?.bestScore ?? 0));
         if (GameServices.Prefs is { } prefs)
         {
-            for (var k = 0; k < Modes.Length; k++) SetText(modeBests[k], Number(prefs.GetInt(PrefsKeys.BestScoreKey((int)Modes[k]))));
+            for (var k = 0; k < Modes.Length; k++)
+            {
+                var stored = prefs.GetInt(PrefsKeys.BestScoreKey((int)Modes[k]));
+                // The game in play may have beaten its mode's best before the store hears of it.
+                var live = Modes[k] == Data.idTypeGame ? bar?.bestScore ?? 0 : 0;
+                SetText(modeBests[k], Number(Math.Max(stored, live)));
+            }
         }
         ShowTopRows();
     }
@@ -136,7 +142,7 @@ public sealed class SidePanels : Behaviour
 
     private static Sprite PanelSprite(IRenderBackend renderer)
     {
-        var picture = Painter.Render((int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
+        var picture = TextureBaker.Paint(renderer, (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
         return new Sprite("SidePanel", renderer.CreateTexture("SidePanel", picture));
     }
 

@@ -24,8 +24,9 @@ public sealed class StartScreenArt
     public static readonly Color PanelColor = Color.FromHex("#35307A");
 
     private static readonly ConditionalWeakTable<IRenderBackend, StartScreenArt> Baked = new();
+    private static readonly List<(int W, int H, Action<Painter> Paint)> Parts = Jobs();
     // Each picture is painted once per run, when first needed or by the background warm-up.
-    private static readonly Lazy<Picture>[] Pictures = Jobs().Select(j => new Lazy<Picture>(() => Painter.Render(j.W, j.H, j.Paint))).ToArray();
+    private static readonly Lazy<Picture>[] Pictures = Parts.Select(j => new Lazy<Picture>(() => Painter.Render(j.W, j.H, j.Paint))).ToArray();
     private static int warming;
     private readonly IRenderBackend backend;
     private readonly Sprite?[] sprites = new Sprite?[Pictures.Length];
@@ -44,10 +45,12 @@ public sealed class StartScreenArt
 
     /// <summary>
     /// Starts painting every picture on the thread pool, so that the settings panel and the
-    /// start screen find them ready instead of painting while the player waits. Once per run.
+    /// start screen find them ready instead of painting while the player waits. Once per run;
+    /// never for a backend that shows no pictures.
     /// </summary>
-    public static void PaintInBackground()
+    public static void PaintInBackground(IRenderBackend? backend)
     {
+        if (backend is not { ShowsPictures: true }) return;
         if (Interlocked.Exchange(ref warming, 1) == 1) return;
         Task.Run(() => Parallel.ForEach(Pictures, picture => _ = picture.Value));
     }
@@ -60,7 +63,8 @@ public sealed class StartScreenArt
             var i = (int)part;
             if (sprites[i] is { } made) return made;
             var name = "start-" + part;
-            return sprites[i] = new Sprite(name, backend.CreateTexture(name, Pictures[i].Value));
+            var picture = backend.ShowsPictures ? Pictures[i].Value : Picture.SizeOnly(Parts[i].W, Parts[i].H);
+            return sprites[i] = new Sprite(name, backend.CreateTexture(name, picture));
         }
     }
 

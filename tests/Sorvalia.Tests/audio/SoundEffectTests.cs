@@ -36,19 +36,28 @@ public sealed class SoundEffectTests
     }
 
     [Fact]
-    public void The_pool_loads_the_whole_bank_once_per_process()
+    public void An_effect_is_made_on_its_first_play_and_shared_by_later_pools()
     {
-        Dictionary<string, AudioClip> first;
+        AudioClip first;
         using (var rig = new AudioRig(withMusic: false))
         {
-            first = new(rig.AddSoundPool().audioClips);
+            var pool = rig.AddSoundPool();
+            Assert.Empty(pool.audioClips);
+
+            SoundManager.PlaySound("score", 1f);
+
+            first = Assert.Single(pool.audioClips).Value;
+            Assert.True(SynthClips.IsEffectRendered("score"));
         }
 
         using var again = new AudioRig(withMusic: false);
-        var second = again.AddSoundPool().audioClips;
+        var second = again.AddSoundPool();
+        SoundManager.PlaySound("score", 1f);
 
-        Assert.Equal(SoundBank.Names.Order(StringComparer.Ordinal), second.Keys.Order(StringComparer.Ordinal));
-        Assert.All(second, pair => Assert.Same(first[pair.Key], pair.Value));
+        Assert.Same(first, second.audioClips["score"]);
+        Assert.Same(first, SynthClips.Effect("score"));
+        Assert.Null(SynthClips.Effect("score2"));
+        Assert.False(SynthClips.IsEffectRendered("score2"));
     }
 
     [Fact]
@@ -99,7 +108,7 @@ public sealed class SoundEffectTests
     {
         using var rig = new AudioRig(withMusic: false);
         var pool = rig.AddSoundPool();
-        var clip = pool.audioClips["score"];
+        var clip = pool.FindClip("score");
         pool.audioClips.Clear();
 
         SoundManager.PlaySound("score", 1f);
@@ -125,7 +134,7 @@ public sealed class SoundEffectTests
     {
         using var rig = new AudioRig(withMusic: false);
         var pool = rig.AddSoundPool();
-        var length = pool.audioClips["move_bad"].Length;
+        var length = pool.FindClip("move_bad")!.Length;
 
         SoundManager.PlaySound("move_bad", 1f);
         rig.Host.Advance(length - 0.05);
@@ -158,7 +167,7 @@ public sealed class SoundEffectTests
     {
         using var rig = new AudioRig(withMusic: false);
         var pool = rig.AddSoundPool();
-        var clip = pool.audioClips["btn"];
+        var clip = pool.FindClip("btn")!;
 
         var sound = pool.GetObjectForType("Sound", false, true)!;
         sound.PlaySound(clip, 0.8f, true);

@@ -86,6 +86,29 @@ public sealed class ScreenEffectsTests : IDisposable
     }
 
     [Fact]
+    public void Game_after_game_the_background_keeps_one_flash_every_5_seconds()
+    {
+        rig.Engine.AmbientRestSeconds = 60f;
+        // Each replay brings the groups in again, at a moment that fits no earlier game's rhythm.
+        M.EffectIn();
+        rig.Host.Advance(3.1);
+        M.EffectIn();
+        rig.Host.Advance(2.3);
+        M.EffectIn();
+        rig.Host.Advance(1.5);
+        rig.Host.RunUntil(() => !M.fxBackGround!.ActiveSelf, "a flash over");
+        rig.Host.RunUntil(() => M.fxBackGround!.ActiveSelf, "the next flash");
+        var seen = new List<bool>();
+        for (var i = 0; i < 60 * 11; i++)
+        {
+            rig.Host.Step();
+            seen.Add(M.fxBackGround!.ActiveSelf);
+        }
+
+        Assert.Equal(2, seen.Zip(seen.Skip(1)).Count(p => !p.First && p.Second));
+    }
+
+    [Fact]
     public void An_untouched_board_stops_flashing_and_flashes_again_once_the_player_is_back()
     {
         rig.Engine.AmbientRestSeconds = 8f;

@@ -112,6 +112,30 @@ public sealed class BestScoreTests
     }
 
     [Theory]
+    // best on disk, running best at the dead end -> the ending rewrites the preference file
+    [InlineData(500, 500, false)]
+    [InlineData(500, 600, true)]
+    public void AnEndingWritesThePreferenceFileOnlyWhenItChangesSomething(int stored, int running, bool written)
+    {
+        using var screen = new GameScreen("8x8", preset: p => p.SetInt(PrefsKeys.BestScoreKey(8), stored));
+        screen.WaitForTray();
+        // No saved game left to delete: only the best can change.
+        screen.Prefs.DeleteKey(Data.KEY_GAME_DATA);
+        screen.Prefs.Flush();
+        File.Delete(screen.Prefs.FilePath);
+
+        screen.Fill(GameScreen.All(Data.MATRIX_N).Skip(1));
+        screen.Manager.score = 10;
+        screen.Manager.bestScore = running;
+        screen.SetTray((3, 0, 1), (3, 1, 2), (3, 2, 3));
+        screen.Manager.CheckAbilitiContinue();
+        screen.Host.RunUntil(() => Data.isGameOver, "game over", GameScreen.Frames);
+
+        Assert.Equal(written, File.Exists(screen.Prefs.FilePath));
+        if (written) Assert.Equal(running, screen.Open().GetInt(Data.KEY_BEST_SCORE));
+    }
+
+    [Theory]
     // Classic 8x8 steps 1500 then 5000: the bar holds what is past the last step the score is above.
     [InlineData(TypeOfGame.GAME_88, 0, 0)]
     [InlineData(TypeOfGame.GAME_88, 1000, 1000)]

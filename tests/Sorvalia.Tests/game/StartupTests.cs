@@ -39,7 +39,9 @@ public sealed class StartupTests
         Assert.Equal(1, Data.isSound);
         Assert.Equal(0, Data.isMusic);
         Assert.True(Data.ALLOW_RATE);
-        Assert.False(Data.isTutorial);
+        // A fresh install starts in the first lesson, in Classic 10x10.
+        Assert.True(Data.isTutorial);
+        Assert.Equal(TypeOfGame.GAME_1010, Data.idTypeGame);
         Assert.Equal(1, Data.countTrick);
         Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
         var number = int.Parse(Data.namePlayer!["Player".Length..], System.Globalization.CultureInfo.InvariantCulture);

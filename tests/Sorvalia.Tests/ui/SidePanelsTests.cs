@@ -49,6 +49,8 @@ public sealed class SidePanelsTests
         screen.Host.Resize(1920, 1080);
         screen.Host.RunUntil(() => panels.IsShown && panels.score!.Text == block.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), "score shown beside the board", GameScreen.Frames);
         Assert.Equal(panels.score!.Text, panels.best!.Text);
+        // The mode in play lists the best it shows, before the store has it.
+        Assert.Equal(panels.best.Text, panels.modeBests[0].Text);
     }
 
     private static SidePanels Panels(GameScreen screen) =>

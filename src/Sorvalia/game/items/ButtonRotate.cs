@@ -129,7 +129,11 @@ public sealed class ButtonRotate : Behaviour
         CreatePoints(curentLoad);
     }
 
-    private void DrawMeter() => CreatePoints(curentLoad);
+    private void DrawMeter()
+    {
+        CreatePoints(curentLoad);
+        Manager.instance?.LessonChargeDone();
+    }
 
     // Data.countRotate and Data.isSubRotate are what the rest of the game reads.
     private void Sync()
