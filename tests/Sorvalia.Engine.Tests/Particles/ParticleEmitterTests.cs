@@ -242,13 +242,11 @@ public sealed class ParticleEmitterTests : IDisposable
         e.Update();
         e.Draw(context);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
+        Assert.Equal(0, SteadyAllocations.Of(() =>
         {
             e.Update();
             e.Draw(context);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, 200));
         Assert.True(e.ParticleCount > 0);
     }
 

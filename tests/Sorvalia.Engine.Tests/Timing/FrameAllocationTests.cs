@@ -45,14 +45,11 @@ public sealed class FrameAllocationTests : IDisposable
             engine.Draw();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        Assert.Equal(0, SteadyAllocations.Of(() =>
         {
             engine.Tick(HeadlessHost.FrameSeconds);
             engine.Draw();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, 100));
         Assert.True(engine.LastDrawCalls >= 50, "the frames drew the scene");
         Assert.Equal(1, engine.DrawOrderSorts);
     }

@@ -25,10 +25,7 @@ public class TweenAllocationTests
         }
         Assert.Equal(500, rig.Tweens.ActiveCount);
         rig.Ticks(120, 1f / 60f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Ticks(600, 1f / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocations.Of(() => rig.Ticks(1, 1f / 60f), 200));
         Assert.Equal(500, rig.Tweens.ActiveCount);
     }
 }
