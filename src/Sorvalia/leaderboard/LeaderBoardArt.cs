@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
+using Sorvalia.Fx;
 using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Online;
@@ -35,12 +36,7 @@ internal sealed class LeaderBoardArt
     private LeaderBoardArt(IRenderBackend backend)
     {
         var pictures = backend.ShowsPictures ? Pictures.Value : PaintAll(paint: false);
-        sprites = new Sprite[pictures.Length];
-        for (var i = 0; i < pictures.Length; i++)
-        {
-            var name = "leaderboard-" + (Part)i;
-            sprites[i] = new Sprite(name, backend.CreateTexture(name, pictures[i]));
-        }
+        sprites = PartSprites.Bake<Part>(backend, "leaderboard-", pictures);
     }
 
     private enum Part
