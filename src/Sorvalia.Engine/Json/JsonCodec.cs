@@ -1,9 +1,7 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Sorvalia.Engine.Json;
 
@@ -20,6 +18,9 @@ public static class JsonCodec
 {
     private const int MaxDepth = 64;
 
+    private static readonly JsonSerializerOptions Compact = CreateOptions(indented: false);
+    private static readonly JsonSerializerOptions Indented = CreateOptions(indented: true);
+
     /// <summary>
     /// The JSON text of <paramref name="value"/>: compact, or indented with four spaces and
     /// "\n" line breaks (<c>"name": value</c>, an empty array as <c>[]</c>).
@@ -29,36 +30,17 @@ public static class JsonCodec
     public static string Serialize<T>(T value, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(value);
-        JsonTypes.EnsureSupported(value.GetType());
-        var buffer = new ArrayBufferWriter<byte>();
-        var options = new JsonWriterOptions
-        {
-            Indented = indented,
-            IndentCharacter = ' ',
-            IndentSize = 4,
-            NewLine = "\n",
-            MaxDepth = MaxDepth,
-
-            // The text goes to files and the preference store, never into a web page, so names
-            // and non-ASCII letters stay readable instead of being \u-escaped.
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        };
+        JsonSerializerOptions options = indented ? Indented : Compact;
+        Type type = value.GetType();
+        JsonTypes.EnsureSupported(type, options);
         try
         {
-            using var writer = new Utf8JsonWriter(buffer, options);
-            JsonRecordWriter.WriteValue(writer, value.GetType(), value, "$");
-            writer.Flush();
+            return JsonSerializer.Serialize(value, type, options);
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is JsonException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            throw new JsonCodecException($"{value.GetType().FullName} cannot be written: {exception.Message}", exception);
+            throw new JsonCodecException($"{type.FullName} cannot be written: {exception.Message}", exception);
         }
-        catch (TargetInvocationException exception)
-        {
-            throw new JsonCodecException($"A member of {value.GetType().FullName} failed while being read: {exception.InnerException?.Message}", exception);
-        }
-
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Reads <paramref name="json"/> as a <typeparamref name="T"/>.</summary>
@@ -67,27 +49,22 @@ public static class JsonCodec
     public static T Deserialize<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonTypes.EnsureSupported(typeof(T));
-        var options = new JsonDocumentOptions
-        {
-            MaxDepth = MaxDepth,
-            AllowTrailingCommas = false,
-            CommentHandling = JsonCommentHandling.Disallow,
-        };
+        JsonTypes.EnsureSupported(typeof(T), Compact);
+        T? value;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json, options);
-            object? value = JsonRecordReader.ReadValue(document.RootElement, typeof(T), "$");
-            return value is T typed ? typed : throw new JsonCodecException($"$: expected {typeof(T).Name}, found null.");
+            value = JsonSerializer.Deserialize<T>(json, Compact);
         }
         catch (JsonException exception)
         {
-            throw new JsonCodecException($"Not valid JSON: {exception.Message}", exception);
+            throw new JsonCodecException($"{exception.Path ?? "$"}: {exception.Message}", exception);
         }
-        catch (TargetInvocationException exception)
+        catch (Exception exception) when (exception is InvalidOperationException or NotSupportedException)
         {
-            throw new JsonCodecException($"A member of {typeof(T).FullName} failed while being set: {exception.InnerException?.Message}", exception);
+            throw new JsonCodecException($"{typeof(T).FullName} cannot be read: {exception.Message}", exception);
         }
+
+        return value is not null ? value : throw new JsonCodecException($"$: expected {typeof(T).Name}, found null.");
     }
 
     /// <summary>
@@ -112,5 +89,29 @@ public static class JsonCodec
         {
             return false;
         }
+    }
+
+    private static JsonSerializerOptions CreateOptions(bool indented)
+    {
+        var options = new JsonSerializerOptions
+        {
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { JsonRecordMembers.Apply } },
+            IncludeFields = true,
+            WriteIndented = indented,
+            IndentCharacter = ' ',
+            IndentSize = 4,
+            NewLine = "\n",
+            MaxDepth = MaxDepth,
+            AllowTrailingCommas = false,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+
+            // The text goes to files and the preference store, never into a web page, so names
+            // and non-ASCII letters stay readable instead of being \u-escaped.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        options.Converters.Add(new FiniteSingleConverter());
+        options.Converters.Add(new FiniteDoubleConverter());
+        options.MakeReadOnly();
+        return options;
     }
 }

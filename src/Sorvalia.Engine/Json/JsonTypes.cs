@@ -1,22 +1,26 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Sorvalia.Engine.Json;
 
-/// <summary>Sorts a CLR type into the shape the codec gives it, or rejects it.</summary>
+/// <summary>
+/// Keeps the codec to the shapes the game stores: int, long, float, double, bool, string, the
+/// game's and the engine's own classes and structs, and arrays or <see cref="List{T}"/> of these.
+/// The serializer would take far more (dictionaries, dates, nullables, enums), and a record that
+/// grew such a member must fail on its first use rather than write a format nothing else reads.
+/// </summary>
 internal static class JsonTypes
 {
-    private static readonly ConcurrentDictionary<Type, JsonKind?> Kinds = new();
-    private static readonly ConcurrentDictionary<Type, bool> Checked = new();
+    private static readonly HashSet<Type> Scalars = [typeof(int), typeof(long), typeof(float), typeof(double), typeof(bool), typeof(string)];
 
-    public static JsonKind KindOf(Type type) =>
-        Kinds.GetOrAdd(type, Classify)
-        ?? throw new JsonCodecException($"Type {type.FullName} cannot be read or written as JSON.");
+    private static readonly ConcurrentDictionary<Type, bool> Checked = new();
 
     /// <summary>
     /// Fails at once when <paramref name="root"/> or any member type reachable from it is not
     /// supported, so a bad record type is found on its first use whatever the data holds.
     /// </summary>
-    public static void EnsureSupported(Type root)
+    public static void EnsureSupported(Type root, JsonSerializerOptions options)
     {
         if (Checked.ContainsKey(root))
         {
@@ -29,80 +33,48 @@ internal static class JsonTypes
         while (pending.Count > 0)
         {
             Type type = pending.Pop();
-            if (!seen.Add(type))
+            if (!seen.Add(type) || Scalars.Contains(type))
             {
                 continue;
             }
 
-            switch (KindOf(type))
+            if (type.IsSZArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
             {
-                case JsonKind.Array:
-                case JsonKind.List:
-                    pending.Push(ElementType(type));
-                    break;
-                case JsonKind.Record:
-                    foreach (JsonMember member in JsonRecordType.Of(type).Members)
-                    {
-                        pending.Push(member.Type);
-                    }
+                pending.Push(type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]);
+                continue;
+            }
 
-                    break;
+            if (!IsRecord(type))
+            {
+                throw Unsupported(type);
+            }
+
+            JsonTypeInfo info;
+            try
+            {
+                info = options.GetTypeInfo(type);
+            }
+            catch (Exception exception) when (exception is NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                throw new JsonCodecException($"Type {type.FullName} cannot be read or written as JSON: {exception.Message}", exception);
+            }
+
+            if (info.Kind != JsonTypeInfoKind.Object)
+            {
+                throw Unsupported(type);
+            }
+
+            foreach (JsonPropertyInfo property in info.Properties)
+            {
+                pending.Push(property.PropertyType);
             }
         }
 
         Checked.TryAdd(root, true);
     }
 
-    /// <summary>The element type of a type whose kind is <see cref="JsonKind.Array"/> or <see cref="JsonKind.List"/>.</summary>
-    public static Type ElementType(Type type) =>
-        type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-
-    private static JsonKind? Classify(Type type)
-    {
-        if (type == typeof(int))
-        {
-            return JsonKind.Int32;
-        }
-
-        if (type == typeof(long))
-        {
-            return JsonKind.Int64;
-        }
-
-        if (type == typeof(float))
-        {
-            return JsonKind.Single;
-        }
-
-        if (type == typeof(double))
-        {
-            return JsonKind.Double;
-        }
-
-        if (type == typeof(bool))
-        {
-            return JsonKind.Boolean;
-        }
-
-        if (type == typeof(string))
-        {
-            return JsonKind.String;
-        }
-
-        if (type.IsSZArray)
-        {
-            return IsSupported(type.GetElementType()!) ? JsonKind.Array : null;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            return IsSupported(type.GetGenericArguments()[0]) ? JsonKind.List : null;
-        }
-
-        return IsRecord(type) ? JsonKind.Record : null;
-    }
-
-    private static bool IsSupported(Type type) => Kinds.GetOrAdd(type, Classify) is not null;
+    private static JsonCodecException Unsupported(Type type) =>
+        new($"Type {type.FullName} cannot be read or written as JSON.");
 
     // Framework types (dates, dictionaries, delegates...) have no stable public field layout to
     // write, so only the game's and the engine's own classes and structs count as records.
