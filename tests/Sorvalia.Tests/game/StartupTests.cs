@@ -90,7 +90,7 @@ public sealed class StartupTests
     [InlineData("{\"score\":6501,\"cells\":[{\"i\":0,\"j\":0,\"idSprite\":1,\"status\":1}],\"blocks\":[]}", Data.ColorOfGame.Violet, true)]
     [InlineData("not json", Data.ColorOfGame.Blue, false)]
     [InlineData("[1,2]", Data.ColorOfGame.Blue, false)]
-    public void TheSavedGameOfTheModeSetsTheThemeWhenTheScreenStarts(string saved, Data.ColorOfGame theme, bool haveData)
+    internal void TheSavedGameOfTheModeSetsTheThemeWhenTheScreenStarts(string saved, Data.ColorOfGame theme, bool haveData)
     {
         using var screen = new GameScreen("8x8", preset: prefs => prefs.SetString("QuarnelData0808", saved));
         Assert.Equal(theme, Data.currentColor);

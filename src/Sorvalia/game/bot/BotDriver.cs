@@ -12,7 +12,7 @@ namespace Sorvalia.Game.Bot;
 /// answers the rate popup with "later" and starts the next game with the game over popup's
 /// replay button. A continue writes a line of its own.
 /// </summary>
-public sealed class BotDriver : IFrameDriver
+internal sealed class BotDriver : IFrameDriver
 {
     /// <summary>No step of a move may take longer than this many frames.</summary>
     public const int MAX_FRAMES_PER_STEP = 600;
