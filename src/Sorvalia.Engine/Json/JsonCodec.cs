@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -57,7 +58,9 @@ public static class JsonCodec
         }
         catch (JsonException exception)
         {
-            throw new JsonCodecException($"{exception.Path ?? "$"}: {exception.Message}", exception);
+            throw IsWellFormed(json)
+                ? new JsonCodecException($"{exception.Path ?? "$"}: expected a value that fits {typeof(T).Name} there. {exception.Message}", exception)
+                : new JsonCodecException($"Not valid JSON: {exception.Message}", exception);
         }
         catch (Exception exception) when (exception is InvalidOperationException or NotSupportedException)
         {
@@ -86,6 +89,25 @@ public static class JsonCodec
             return true;
         }
         catch (JsonCodecException)
+        {
+            return false;
+        }
+    }
+
+    // The serializer reports broken text and a value of the wrong shape with the same exception;
+    // a second look, only on failure, tells the player's log which one it was.
+    private static bool IsWellFormed(string json)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { MaxDepth = MaxDepth });
+        try
+        {
+            while (reader.Read())
+            {
+            }
+
+            return true;
+        }
+        catch (JsonException)
         {
             return false;
         }
