@@ -66,7 +66,9 @@ internal sealed class ScalingConstructor
 
 internal sealed class PrivateConstructor
 {
+#pragma warning disable CS0649 // set only by the codec
     public int i;
+#pragma warning restore CS0649
     public int kept = 9;
 
     private PrivateConstructor()
