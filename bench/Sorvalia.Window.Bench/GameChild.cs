@@ -26,7 +26,7 @@ internal static class GameChild
             {
                 GameSetup.Install(engine, config);
                 engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
-            }, driver, Sorvalia.Fx.SpriteBakery.PaintAsync());
+            }, driver, Sorvalia.Fx.SpriteBakery.PaintAsync);
             return 0;
         }
         finally
