@@ -11,7 +11,7 @@ namespace Sorvalia.Ads;
 /// service's events into <see cref="Data.isFinishVideoReward"/> and <see cref="Data.isShowInterstitial"/>.
 /// With ads switched off nothing is shown and the continue is free.
 /// </summary>
-public sealed class AdController : Behaviour
+internal sealed class AdController : Behaviour
 {
     public static AdController? instance;
 

@@ -15,7 +15,7 @@ namespace Sorvalia.Ads;
 /// when the countdown ends; closing it earlier earns nothing. While a card is up the game
 /// is in the background, exactly as a phone would put it there.
 /// </summary>
-public sealed class HouseAdService : IAdService, IPlatformOverlay
+internal sealed class HouseAdService : IAdService, IPlatformOverlay
 {
     /// <summary>Seconds before an interstitial's close button appears.</summary>
     public const float INTERSTITIAL_CLOSE_AFTER = 3f;

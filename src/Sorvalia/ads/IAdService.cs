@@ -5,7 +5,7 @@ namespace Sorvalia.Ads;
 /// and rewarded videos, and the events whose outcome the game cares about. Events arrive on
 /// the main thread, between frames.
 /// </summary>
-public interface IAdService
+internal interface IAdService
 {
     void Init(string appKey, IReadOnlyList<string> adUnits);
     void ShouldTrackNetworkState(bool track);

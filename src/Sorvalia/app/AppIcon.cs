@@ -6,7 +6,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.App;
 
 /// <summary>The game's icon, painted like its pieces: four jewels in an L and a square on a dark tile.</summary>
-public static class AppIcon
+internal static class AppIcon
 {
     // Which jewel sits in each cell of a 3x3 grid (row by row, top first); -1 leaves it empty.
     private static readonly int[] Layout = [0, -1, 2, 0, 3, -1, 0, 0, 5];

@@ -10,7 +10,7 @@ using Sorvalia.Persistence;
 namespace Sorvalia.App;
 
 /// <summary>Command line to running game: settings, folders, host choice, first scene.</summary>
-public static class AppMain
+internal static class AppMain
 {
     public static int Run(string[] args)
     {

@@ -1,7 +1,7 @@
 namespace Sorvalia.App;
 
 /// <summary>The command line, parsed and checked.</summary>
-public sealed record AppOptions
+internal sealed record AppOptions
 {
     public string? DataDir { get; init; }
     /// <summary>One of 8x8, 10x10, time, bomb, rotate, sudoku; null = the stored mode.</summary>

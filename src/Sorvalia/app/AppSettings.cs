@@ -6,7 +6,7 @@ namespace Sorvalia.App;
 /// Settings from settings.json in the config folder. Every member is optional; a file that
 /// does not parse, an unknown member or a bad value is a one-line error naming it.
 /// </summary>
-public sealed record AppSettings
+internal sealed record AppSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultStoreLink = "https://sorvalia.app/store";

@@ -8,7 +8,7 @@ namespace Sorvalia.App;
 /// The application menu entry of the freedesktop.org desktops: a .desktop file under
 /// $XDG_DATA_HOME/applications (~/.local/share/applications) and the icon in the hicolor theme.
 /// </summary>
-public static class DesktopEntry
+internal static class DesktopEntry
 {
     public const string AppId = "sorvalia";
     public const int IconSize = 256;

@@ -9,7 +9,7 @@ namespace Sorvalia.App;
 /// embedded one, which starts in the background on 127.0.0.1 with SQLite in the data folder
 /// so the first frame never waits for it.
 /// </summary>
-public sealed class EmbeddedLeaderboard : IDisposable
+internal sealed class EmbeddedLeaderboard : IDisposable
 {
     private readonly Task<LeaderboardServer?> starting;
 

@@ -6,7 +6,7 @@ namespace Sorvalia.App;
 /// the process; the system drops it when the process ends in any way, so a crashed game never
 /// leaves a stale lock behind, whatever file remains.
 /// </summary>
-public sealed class InstanceLock : IDisposable
+internal sealed class InstanceLock : IDisposable
 {
     public const string FILE_NAME = "sorvalia.lock";
 

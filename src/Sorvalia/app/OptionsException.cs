@@ -1,4 +1,4 @@
 namespace Sorvalia.App;
 
 /// <summary>A bad option or setting; its message is the one line the user sees.</summary>
-public sealed class OptionsException(string message) : Exception(message);
+internal sealed class OptionsException(string message) : Exception(message);

@@ -4,7 +4,7 @@ using Sorvalia.Game;
 namespace Sorvalia.App;
 
 /// <summary>Parses the command line; a bad option throws OptionsException with a one-line message naming it.</summary>
-public static class OptionsParser
+internal static class OptionsParser
 {
     /// <summary>The help text; the scenes it names are the ones the game registers.</summary>
     public static string Usage => UsageText.Replace("{scenes}", string.Join(", ", GameSetup.SceneNames), StringComparison.Ordinal);

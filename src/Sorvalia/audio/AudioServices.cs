@@ -10,7 +10,7 @@ namespace Sorvalia.Audio;
 /// background (game track first) and each track joins its source when it is ready, so the
 /// first frame never waits for it.
 /// </summary>
-public sealed class AudioServices
+internal sealed class AudioServices
 {
     private AudioServices(MusicManager music, PoolsSound sounds, Task musicLoaded)
     {

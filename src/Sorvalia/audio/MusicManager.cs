@@ -10,7 +10,7 @@ namespace Sorvalia.Audio;
 /// out when the clip is attached, and counts as playing meanwhile, so "pause if playing"
 /// cancels it.
 /// </summary>
-public sealed class MusicManager : Behaviour
+internal sealed class MusicManager : Behaviour
 {
     public static MusicManager? instance;
     public AudioSource? audioSourceBG;

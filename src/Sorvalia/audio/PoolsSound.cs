@@ -6,7 +6,7 @@ namespace Sorvalia.Audio;
 /// Keeps the effect clips by name and makes the effects' audio objects. The clips are the
 /// game's built-in "Sounds", each synthesised once per process when it is first played.
 /// </summary>
-public sealed class PoolsSound : Behaviour
+internal sealed class PoolsSound : Behaviour
 {
     public const string Folder = "Sounds";
 

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Audio;
 
 /// <summary>The short-lived object of one sound effect: it plays its clip once and then removes itself.</summary>
-public sealed class Sound : Behaviour
+internal sealed class Sound : Behaviour
 {
     public AudioSource? audioSource;
 

@@ -3,7 +3,7 @@ using Sorvalia.Core;
 namespace Sorvalia.Audio;
 
 /// <summary>The one way to play a sound effect by name.</summary>
-public static class SoundManager
+internal static class SoundManager
 {
     /// <summary>
     /// Plays the effect once at <paramref name="volume"/> (0 to 1) on an object of its own, so

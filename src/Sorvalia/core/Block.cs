@@ -11,7 +11,7 @@ namespace Sorvalia.Core;
 /// anchor that decides where the piece lands. The fit test and the drop's rules come from the
 /// board's model; this class moves the piece and shows where it would land.
 /// </summary>
-public sealed class Block : Behaviour
+internal sealed class Block : Behaviour
 {
     /// <summary>How far above the finger a lifted piece floats, so the finger does not hide it.</summary>
     public const float LIFT = 2.6f;

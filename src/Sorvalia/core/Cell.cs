@@ -7,7 +7,7 @@ namespace Sorvalia.Core;
 /// One board square: its face and its state. The state itself lives in the board's model, so
 /// the rules and the scene can never disagree about which squares are filled.
 /// </summary>
-public sealed class Cell : Behaviour
+internal sealed class Cell : Behaviour
 {
     /// <summary>Drawn size of a face in world units at scale 1 (the 8x8 square).</summary>
     public const float FACE_SIZE = 0.84f;

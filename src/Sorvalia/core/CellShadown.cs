@@ -9,7 +9,7 @@ namespace Sorvalia.Core;
 /// place when a square appears, spins away when a square is cleared, and outlines the squares
 /// a dragged piece would take.
 /// </summary>
-public sealed class CellShadown : Behaviour
+internal sealed class CellShadown : Behaviour
 {
     /// <summary>Spin period of a clearing ghost.</summary>
     public const float SPIN_CLEAR = 0.5f;

@@ -7,7 +7,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     /// <summary>The lines and areas the last drop completed, until the next drop.</summary>
     public LineCheck? lastLineCheck;

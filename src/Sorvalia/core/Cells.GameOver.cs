@@ -1,6 +1,6 @@
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     /// <summary>Seconds between the crumble of one row and the next, from the bottom up.</summary>
     public const float CRUMBLE_ROW_DELAY = 0.1f;

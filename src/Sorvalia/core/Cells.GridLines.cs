@@ -4,7 +4,7 @@ using Sorvalia.Fx;
 
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     private static readonly Color LineColor = new(90, 152, 219, 93);
 

@@ -5,7 +5,7 @@ using Sorvalia.Game;
 
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     /// <summary>A square holding an item shows its face a little see-through, so the item stands out.</summary>
     public static readonly Color ItemTint = new(255, 255, 255, 200);

@@ -1,6 +1,6 @@
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     // Scratch space of the clear preview, made once per board so that hovering allocates nothing.
     private bool[] previewRows = [];

@@ -2,7 +2,7 @@ using Sorvalia.Engine;
 
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     /// <summary>How long the block's squares shake before they clear.</summary>
     public const float SAVE_ME_SHAKE = 1.5f;

@@ -2,7 +2,7 @@ using Sorvalia.Game;
 
 namespace Sorvalia.Core;
 
-public sealed partial class Cells
+internal sealed partial class Cells
 {
     /// <summary>Every filled square, rows from the bottom and columns from the left, with the item values of the mode.</summary>
     public List<GameData.CellData> GetCellsData()

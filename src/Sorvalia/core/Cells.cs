@@ -9,7 +9,7 @@ namespace Sorvalia.Core;
 /// filled, which lines are full and what a clear empties is decided by <see cref="Model"/>;
 /// this class shows it.
 /// </summary>
-public sealed partial class Cells : Behaviour
+internal sealed partial class Cells : Behaviour
 {
     public const string CELL_TEMPLATE = "Cell";
 

@@ -1,6 +1,6 @@
 namespace Sorvalia.Core;
 
-public static partial class Data
+internal static partial class Data
 {
     public static bool isPauseGame;
     public static bool isGameOver;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sorvalia.Core;
 
-public static partial class Data
+internal static partial class Data
 {
     public static int MATRIX_N;
     public static float DISTANCE_BLOCK;

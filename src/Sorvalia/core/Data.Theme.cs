@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sorvalia.Core;
 
-public static partial class Data
+internal static partial class Data
 {
     /// <summary>The colour theme; it indexes the theme tables and only moves forward during a game.</summary>
     public enum ColorOfGame

@@ -5,7 +5,7 @@ namespace Sorvalia.Core;
 /// Split over several files by topic; other subsystems may add their own part
 /// (the leaderboard cache lives with the leaderboard code).
 /// </summary>
-public static partial class Data
+internal static partial class Data
 {
     public const float SCALE_MOVE = 1.1f;
     public const float DISTANCE_BLOCK_ROOT = 0.85f;

@@ -13,7 +13,7 @@ namespace Sorvalia.Core;
 /// <param name="ScaleBot">scale of a piece resting in the tray</param>
 /// <param name="ScaleBlock">scale of one square relative to the 8x8 size</param>
 /// <param name="SlotX">x of the three tray slots, slot 0 left</param>
-public sealed record ModeSetup(
+internal sealed record ModeSetup(
     TypeOfGame Mode,
     float DistanceBlock,
     float Left,

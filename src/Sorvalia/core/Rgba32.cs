@@ -1,4 +1,4 @@
 namespace Sorvalia.Core;
 
 /// <summary>An 8-bit RGBA colour, as the theme tables are written.</summary>
-public readonly record struct Rgba32(byte R, byte G, byte B, byte A);
+internal readonly record struct Rgba32(byte R, byte G, byte B, byte A);

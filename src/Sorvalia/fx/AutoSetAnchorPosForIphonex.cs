@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// Insets a full-screen panel on the one phone screen shape whose display cut-outs would
 /// cover it (1125 x 2436 and its landscape form); every other screen keeps the panel as laid out.
 /// </summary>
-public sealed class AutoSetAnchorPosForIphonex : Behaviour
+internal sealed class AutoSetAnchorPosForIphonex : Behaviour
 {
     private const int ShortSide = 1125;
     private const int LongSide = 2436;

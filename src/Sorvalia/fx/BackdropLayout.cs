@@ -10,7 +10,7 @@ namespace Sorvalia.Fx;
 /// the top light strip, the bottom panels and light on a canvas, and the fade cover above
 /// everything.
 /// </summary>
-public static class BackdropLayout
+internal static class BackdropLayout
 {
     public const float BACKGROUND_Z = 50f;
     /// <summary>Canvas order of the fade cover: above every other canvas of the screen.</summary>

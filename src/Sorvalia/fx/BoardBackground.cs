@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Shows the board picture with the slots of the current mode; the mode is applied after the screen is built.</summary>
-public sealed class BoardBackground : Behaviour
+internal sealed class BoardBackground : Behaviour
 {
     public SpriteRenderer? sprite;
     private TypeOfGame? shown;

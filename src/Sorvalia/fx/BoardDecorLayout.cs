@@ -10,7 +10,7 @@ namespace Sorvalia.Fx;
 /// the border glows of a theme change, the grid line pool, the Sudoku dividers and the pool of
 /// end-of-game blocks, plus the templates the pools copy.
 /// </summary>
-public static class BoardDecorLayout
+internal static class BoardDecorLayout
 {
     /// <summary>World height of the board's centre on screen; the board picture hangs from it.</summary>
     public const float BOARD_CENTRE_Y = 0.785f;

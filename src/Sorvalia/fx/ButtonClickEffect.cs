@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>The shared click feedback of screen buttons: the click sound and a short pulse, ignoring taps while it shows.</summary>
-public sealed class ButtonClickEffect : Behaviour
+internal sealed class ButtonClickEffect : Behaviour
 {
     public bool isClick;
     /// <summary>The button takes one click only, until its screen is built again.</summary>

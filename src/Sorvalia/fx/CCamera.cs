@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// size (design pixels at 100 per world unit). A portrait design with a fixed width keeps its
 /// width in view everywhere: narrower windows show more height, wider ones more width.
 /// </summary>
-public sealed class CCamera : Behaviour
+internal sealed class CCamera : Behaviour
 {
     private const float PixelsPerUnitTwice = 200f;
 

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Scales a full-screen picture so it covers the whole view, keeping its proportions, whenever the camera is fitted again.</summary>
-public sealed class CoverView : Behaviour
+internal sealed class CoverView : Behaviour
 {
     /// <summary>The picture's side in world units at scale 1.</summary>
     public float side = 12.8f;

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Small helpers that the game screen's layout code builds its objects with.</summary>
-public static class DecorKit
+internal static class DecorKit
 {
     public static Node Node(GameEngine engine, string name, Node? parent, Vector3 localPosition, bool active = true)
     {

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Each time its node is shown, its picture fades up to a peak and back down over the given time.</summary>
-public sealed class FlashOnEnable : Behaviour
+internal sealed class FlashOnEnable : Behaviour
 {
     public SpriteRenderer? sprite;
     public float peak = 0.5f;

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Makes a lightning bolt crackle: its alpha and tilt jump a few times a second while it shows.</summary>
-public sealed class Flicker : Behaviour
+internal sealed class Flicker : Behaviour
 {
     public SpriteRenderer? sprite;
     public float interval = 0.07f;

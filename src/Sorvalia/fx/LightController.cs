@@ -9,7 +9,7 @@ namespace Sorvalia.Fx;
 /// picture's pivot is its bottom end) and keeps its start delay, so every later run replays
 /// the stagger the board was built with.
 /// </summary>
-public sealed class LightController : Behaviour
+internal sealed class LightController : Behaviour
 {
     public const float WIDTH = 0.03f;
     /// <summary>Width of the soft light drawn along the line.</summary>

@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// The sprite sets other parts of the game pick from by index or name; every picture is painted
 /// in code at start-up, once per process (see <see cref="SpriteBakery"/>).
 /// </summary>
-public sealed class MyResources : Behaviour
+internal sealed class MyResources : Behaviour
 {
     public static MyResources? instance;
 

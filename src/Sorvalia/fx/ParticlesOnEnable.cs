@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Restarts every particle emitter under its node whenever the node is shown, so an effect plays each time it appears.</summary>
-public sealed class ParticlesOnEnable : Behaviour
+internal sealed class ParticlesOnEnable : Behaviour
 {
     protected override void OnEnable()
     {

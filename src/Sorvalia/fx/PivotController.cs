@@ -5,7 +5,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>The four dividers that mark the 3x3 areas of the Sudoku board.</summary>
-public sealed class PivotController : Behaviour
+internal sealed class PivotController : Behaviour
 {
     private const float FadeInSeconds = 3f;
     private const float FadeOutSeconds = 0.5f;

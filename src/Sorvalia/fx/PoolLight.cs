@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Makes the board's grid lines and switches them all on and off; clearing keeps the lines, at length 0.</summary>
-public sealed class PoolLight : Behaviour
+internal sealed class PoolLight : Behaviour
 {
     public static PoolLight? instance;
     /// <summary>Name of the template every line is copied from.</summary>

@@ -6,7 +6,7 @@ namespace Sorvalia.Fx;
 /// Named effects made fresh on every request and destroyed when given back: the markers of
 /// a piece's only place ("Suggest") and the bomb explosion ("Explosive").
 /// </summary>
-public sealed class Pools : Behaviour
+internal sealed class Pools : Behaviour
 {
     public const string SUGGEST = "Suggest";
     public const string EXPLOSIVE = "Explosive";

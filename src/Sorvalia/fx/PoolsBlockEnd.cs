@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Registry of the end-of-game blocks placed during the crumble.</summary>
-public sealed class PoolsBlockEnd : Behaviour
+internal sealed class PoolsBlockEnd : Behaviour
 {
     public static PoolsBlockEnd? instance;
     /// <summary>Name of the template every block is copied from.</summary>

@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// The ghost squares, reused from a free list: a drag takes and returns several of them every
 /// time the piece moves to another square, so they are never made and destroyed per move.
 /// </summary>
-public sealed class PoolsCellShadown : Behaviour
+internal sealed class PoolsCellShadown : Behaviour
 {
     public const string OBJECT_TYPE = "CellShadown";
 

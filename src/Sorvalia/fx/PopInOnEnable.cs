@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Pops its node in from a smaller size whenever it is shown (praise ribbons, banners).</summary>
-public sealed class PopInOnEnable : Behaviour
+internal sealed class PopInOnEnable : Behaviour
 {
     public float fromScale = 0.4f;
     public float toScale = 1f;

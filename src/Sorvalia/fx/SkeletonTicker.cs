@@ -1,6 +1,6 @@
 namespace Sorvalia.Fx;
 
 /// <summary>Ticks a world-space animation (the start screen's animated buttons) at 24 advances a second.</summary>
-public sealed class SkeletonTicker : SkeletonTickerBase
+internal sealed class SkeletonTicker : SkeletonTickerBase
 {
 }

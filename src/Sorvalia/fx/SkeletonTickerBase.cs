@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// Each advance moves the animation by the whole collected time but takes only one interval
 /// off it, so the rate settles at one advance per interval whatever the frame rate.
 /// </summary>
-public abstract class SkeletonTickerBase : Behaviour
+internal abstract class SkeletonTickerBase : Behaviour
 {
     public ISkeletonAnimation? skeleton;
     public float timeInterval = 1f / 24f;

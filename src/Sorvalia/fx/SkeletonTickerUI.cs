@@ -1,6 +1,6 @@
 namespace Sorvalia.Fx;
 
 /// <summary>Ticks an animation drawn on a canvas at 24 advances a second.</summary>
-public sealed class SkeletonTickerUI : SkeletonTickerBase
+internal sealed class SkeletonTickerUI : SkeletonTickerBase
 {
 }

@@ -10,7 +10,7 @@ namespace Sorvalia.Fx;
 /// pixels are let go: a window keeps its pictures on the GPU, not twice in memory. A backend
 /// that shows nothing (the headless host) gets textures of the right sizes and nothing is painted.
 /// </summary>
-public static class SpriteBakery
+internal static class SpriteBakery
 {
     private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>>? painting;
     private static readonly ConditionalWeakTable<IRenderBackend, IReadOnlyDictionary<string, Sprite>> Baked = new();

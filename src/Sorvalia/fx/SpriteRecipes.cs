@@ -5,7 +5,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>Every picture of the game screen, by name. Sizes are chosen for a 1080 x 1920 window; smaller windows use the mipmaps.</summary>
-public static class SpriteRecipes
+internal static class SpriteRecipes
 {
     /// <summary>World size of a square's face at scale 1, a little under the 8x8 spacing of 0.84.</summary>
     public const float CELL = 0.82f;

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Makes the marker of a piece's only place breathe: its light swells and fades for as long as it shows.</summary>
-public sealed class SuggestPulse : Behaviour
+internal sealed class SuggestPulse : Behaviour
 {
     public SpriteRenderer? sprite;
     public float low = 0.45f;

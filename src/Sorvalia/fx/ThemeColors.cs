@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>The theme tables as engine colours; an index outside the tables falls back to Blue.</summary>
-public static class ThemeColors
+internal static class ThemeColors
 {
     public static Color ToColor(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Takes the current theme's colour (keeping its own alpha) whenever it is shown: the border glows of a theme change.</summary>
-public sealed class TintOnEnable : Behaviour
+internal sealed class TintOnEnable : Behaviour
 {
     public SpriteRenderer? sprite;
 

@@ -8,7 +8,7 @@ namespace Sorvalia.Fx;
 /// no press is held elsewhere, its face grows slightly. The face is a child node, so the
 /// button's own press pulse keeps its scale.
 /// </summary>
-public sealed class WorldButtonHover : Behaviour
+internal sealed class WorldButtonHover : Behaviour
 {
     public Node? face;
     public float hoverScale = 1.08f;

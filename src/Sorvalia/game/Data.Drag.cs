@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sorvalia.Core;
 
-public static partial class Data
+internal static partial class Data
 {
     /// <summary>
     /// The square nearest to a world position, as <see cref="PosToMatrix(Vector3)"/> finds it, without

@@ -5,7 +5,7 @@ using Sorvalia.PlayerNames;
 
 namespace Sorvalia.Core;
 
-public static partial class Data
+internal static partial class Data
 {
     /// <summary>
     /// Loads the stored settings and resets the shared flags; once per run of the app, at the

@@ -7,7 +7,7 @@ namespace Sorvalia.Game;
 /// how far above a mouse pointer a held piece floats (in board squares), whether ads show,
 /// and the ad service's application key.
 /// </summary>
-public sealed record GameConfig(
+internal sealed record GameConfig(
     string DataFolder,
     string? StartMode,
     string StoreLink,

@@ -5,7 +5,7 @@ namespace Sorvalia.Game;
 /// board square and every tray piece. Written as JSON with the members in this order and under
 /// these names, so the order of the fields below is part of the stored format.
 /// </summary>
-public sealed class GameData
+internal sealed class GameData
 {
     public int score;
 

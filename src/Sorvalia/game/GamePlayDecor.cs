@@ -14,7 +14,7 @@ namespace Sorvalia.Game;
 /// them in. Whatever goes under the board group sits at local y = -<see cref="Manager.BOARD_Y"/>
 /// (0: the group rests at the origin) so that the squares are at the world origin once the board is in place.
 /// </summary>
-public static class GamePlayDecor
+internal static class GamePlayDecor
 {
     /// <summary>Design size of the game screen: a fixed width of 7.2 world units, 12.8 to 15.6 high.</summary>
     public const float DESIGN_WIDTH = 720f;

@@ -7,7 +7,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>The game screen, "GamePlay": the manager, the screen's decor (end banner included), the board, the end-of-game popups, the pools, the list of keys and the side panels of wide windows.</summary>
-public static class GamePlayScene
+internal static class GamePlayScene
 {
     public const string NAME = "GamePlay";
 

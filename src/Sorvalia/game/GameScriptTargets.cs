@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>Where scripts and the bot touch the game screen.</summary>
-public sealed class GameScriptTargets : IScriptTargets
+internal sealed class GameScriptTargets : IScriptTargets
 {
     public bool TryBoardSquare(int row, int column, out Vector2 world)
     {

@@ -4,7 +4,7 @@ using Sorvalia.Persistence;
 namespace Sorvalia.Game;
 
 /// <summary>What the game screen needs from the start-up: the preference store and the mode asked for on the command line.</summary>
-public static class GameServices
+internal static class GameServices
 {
     /// <summary>The game's preference store; set by <see cref="GameSetup.Install"/>.</summary>
     public static PrefsStore? Prefs { get; internal set; }

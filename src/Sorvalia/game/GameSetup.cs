@@ -7,7 +7,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>Puts the game into an engine: the preference store, the links, the game screen and its templates.</summary>
-public static class GameSetup
+internal static class GameSetup
 {
     /// <summary>The scenes <see cref="Install"/> registers, by name.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = [GamePlayScene.NAME, LoadingScene.NAME, MenuScene.NAME];

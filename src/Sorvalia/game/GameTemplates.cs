@@ -9,7 +9,7 @@ namespace Sorvalia.Game;
 /// The templates of the game screen: the board square, the ghost square, the marker of a
 /// piece's only place and the 45 pieces, each built from its shape in <see cref="PieceTemplates"/>.
 /// </summary>
-public static class GameTemplates
+internal static class GameTemplates
 {
     /// <summary>Side of a piece's touch area in its own frame: five template squares, so even a single square is easy to pick up in the tray.</summary>
     public const float BLOCK_TOUCH_SIZE = 5f * Data.DISTANCE_BLOCK_ROOT;

@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>Builds the lessons' guide: the pointing hand, the guide text and the dark overlay, all hidden until a lesson shows them.</summary>
-public static class GuideLayout
+internal static class GuideLayout
 {
     /// <summary>Drawn size of the hand at scale 1.</summary>
     public const float HAND_SIZE = 1.6f;

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>The lessons' prepared boards: embedded texts in the saved-game form, and where an authored one is written.</summary>
-public static class HelpBoards
+internal static class HelpBoards
 {
     /// <summary>
     /// The help board <paramref name="name"/> (e.g. "Help/help_start_0") for a board of

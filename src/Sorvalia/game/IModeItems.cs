@@ -8,7 +8,7 @@ namespace Sorvalia.Game;
 /// has them hands one to <see cref="Manager.modeItems"/>; the classic modes have none, and their
 /// saved games keep these values at 0.
 /// </summary>
-public interface IModeItems
+internal interface IModeItems
 {
     /// <summary>Countdown of the bomb on square (i, j), 0 when none (the last of several counts).</summary>
     int BombCountAt(int i, int j);

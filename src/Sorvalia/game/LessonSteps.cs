@@ -9,7 +9,7 @@ namespace Sorvalia.Game;
 /// place, the square the guided piece must land on, the help board's name, and the counter
 /// that holds the step (with the value stored when the lesson is done).
 /// </summary>
-public static class LessonSteps
+internal static class LessonSteps
 {
     /// <summary>The hand and the text sit in front of the board and the pieces.</summary>
     public const float GUIDE_Z = -6f;

@@ -3,7 +3,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Raises the running best score to one learned from the leaderboard server; a lower one changes nothing.</summary>
     public void SynchronizedBestScore(int bestScore)

@@ -7,7 +7,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     public const string TAG_SETTING = TopBarLayout.SETTINGS_TAG;
     public const string TAG_MUSIC = "ButtonMusic";

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>The end banner's picture; a dark panel with the text stands in while the sprite set has none.</summary>
     public Sprite? spriteEnd;

@@ -12,7 +12,7 @@ namespace Sorvalia.Game;
 /// The end of a game: the once-per-game continue offer, the rewarded video's outcome, the
 /// continue's 5x5 clear, and the end-of-game sequence that leads to the game over popup.
 /// </summary>
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>From the end of a game to the board-out effect.</summary>
     public const float BOARD_OUT_DELAY = 2.5f;

@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Wait of a restart on a filled board, for its clearing animation.</summary>
     public const float RESET_DELAY = 1f;

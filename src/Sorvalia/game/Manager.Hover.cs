@@ -5,7 +5,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>The tray piece under a resting mouse grows a little, so the player sees it can be taken.</summary>
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     private Block? hoveredBlock;
 

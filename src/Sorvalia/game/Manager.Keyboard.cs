@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// Enter or Space drops it, Escape puts it back. The piece is held and moved through the same
 /// press, move and release as a drag, so the outline, the preview and the drop are the drag's.
 /// </summary>
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>
     /// Turns the piece picked with the keyboard (the R key); the mode that lets pieces turn

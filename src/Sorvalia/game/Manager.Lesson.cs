@@ -5,7 +5,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Wait between a guided drop and the next step (or the ordinary game).</summary>
     public const float LESSON_NEXT_DELAY = 1f;

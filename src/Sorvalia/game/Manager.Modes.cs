@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Wait after an explosion before the end banner, and after the banner before the game ends.</summary>
     public const float BOOM_BANNER_DELAY = 1.5f;

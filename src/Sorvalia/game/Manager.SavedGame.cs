@@ -5,7 +5,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Delay of the appear effect of each restored square.</summary>
     public const float RESTORE_DELAY = 0.5f;

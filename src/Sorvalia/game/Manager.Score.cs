@@ -3,7 +3,7 @@ using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>Shows points the rules have added to the score; the best score follows it live.</summary>
     public void SetScore(int points)

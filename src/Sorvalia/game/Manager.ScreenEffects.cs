@@ -7,7 +7,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>Screen-wide effects of the game screen: entry and exit, the title slide, theme changes.</summary>
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>
     /// Where the three groups rest while the game is on screen (world y). The board group rests

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>A new piece starts this far right of its slot, outside the view, and slides in.</summary>
     public const float SPAWN_OFFSET = 7f;

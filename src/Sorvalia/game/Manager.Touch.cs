@@ -3,7 +3,7 @@ using Sorvalia.Core;
 
 namespace Sorvalia.Game;
 
-public sealed partial class Manager
+internal sealed partial class Manager
 {
     /// <summary>The tag of a piece's touch collider contains this.</summary>
     public const string TAG_BLOCK = "Block";

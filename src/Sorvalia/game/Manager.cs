@@ -12,7 +12,7 @@ namespace Sorvalia.Game;
 /// routes the back key and the first touch every frame, and runs restart, replay and the
 /// reactions to the app leaving and returning.
 /// </summary>
-public sealed partial class Manager : Behaviour
+internal sealed partial class Manager : Behaviour
 {
     public static Manager? instance;
 

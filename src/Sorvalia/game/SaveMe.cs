@@ -11,7 +11,7 @@ namespace Sorvalia.Game;
 /// pairs, and two buttons. Accepting plays the rewarded video; declining (button, back key
 /// or the countdown running out at 9.5 s) ends the game.
 /// </summary>
-public sealed class SaveMe : Behaviour
+internal sealed class SaveMe : Behaviour
 {
     public const float FIRST_STEP = 0.5f;
     public const float STEP = 1.5f;

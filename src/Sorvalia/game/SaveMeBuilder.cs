@@ -6,7 +6,7 @@ using Sorvalia.Ui;
 namespace Sorvalia.Game;
 
 /// <summary>Builds the continue offer on a canvas of its own, hidden. Buttons are named "ok" and "nothanks" for scripts.</summary>
-public static class SaveMeBuilder
+internal static class SaveMeBuilder
 {
     public const int SORT_ORDER = 80;
 

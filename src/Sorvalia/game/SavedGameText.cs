@@ -9,7 +9,7 @@ namespace Sorvalia.Game;
 /// reader that takes any whitespace and refuses a record the board could not hold, so a damaged
 /// or foreign text never reaches the scene.
 /// </summary>
-public static class SavedGameText
+internal static class SavedGameText
 {
     /// <summary>Pieces are dealt in this many faces, 0 to 5.</summary>
     public const int FACE_COUNT = 6;

@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// changes, so the start screen finds them too: the music player, the sound pool, the ad
 /// controller and the leaderboard client.
 /// </summary>
-public static class TogetherServices
+internal static class TogetherServices
 {
     public static void Create(GameEngine engine)
     {

@@ -14,7 +14,7 @@ namespace Sorvalia.Online;
 /// the three-table and load-more requests also bring rows for the leaderboard popup. Answers
 /// are used only while the popup is in front; anything else is dropped without a word.
 /// </summary>
-public sealed class DataServer : Behaviour
+internal sealed class DataServer : Behaviour
 {
     public const string PATH_THREE_TABLES = "get_send_score_three_tab";
     public const string PATH_MORE = "get_more_rank";

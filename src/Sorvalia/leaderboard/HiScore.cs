@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>The player's own row of the popup: place, name and score.</summary>
-public sealed class HiScore : Component
+internal sealed class HiScore : Component
 {
     public UiText? txtStt;
     public UiText? txtName;

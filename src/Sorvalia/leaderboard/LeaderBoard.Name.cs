@@ -8,7 +8,7 @@ using Sorvalia.PlayerNames;
 namespace Sorvalia.Online;
 
 /// <summary>The name field: renaming, and the placeholder that types itself while the player has the default name.</summary>
-public sealed partial class LeaderBoard
+internal sealed partial class LeaderBoard
 {
     public const string TEXT_PLACE_HOLD = "Enter your name...";
     public const float PLACE_HOLD_DELAY = 0.5f;

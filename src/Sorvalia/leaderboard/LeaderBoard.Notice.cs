@@ -5,7 +5,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>The notice that tells the player a request failed, and the background behind the popup.</summary>
-public sealed partial class LeaderBoard
+internal sealed partial class LeaderBoard
 {
     /// <summary>Shows the notice with a text in front of everything, or starts closing it.</summary>
     public void SetActiveNoti(bool isActive, string text)

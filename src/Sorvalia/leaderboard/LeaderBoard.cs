@@ -11,7 +11,7 @@ namespace Sorvalia.Online;
 /// player's own row, the list of rows, the name field, a loading indicator and a notice for
 /// failures. It opens only through the three-table request, which shows it loading first.
 /// </summary>
-public sealed partial class LeaderBoard : Behaviour
+internal sealed partial class LeaderBoard : Behaviour
 {
     public const float PULSE_SCALE = 1.1f;
     public const float PULSE_SECONDS = 0.2f;

@@ -10,7 +10,7 @@ namespace Sorvalia.Online;
 /// Buttons are named for scripts: "close", "tabDay", "tabWeek", "tabAll", "loadMore",
 /// "rename" and "notiOk".
 /// </summary>
-public static class LeaderBoardBuilder
+internal static class LeaderBoardBuilder
 {
     public const int SORT_ORDER = 100;
     public const float ROW_SPACING = 10f;

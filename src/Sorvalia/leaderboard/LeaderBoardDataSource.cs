@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>The rows of the selected table as the popup's list shows them; one per screen.</summary>
-public sealed class LeaderBoardDataSource : Behaviour
+internal sealed class LeaderBoardDataSource : Behaviour
 {
     private static LeaderBoardDataSource? remembered;
 

@@ -1,7 +1,7 @@
 namespace Sorvalia.Online;
 
 /// <summary>The leaderboard server's JSON answers, read as plain records named after their keys.</summary>
-public static class LeaderBoardDatas
+internal static class LeaderBoardDatas
 {
     /// <summary>The answer to the three-table request; every answer's status is read through it.</summary>
     public sealed class Data

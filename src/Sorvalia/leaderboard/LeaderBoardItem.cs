@@ -5,7 +5,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>The view of one player row of the popup's list.</summary>
-public sealed class LeaderBoardItem : Component
+internal sealed class LeaderBoardItem : Component
 {
     // Grouping with commas whatever the player's system culture: "1,234".
     private static readonly CultureInfo ScoreCulture = CultureInfo.InvariantCulture;

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>One row of the popup's list.</summary>
-public sealed class LeaderBoardItemData
+internal sealed class LeaderBoardItemData
 {
     public int mId;
     /// <summary>The medal of places 1 to 3; null below.</summary>

@@ -8,7 +8,7 @@ namespace Sorvalia.Online;
 /// Runs the popup's recycling list: a player row for every row of the table and, while the
 /// table may have more pages, a last row that loads the next one. One per screen.
 /// </summary>
-public sealed class LeaderBoardListController : Behaviour, IRecyclingListSource
+internal sealed class LeaderBoardListController : Behaviour, IRecyclingListSource
 {
     public const string TEMPLATE_PLAYER = "ItemPlayer";
     /// <summary>Load-more rows are known by this marker in their template name.</summary>

@@ -7,7 +7,7 @@ namespace Sorvalia.Online;
 /// Opens the leaderboard with the L key while nothing else is in front and no text field has
 /// the keyboard. A screen attaches it next to its rank button.
 /// </summary>
-public sealed class LeaderboardShortcut : Behaviour
+internal sealed class LeaderboardShortcut : Behaviour
 {
     public Key OpenKey { get; set; } = Key.L;
 

@@ -1,7 +1,7 @@
 namespace Sorvalia.Online;
 
 /// <summary>The state of the list's load-more row.</summary>
-public enum LoadingTipStatus
+internal enum LoadingTipStatus
 {
     Idle,
     Loading,

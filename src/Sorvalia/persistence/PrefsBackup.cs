@@ -9,7 +9,7 @@ namespace Sorvalia.Persistence;
 /// file ("PrefsStore.bad-KEY-N.json"), or a whole file it could not read ("NAME.bad-N.EXT"), so
 /// it can be looked at later instead of being lost.
 /// </summary>
-public static class PrefsBackup
+internal static class PrefsBackup
 {
     public const string FILE_PREFIX = "PrefsStore.bad-";
     public const string FILE_EXTENSION = ".json";

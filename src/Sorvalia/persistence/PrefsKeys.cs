@@ -5,7 +5,7 @@ namespace Sorvalia.Persistence;
 /// <see cref="PrefsStore"/> except <see cref="KEY_NAME_PLAYER"/>, which belongs to the platform's
 /// own preference service. Modes are the values of <c>TypeOfGame</c> (8 to 13).
 /// </summary>
-public static class PrefsKeys
+internal static class PrefsKeys
 {
     /// <summary>int: the last mode played, a <c>TypeOfGame</c> value.</summary>
     public const string KEY_ID_TYPE_GAME = "QuarnelKeyIDTypeGame";

@@ -9,7 +9,7 @@ namespace Sorvalia.Persistence;
 /// called. The file is loaded on the first operation. An encrypted form of the file is read when
 /// present and written after <see cref="EnableEncryption"/>.
 /// </summary>
-public sealed class PrefsStore
+internal sealed class PrefsStore
 {
     public const string PrefsFileName = "PrefsStore.txt";
     public const string SecurePrefsFileName = "AdvancedPrefsStore.txt";

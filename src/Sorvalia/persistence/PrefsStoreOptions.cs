@@ -1,7 +1,7 @@
 namespace Sorvalia.Persistence;
 
 /// <summary>Where <see cref="PrefsStore"/> keeps its file and what it needs from the device.</summary>
-public sealed class PrefsStoreOptions
+internal sealed class PrefsStoreOptions
 {
     /// <summary>The app's persistent data folder; the store never looks for one itself.</summary>
     public required string DataFolder { get; init; }

@@ -8,7 +8,7 @@ namespace Sorvalia.Ui;
 /// One button of the start screen's carousel: its slot, its animated art and label, and the
 /// mode its last tap chose. Buttons further back are drawn smaller, by how low they sit.
 /// </summary>
-public sealed class ButtonPlay : Behaviour
+internal sealed class ButtonPlay : Behaviour
 {
     /// <summary>Speed of "transform" and "loading" when they lead into the game.</summary>
     public const float FAST = 7f;

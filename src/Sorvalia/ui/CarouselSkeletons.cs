@@ -11,7 +11,7 @@ namespace Sorvalia.Ui;
 /// turning piece with a star, a 10x10 board, and a 3x3 area. Skeleton units are canvas units
 /// about the button's centre.
 /// </summary>
-public static class CarouselSkeletons
+internal static class CarouselSkeletons
 {
     public const string IDLE = "idle";
     public const string TRANSFORM = "transform";

@@ -12,7 +12,7 @@ namespace Sorvalia.Ui;
 /// The pictures of the end-of-game popups (continue offer, game over, new best, rate), painted
 /// once per run and baked once per renderer. Sizes are canvas units at 1080x1920.
 /// </summary>
-public sealed class EndingArt
+internal sealed class EndingArt
 {
     public static readonly Vector2 PanelSize = new(900, 1120);
     public static readonly Vector2 SmallPanelSize = new(860, 760);

@@ -10,7 +10,7 @@ namespace Sorvalia.Ui;
 /// its toast. Buttons are named for scripts: "replay", "home", "rank", "rate", "share";
 /// "rateNow", "rateLater", "rateNever".
 /// </summary>
-public static class EndingPopupsBuilder
+internal static class EndingPopupsBuilder
 {
     public const int GAME_OVER_ORDER = 85;
     public const int HIGH_SCORE_ORDER = 95;

@@ -6,7 +6,7 @@ namespace Sorvalia.Ui;
 /// Keeps a portrait layout whole on any window: a window wider than the reference shape
 /// matches the canvas to its height, a narrower one to its width.
 /// </summary>
-public sealed class FitCanvasInside : Behaviour
+internal sealed class FitCanvasInside : Behaviour
 {
     protected override void Awake() => Fit();
 

@@ -12,7 +12,7 @@ namespace Sorvalia.Ui;
 /// The game over popup: the final score and the mode's best with a timed opening, an
 /// ordinary and a new-best look, and five actions (replay, home, leaderboard, rate, share).
 /// </summary>
-public sealed class GameOver : Behaviour
+internal sealed class GameOver : Behaviour
 {
     public const float TITLE_AT = 2.8f;
     public const float ARROWS_EVERY = 3.5f;

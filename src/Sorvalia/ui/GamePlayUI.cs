@@ -13,7 +13,7 @@ namespace Sorvalia.Ui;
 /// (sound, replay, leaderboard, menu) grow in. The touch dispatch of the game screen reaches
 /// its buttons while the game is paused. The P key opens and closes it.
 /// </summary>
-public sealed class GamePlayUI : Behaviour
+internal sealed class GamePlayUI : Behaviour
 {
     public const float MOVE_SECONDS = 0.7f;
     public const float GROW_DELAY = 0.3f;

@@ -10,7 +10,7 @@ namespace Sorvalia.Ui;
 /// The copies are drawn once into an offscreen picture, reused while the text holds still.
 /// FontSize is the line height in world units; the glow fades with the text's own alpha.
 /// </summary>
-public sealed class GlowText : Component, IWorldDrawable
+internal sealed class GlowText : Component, IWorldDrawable
 {
     private static readonly Vector2[] Ring = MakeRing(12);
     private static readonly (float Radius, float Strength)[] Rings = [(1f, 0.22f), (0.55f, 0.35f)];

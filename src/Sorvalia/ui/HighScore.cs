@@ -10,7 +10,7 @@ namespace Sorvalia.Ui;
 /// The new-best celebration above the game over popup: the shade darkens, a triangle builds
 /// up, a burst plays with "newbest", and the NEW badge flies to its place beside the best score.
 /// </summary>
-public sealed class HighScore : Behaviour
+internal sealed class HighScore : Behaviour
 {
     public const float FLIGHT_SECONDS = 0.5f;
     public static readonly Vector2 BadgeHome = new(0f, 183f);

@@ -11,7 +11,7 @@ namespace Sorvalia.Ui;
 /// click. While it is up it is the popup in front (<see cref="POPUP_ID"/>), so nothing else
 /// takes the keys. Built by <see cref="Build"/>; the button under its panel is named "help".
 /// </summary>
-public sealed class KeyHelp : Behaviour
+internal sealed class KeyHelp : Behaviour
 {
     /// <summary>The popup marker while the list is shown.</summary>
     public const int POPUP_ID = 14;

@@ -15,7 +15,7 @@ namespace Sorvalia.Ui;
 /// game and stores the mode. The bottom buttons open the leaderboard, rate, share and switch
 /// the sound. The back key closes the leaderboard's notice or the leaderboard, else leaves the app.
 /// </summary>
-public sealed class LoadingController : Behaviour
+internal sealed class LoadingController : Behaviour
 {
     public const float SLIDE_SECONDS = 0.7f;
     public const float FADE_SECONDS = 0.5f;

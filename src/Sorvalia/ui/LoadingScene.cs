@@ -13,7 +13,7 @@ namespace Sorvalia.Ui;
 /// carousel of four mode buttons, the bottom bar (leaderboard, rate, share, sound) over its
 /// panels, and the black cover. Buttons are named for scripts (see docs/start-screen.md).
 /// </summary>
-public static class LoadingScene
+internal static class LoadingScene
 {
     public const string NAME = "Loading";
     public const int COVER_SORT_ORDER = 1000;

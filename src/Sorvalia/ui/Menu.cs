@@ -14,7 +14,7 @@ namespace Sorvalia.Ui;
 /// older key family, sliding in after the fade; choosing a row starts the game screen in its mode.
 /// It only reads the older keys and never copies them into the current ones.
 /// </summary>
-public sealed class Menu : Behaviour
+internal sealed class Menu : Behaviour
 {
     /// <summary>Fade of the black cover, in and out.</summary>
     public const float FADE_TIME = 0.5f;

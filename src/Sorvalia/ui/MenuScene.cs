@@ -5,7 +5,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Ui;
 
 /// <summary>The older mode menu, "Menu": a backdrop, the title, five mode rows, falling snow and the fade cover.</summary>
-public static class MenuScene
+internal static class MenuScene
 {
     public const string NAME = "Menu";
 

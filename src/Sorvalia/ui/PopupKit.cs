@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Ui;
 
 /// <summary>Small builders shared by the end-of-game popups: rectangles, labels, pictures and buttons on a canvas.</summary>
-public sealed class PopupKit(GameEngine engine, EndingArt? art)
+internal sealed class PopupKit(GameEngine engine, EndingArt? art)
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Color TextShadow = new(10, 6, 30, 150);

@@ -9,7 +9,7 @@ namespace Sorvalia.Ui;
 /// The rate popup offered after some replays, and the direct rating action of the rate
 /// buttons. Every rating action stops the game from asking again.
 /// </summary>
-public sealed class Rate : Behaviour
+internal sealed class Rate : Behaviour
 {
     /// <summary>A replay offers the popup when a draw from 0 to 99 falls below this.</summary>
     public const int OFFER_CHANCE = 30;

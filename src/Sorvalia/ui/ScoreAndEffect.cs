@@ -10,7 +10,7 @@ namespace Sorvalia.Ui;
 /// clears. One alpha drives every label and always paints the newest one, so a pop-up that is
 /// still fading also acts on the label that replaced it; each pop-up hides its own label.
 /// </summary>
-public sealed class ScoreAndEffect : Behaviour
+internal sealed class ScoreAndEffect : Behaviour
 {
     /// <summary>Pop-ups are drawn in front of everything on the board.</summary>
     public const float POPUP_Z = -5f;

@@ -6,7 +6,7 @@ using Sorvalia.Fx;
 namespace Sorvalia.Ui;
 
 /// <summary>Builds the score pop-up: one label per piece colour (white text glowing in the piece's colour) and the four praise ribbons.</summary>
-public static class ScorePopupLayout
+internal static class ScorePopupLayout
 {
     public static ScoreAndEffect Build(GameEngine engine, MyResources art)
     {

@@ -13,7 +13,7 @@ namespace Sorvalia.Ui;
 /// key, it pauses the game and switches music and sound, restarts, rates, opens the
 /// leaderboard and goes home. During a lesson only Home acts (and ends the lesson for good).
 /// </summary>
-public sealed class SettingController : Behaviour
+internal sealed class SettingController : Behaviour
 {
     public const float PULSE_SCALE = 1.1f;
     public const float PULSE_SECONDS = 0.2f;

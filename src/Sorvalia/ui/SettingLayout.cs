@@ -11,7 +11,7 @@ namespace Sorvalia.Ui;
 /// sound switches and the replay, rate, leaderboard and home buttons. Buttons are named for
 /// scripts: "close", "music", "sound", "replay", "rate", "rank", "home".
 /// </summary>
-public static class SettingLayout
+internal static class SettingLayout
 {
     public const int SORT_ORDER = 50;
     public static readonly Vector2 FrameSize = new(860f, 1160f);

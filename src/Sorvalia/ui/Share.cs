@@ -7,7 +7,7 @@ namespace Sorvalia.Ui;
 /// (when asked) is written to "shared img.png" in the cache folder, and a toast says what
 /// was done and where the file is.
 /// </summary>
-public sealed class Share : Behaviour
+internal sealed class Share : Behaviour
 {
     public const string SUBJECT = "Sorvalia";
     public const string IMAGE_FILE = "shared img.png";

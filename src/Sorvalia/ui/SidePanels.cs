@@ -14,7 +14,7 @@ namespace Sorvalia.Ui;
 /// the mode with the score and the best on the left, the best score of every mode and the
 /// day's top players on the right. Narrower windows show neither.
 /// </summary>
-public sealed class SidePanels : Behaviour
+internal sealed class SidePanels : Behaviour
 {
     public const int SORT_ORDER = 5;
     /// <summary>The game's column in canvas units at the reference height (7.2 of 12.8 world units, 1920 high).</summary>

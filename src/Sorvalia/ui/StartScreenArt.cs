@@ -12,7 +12,7 @@ namespace Sorvalia.Ui;
 /// run and baked into textures once per renderer. Pixel sizes match the canvas units they are
 /// drawn at on a 1080 x 1920 window.
 /// </summary>
-public sealed class StartScreenArt
+internal sealed class StartScreenArt
 {
     /// <summary>The carousel buttons' colours, in layout order.</summary>
     public static readonly Color[] PlateColors =

@@ -11,7 +11,7 @@ namespace Sorvalia.Ui;
 /// leaderboard, menu), hidden at scale 0 and tagged for the game screen's touch dispatch,
 /// and the hover feedback of the bar's settings button.
 /// </summary>
-public static class StripLayout
+internal static class StripLayout
 {
     public const float BUTTON_SIZE = 0.8f;
     public const float BUTTON_Y = 0.08f;

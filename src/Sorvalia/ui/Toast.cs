@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Ui;
 
 /// <summary>A short note at the bottom of the screen that fades away by itself.</summary>
-public sealed class Toast : Behaviour
+internal sealed class Toast : Behaviour
 {
     public const float SHOW_SECONDS = 3.5f;
 

@@ -8,7 +8,7 @@ using Sorvalia.Game;
 namespace Sorvalia.Ui;
 
 /// <summary>The top bar: score and best score counting up, and the two-sided progress bar toward the next theme.</summary>
-public sealed class TopBarController : Behaviour
+internal sealed class TopBarController : Behaviour
 {
     /// <summary>World length of one fill half when the bar is full.</summary>
     public const float HANDER_LENGTH = 1.44f;

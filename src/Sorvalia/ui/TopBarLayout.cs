@@ -9,7 +9,7 @@ namespace Sorvalia.Ui;
 /// (centre), the best score (right) and the two-sided progress bar under the score, whose halves
 /// grow from the middle toward the dots at its ends.
 /// </summary>
-public static class TopBarLayout
+internal static class TopBarLayout
 {
     /// <summary>The tag the game screen's touch handling looks for on the settings button.</summary>
     public const string SETTINGS_TAG = "ButtonSetting";

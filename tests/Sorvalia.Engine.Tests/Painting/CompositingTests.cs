@@ -18,7 +18,7 @@ public class CompositingTests
 
     [Theory]
     [MemberData(nameof(SourceOverCases))]
-    public void SourceOverGivesStraightAlpha(string destination, string source, string expected)
+    public void Source_over_gives_straight_alpha(string destination, string source, string expected)
     {
         var picture = Painter.Render(2, 2, p =>
         {
@@ -34,7 +34,7 @@ public class CompositingTests
     }
 
     [Fact]
-    public void PartlyCoveredEdgeOverAColourMixesByCoverage()
+    public void Partly_covered_edge_over_a_colour_mixes_by_coverage()
     {
         var picture = Painter.Render(20, 2, p =>
         {
@@ -48,7 +48,7 @@ public class CompositingTests
     }
 
     [Fact]
-    public void OverlappingPartsOfOneShapeAreFilledOnce()
+    public void Overlapping_parts_of_one_shape_are_filled_once()
     {
         var shape = Shape.Rect(new RectangleF(0, 0, 6, 6)).Union(Shape.Rect(new RectangleF(3, 3, 6, 6)));
         var picture = Painter.Render(10, 10, p => p.Fill(shape, Color.White.WithAlpha(0.5f)));
@@ -56,7 +56,7 @@ public class CompositingTests
     }
 
     [Fact]
-    public void InvisiblePixelsTakeTheColourOfTheirVisibleNeighbours()
+    public void Invisible_pixels_take_the_colour_of_their_visible_neighbours()
     {
         var picture = Painter.Render(32, 32, p => p.FillCircle(new(16, 16), 6, new Color(255, 200, 40)));
         for (var y = 0; y < 32; y++)

@@ -13,7 +13,7 @@ public class EffectTests
 
     [Theory]
     [MemberData(nameof(SomeGlyphs))]
-    public void SkippingNeverChangesCoverage(Icon icon)
+    public void Skipping_never_changes_coverage(Icon icon)
     {
         // Every pixel, painted the slow way, must match what the painter's skipping produced.
         const int size = 72;
@@ -29,7 +29,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void BevelLightsTheTopAndShadesTheBottom()
+    public void Bevel_lights_the_top_and_shades_the_bottom()
     {
         var picture = Painter.Render(80, 80, p =>
         {
@@ -43,7 +43,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void InnerShadowDarkensTheEdgeItFallsFrom()
+    public void Inner_shadow_darkens_the_edge_it_falls_from()
     {
         var picture = Painter.Render(80, 80, p =>
         {
@@ -57,7 +57,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void DropShadowFallsOnTheOffsetSide()
+    public void Drop_shadow_falls_on_the_offset_side()
     {
         var picture = Painter.Render(80, 80, p => p.DropShadow(Box, new Vector2(0, 8), 4, Color.Black));
         Assert.True(picture.GetPixel(40, 75).A > 200);
@@ -65,7 +65,7 @@ public class EffectTests
     }
 
     [Fact]
-    public void GlowFadesFromFullToNothingAtItsRadius()
+    public void Glow_fades_from_full_to_nothing_at_its_radius()
     {
         var picture = Painter.Render(100, 1, p => p.Glow(new Vector2(0, 0.5f), 60, Color.White, 2f));
         Assert.InRange(picture.GetPixel(0, 0).A, 245, 255);

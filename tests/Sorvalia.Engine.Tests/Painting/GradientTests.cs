@@ -16,7 +16,7 @@ public class GradientTests
     [InlineData(15f, 128, 128)]
     [InlineData(20f, 0, 255)]
     [InlineData(90f, 0, 255)]
-    public void LinearGradientHoldsItsEndColoursBeyondTheStops(float x, int red, int blue)
+    public void Linear_gradient_holds_its_end_colours_beyond_the_stops(float x, int red, int blue)
     {
         var c = RedToBlue.ColorAt(new Vector2(x, 123f));
         Assert.InRange(c.R, red - 1, red + 1);
@@ -31,7 +31,7 @@ public class GradientTests
     [InlineData(0.75f, 0, 255, 0)]
     [InlineData(0.875f, 0, 128, 128)]
     [InlineData(1f, 0, 0, 255)]
-    public void StopsAreHonouredBetweenTheEnds(float t, int r, int g, int b)
+    public void Stops_are_honoured_between_the_ends(float t, int r, int g, int b)
     {
         var paint = Paint.Linear(Vector2.Zero, new Vector2(100, 0),
             new GradientStop(0.25f, Red), new GradientStop(0.75f, new Color(0, 255, 0)), new GradientStop(1f, Blue));
@@ -46,14 +46,14 @@ public class GradientTests
     [InlineData(5f, 0f, 128)]
     [InlineData(0f, 10f, 0)]
     [InlineData(30f, 30f, 0)]
-    public void RadialGradientRunsFromCentreToRadius(float dx, float dy, int alpha)
+    public void Radial_gradient_runs_from_centre_to_radius(float dx, float dy, int alpha)
     {
         var paint = Paint.Radial(new Vector2(50, 50), 10f, Color.White, Color.Clear);
         Assert.InRange(paint.ColorAt(new Vector2(50 + dx, 50 + dy)).A, alpha - 1, alpha + 1);
     }
 
     [Fact]
-    public void FadeToTransparentKeepsItsHueInsteadOfTurningGrey()
+    public void Fade_to_transparent_keeps_its_hue_instead_of_turning_grey()
     {
         var paint = Paint.Linear(Vector2.Zero, new Vector2(10, 0), Red, Color.Clear);
         var c = paint.ColorAt(new Vector2(5, 0));
@@ -68,7 +68,7 @@ public class GradientTests
     [InlineData(180f, 20f, 3f, 0f, 3f)]
     [InlineData(45f, 0f, 0f, 20f, 10f)]
     [InlineData(-90f, 0f, 10f, 20f, 0f)]
-    public void LinearAcrossRunsCornerToCornerInItsDirection(float degrees, float x0, float y0, float x1, float y1)
+    public void Linear_across_runs_corner_to_corner_in_its_direction(float degrees, float x0, float y0, float x1, float y1)
     {
         var paint = Paint.LinearAcross(new RectangleF(0, 0, 20, 10), degrees, new GradientStop(0f, Red), new GradientStop(1f, Blue));
         Assert.Equal(Red, paint.ColorAt(new Vector2(x0, y0)));
@@ -76,7 +76,7 @@ public class GradientTests
     }
 
     [Fact]
-    public void BadStopListsAreRejected()
+    public void Bad_stop_lists_are_rejected()
     {
         Assert.Throws<ArgumentException>(() => Paint.Linear(Vector2.Zero, Vector2.One, new GradientStop(0f, Red)));
         Assert.Throws<ArgumentException>(() =>

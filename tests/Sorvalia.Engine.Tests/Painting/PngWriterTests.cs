@@ -8,7 +8,7 @@ namespace Sorvalia.Engine.Tests.Painting;
 public class PngWriterTests
 {
     [Fact]
-    public void CrcMatchesTheStandardCheckValue()
+    public void CRC_matches_the_standard_check_value()
     {
         Assert.Equal(0xCBF43926u, Crc32.Compute(Encoding.ASCII.GetBytes("123456789")));
     }
@@ -17,7 +17,7 @@ public class PngWriterTests
     [InlineData(1, 1)]
     [InlineData(7, 3)]
     [InlineData(64, 48)]
-    public void WrittenFileHasAValidHeaderChunksAndPixels(int width, int height)
+    public void Written_file_has_a_valid_header_chunks_and_pixels(int width, int height)
     {
         var picture = Pattern(width, height);
         using var stream = new MemoryStream();
@@ -36,7 +36,7 @@ public class PngWriterTests
     }
 
     [Fact]
-    public void WriteFileLeavesOnlyTheFinishedPicture()
+    public void Write_file_leaves_only_the_finished_picture()
     {
         var dir = Directory.CreateTempSubdirectory("sorvalia-png");
         try

@@ -18,7 +18,7 @@ public class RecipeTests
 
     [Theory]
     [MemberData(nameof(IconCases))]
-    public void IconsAreWhiteGlyphsInsideTheirSquare(Icon icon, int size)
+    public void Icons_are_white_glyphs_inside_their_square(Icon icon, int size)
     {
         var picture = Painter.Render(size, size, p => IconPainter.Paint(p, icon));
         var covered = 0.0;
@@ -34,7 +34,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void IconsCanBePaintedInAnyColour()
+    public void Icons_can_be_painted_in_any_colour()
     {
         var orange = new Color(255, 140, 20);
         var picture = Painter.Render(64, 64, p => IconPainter.Paint(p, Icon.Play, orange));
@@ -42,7 +42,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void EveryIconIsDistinct()
+    public void Every_icon_is_distinct()
     {
         var pictures = Enum.GetValues<Icon>().Select(i => Painter.Render(48, 48, p => IconPainter.Paint(p, i)).Pixels).ToList();
         for (var a = 0; a < pictures.Count; a++)
@@ -57,7 +57,7 @@ public class RecipeTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void JewelFaceIsAnOpaqueRoundedSquare(int index)
+    public void Jewel_face_is_an_opaque_rounded_square(int index)
     {
         var picture = Painter.Render(128, 128, p => JewelPainter.Paint(p, JewelPainter.Colors[index], JewelPainter.Marks[index]));
         Assert.Equal(0, picture.GetPixel(1, 1).A);
@@ -68,7 +68,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void MarksTellFacesOfOneColourApart()
+    public void Marks_tell_faces_of_one_colour_apart()
     {
         var grey = new Color(150, 150, 150);
         var faces = Enum.GetValues<JewelMark>().Select(m => Painter.Render(96, 96, p => JewelPainter.Paint(p, grey, m))).ToList();
@@ -81,7 +81,7 @@ public class RecipeTests
 
     [Theory]
     [MemberData(nameof(FullPictures))]
-    public void BackgroundsAndPanelsPaintTheirWholeArea(string name)
+    public void Backgrounds_and_panels_paint_their_whole_area(string name)
     {
         Action<Painter> paint = name switch
         {
@@ -102,7 +102,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void ThemeBackgroundsDiffer()
+    public void Theme_backgrounds_differ()
     {
         var blue = Painter.Render(40, 80, p => BackdropPainter.Paint(p, Backdrop.Blue)).GetPixel(20, 20);
         var green = Painter.Render(40, 80, p => BackdropPainter.Paint(p, Backdrop.Green)).GetPixel(20, 20);
@@ -113,7 +113,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void ItemsAndEffectsLeaveTheirCornersClear()
+    public void Items_and_effects_leave_their_corners_clear()
     {
         Action<Painter>[] recipes =
         [
@@ -131,7 +131,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void PaintingIsDeterministic()
+    public void Painting_is_deterministic()
     {
         static Picture Scene() => Painter.Render(300, 300, p =>
         {
@@ -143,7 +143,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void BakeHandsThePaintedPictureToTheBackend()
+    public void Bake_hands_the_painted_picture_to_the_backend()
     {
         var backend = new RecordingBackend();
         var texture = TextureBaker.Bake(backend, "jewel-0", 64, 32, p => p.Fill(new Color(10, 20, 30)), smooth: false);
@@ -153,7 +153,7 @@ public class RecipeTests
     }
 
     [Fact]
-    public void BakeAllGivesTheSamePicturesInRequestOrder()
+    public void Bake_all_gives_the_same_pictures_in_request_order()
     {
         var requests = Enum.GetValues<Icon>()
             .Select(i => new BakeRequest($"icon-{i}", 40, 40, p => IconPainter.Paint(p, i)))

@@ -27,7 +27,7 @@ public class ShapeTests
 
     [Theory]
     [MemberData(nameof(WindingCases))]
-    public void PolygonInsideFollowsNonZeroWinding(string polygon, float x, float y, bool inside)
+    public void Polygon_inside_follows_non_zero_winding(string polygon, float x, float y, bool inside)
     {
         Vector2[] points = polygon switch
         {
@@ -44,13 +44,13 @@ public class ShapeTests
     [InlineData(5f, 5f, -5f)]
     [InlineData(13f, 14f, 5f)]
     [InlineData(5f, 8f, -2f)]
-    public void PolygonDistanceIsEuclidean(float x, float y, float expected)
+    public void Polygon_distance_is_euclidean(float x, float y, float expected)
     {
         Assert.Equal(expected, Sdf.Polygon(new Vector2(x, y), Square), 4);
     }
 
     [Fact]
-    public void ConcavePolygonIsPaintedWithItsNotchEmpty()
+    public void Concave_polygon_is_painted_with_its_notch_empty()
     {
         var picture = Painter.Render(10, 10, p => p.FillPolygon(Cup, Engine.Color.White));
         Assert.Equal(0, picture.GetPixel(5, 2).A);
@@ -63,7 +63,7 @@ public class ShapeTests
     [InlineData(12f, 5f, 2f)]
     [InlineData(5f, 5f, -4f)]
     [InlineData(11f, 10f, 2.2426f)]
-    public void RoundedBoxDistance(float x, float y, float expected)
+    public void Rounded_box_distance(float x, float y, float expected)
     {
         var d = Sdf.RoundedBox(new Vector2(x, y), new Vector2(5, 5), new Vector2(5, 4), 2f);
         Assert.Equal(expected, d, 3);
@@ -74,14 +74,14 @@ public class ShapeTests
     [InlineData(10f, 25f, 5f)]
     [InlineData(0f, 10f, 14.1421f)]
     [InlineData(10f, 10f, 10f)]
-    public void ArcDistanceReachesOnlyItsSweep(float x, float y, float expected)
+    public void Arc_distance_reaches_only_its_sweep(float x, float y, float expected)
     {
         // A quarter from 3 o'clock clockwise to 6 o'clock on screen.
         Assert.Equal(expected, Sdf.Arc(new Vector2(x, y), new Vector2(10, 10), 10f, 0f, 90f), 3);
     }
 
     [Fact]
-    public void CombinationsAgreeWithTheirParts()
+    public void Combinations_agree_with_their_parts()
     {
         var a = Shape.Circle(new Vector2(0, 0), 5);
         var b = Shape.Circle(new Vector2(6, 0), 5);
@@ -101,7 +101,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void UnionIsTheExactMinimumOfItsPartsEverywhere()
+    public void Union_is_the_exact_minimum_of_its_parts_everywhere()
     {
         var parts = Enumerable.Range(0, 6)
             .Select(k => Shape.RoundedRect(new RectangleF(k * 7, k % 3 * 5, 9, 30), 2).Rotate(k * 20, new Vector2(20, 15)))
@@ -117,7 +117,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void UnionDoesNotStopAtAnEdgeInsideTheOtherPart()
+    public void Union_does_not_stop_at_an_edge_inside_the_other_part()
     {
         var small = Shape.Circle(new Vector2(10, 10), 5);
         var large = Shape.Rect(new RectangleF(0, 0, 40, 20));
@@ -128,14 +128,14 @@ public class ShapeTests
     [InlineData(true, 13f, 0f)]
     [InlineData(false, 13f, 2f)]
     [InlineData(false, 5f, -2f)]
-    public void LineCapsAreRoundOrFlat(bool roundCaps, float x, float expected)
+    public void Line_caps_are_round_or_flat(bool roundCaps, float x, float expected)
     {
         var line = Shape.Line(new Vector2(0, 0), new Vector2(11, 0), 4f, roundCaps);
         Assert.Equal(expected, line.Distance(new Vector2(x, 0)), 4);
     }
 
     [Fact]
-    public void PolylineJoinsAreRoundAndItsEndsFollowTheCaps()
+    public void Polyline_joins_are_round_and_its_ends_follow_the_caps()
     {
         Vector2[] points = [new(0, 0), new(10, 0), new(10, 10)];
         var flat = Shape.Polyline(points, 2f, roundCaps: false);
@@ -145,7 +145,7 @@ public class ShapeTests
     }
 
     [Fact]
-    public void StarAlternatesOuterAndInnerCorners()
+    public void Star_alternates_outer_and_inner_corners()
     {
         var points = Sdf.StarPoints(new Vector2(0, 0), 10, 4, 5);
         Assert.Equal(10, points.Length);

@@ -8,7 +8,7 @@ public sealed class AtomicFileWriterTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void AWriteReplacesTheFileWholeAndMakesItsFolderOnlyWhenAsked()
+    public void A_write_replaces_the_file_whole_and_makes_its_folder_only_when_asked()
     {
         var path = folder.File(Path.Combine("made", "file.txt"));
         Assert.Throws<DirectoryNotFoundException>(() => AtomicFileWriter.WriteAllText(path, "first"));
@@ -22,7 +22,7 @@ public sealed class AtomicFileWriterTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndLeavesNoTemporaryOne()
+    public void A_failed_write_keeps_the_old_file_and_leaves_no_temporary_one()
     {
         var path = folder.File("kept.txt");
         AtomicFileWriter.WriteAllText(path, "old");

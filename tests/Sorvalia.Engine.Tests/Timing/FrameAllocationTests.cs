@@ -20,7 +20,7 @@ public sealed class FrameAllocationTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     [Fact]
-    public void AFrameWithNothingChangingAllocatesNothing()
+    public void A_frame_with_nothing_changing_allocates_nothing()
     {
         var engine = rig.Engine;
         var texture = engine.Renderer!.CreateTexture("square", new Picture(4, 4));
@@ -55,7 +55,7 @@ public sealed class FrameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void TheDrawOrderIsSortedAgainOnlyWhenItChanges()
+    public void The_draw_order_is_sorted_again_only_when_it_changes()
     {
         var engine = rig.Engine;
         var sprite = new Sprite("square", engine.Renderer!.CreateTexture("square", new Picture(4, 4)));

@@ -34,7 +34,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task BestScoreIsNeverLoweredAndTheLatestNameWins()
+    public async Task Best_score_is_never_lowered_and_the_latest_name_wins()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -51,7 +51,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task NamesCountCharactersAsTheyAreSeenSoSeventeenEmojiAreTaken()
+    public async Task Names_count_characters_as_they_are_seen_so_seventeen_emoji_are_taken()
     {
         await using var server = await StartAsync();
         var emoji = string.Concat(Enumerable.Repeat("\U0001F600", 17));
@@ -61,7 +61,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task BoardsOfOtherGamesAndModesAreSeparate()
+    public async Task Boards_of_other_games_and_modes_are_separate()
     {
         await using var server = await StartAsync(boards: [new(Game, "QuarnelNormal"), new("QuarnelTime", "QuarnelNormal"), new(Game, "QuarnelHard")]);
         await server.Board(Game).SendScoreAsync("dev-a", 100);
@@ -75,7 +75,7 @@ public abstract class LeaderboardContract
 
     /// <summary>Only configured boards exist: any other name is refused and creates nothing.</summary>
     [SkippableFact]
-    public async Task ABoardOutsideTheConfiguredListIsRefused()
+    public async Task A_board_outside_the_configured_list_is_refused()
     {
         await using var server = await StartAsync(boards: [new("QuarnelTime", "QuarnelNormal")]);
 
@@ -116,7 +116,7 @@ public abstract class LeaderboardContract
     private static readonly int[] TiePositions = [1, 2, 2, 2, 2, 6, 6, 8, 8, 8, 11];
 
     [SkippableFact]
-    public async Task PagingAcrossTiesLosesAndRepeatsNoRow()
+    public async Task Paging_across_ties_loses_and_repeats_no_row()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -133,7 +133,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task OwnPositionCountsOnlyPlayersWithAHigherScore()
+    public async Task Own_position_counts_only_players_with_a_higher_score()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -149,7 +149,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task AroundShowsTheNeighboursOfAPlayerBelowThePage()
+    public async Task Around_shows_the_neighbours_of_a_player_below_the_page()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -173,7 +173,7 @@ public abstract class LeaderboardContract
     [InlineData("2026-03-02T00:00:00Z", true)]
     [InlineData("2026-03-03T00:00:00Z", false)]
     [InlineData("2026-03-09T00:00:00Z", true)]
-    public async Task DayAndWeekRollOverAtUtcMidnightAndMonday(string boundary, bool weekRolls)
+    public async Task Day_and_week_roll_over_at_UTC_midnight_and_Monday(string boundary, bool weekRolls)
     {
         await using var server = await StartAsync();
         await RollOverScenario.RunAsync(server.Board(Game), Clock, DateTimeOffset.Parse(boundary, System.Globalization.CultureInfo.InvariantCulture), weekRolls);
@@ -214,7 +214,7 @@ public abstract class LeaderboardContract
 
     [SkippableTheory]
     [MemberData(nameof(InvalidQueries))]
-    public async Task InvalidRequestsGetStatusZeroAndRecordNothing(string query, string message)
+    public async Task Invalid_requests_get_status_zero_and_record_nothing(string query, string message)
     {
         await using var server = await StartAsync();
         foreach (var path in new[] { "get_send_score_three_tab", "get_more_rank", "send_score" })
@@ -231,7 +231,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task RateLimitAnswers429WithRetryAfterPerClient()
+    public async Task Rate_limit_answers_429_with_retry_after_per_client()
     {
         await using var server = await StartAsync(
             new LeaderboardRateLimit { PermitLimit = 3, Window = TimeSpan.FromSeconds(10) }, [IPAddress.Loopback]);
@@ -262,7 +262,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task TheDefaultBoardsAreTheGamesOwn()
+    public async Task The_default_boards_are_the_games_own()
     {
         await using var server = await StartAsync();
         foreach (var name in new[] { "Quarnel", "QuarnelEE", "QuarnelTime", "QuarnelTT", "QuarnelBomb", "QuarnelRotate", "QuarnelSudoku" })
@@ -275,7 +275,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task HealthAnswersOk()
+    public async Task Health_answers_ok()
     {
         await using var server = await StartAsync();
         using var response = await server.Http.GetAsync("health");
@@ -285,7 +285,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task TwoInstancesOnOneDatabaseAgree()
+    public async Task Two_instances_on_one_database_agree()
     {
         RequireEngine();
         var database = await NewDatabaseAsync();
@@ -317,7 +317,7 @@ public abstract class LeaderboardContract
     /// score range: every listing and every own position must match a plain model.
     /// </summary>
     [SkippableFact]
-    public async Task RandomReportsMatchAPlainModel()
+    public async Task Random_reports_match_a_plain_model()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -345,7 +345,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task ConcurrentReportsAllLand()
+    public async Task Concurrent_reports_all_land()
     {
         await using var server = await StartAsync();
         var board = server.Board(Game);
@@ -360,7 +360,7 @@ public abstract class LeaderboardContract
 
     /// <summary>A bulk load rebuilds the counts; live reports on top of it must keep them right.</summary>
     [SkippableFact]
-    public async Task ImportedRowsRankLikeReportedOnes()
+    public async Task Imported_rows_rank_like_reported_ones()
     {
         RequireEngine();
         Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
@@ -394,7 +394,7 @@ public abstract class LeaderboardContract
     }
 
     [SkippableFact]
-    public async Task PruningDeletesOnlyTablesWhosePeriodIsOver()
+    public async Task Pruning_deletes_only_tables_whose_period_is_over()
     {
         RequireEngine();
         Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
@@ -434,7 +434,7 @@ public abstract class LeaderboardContract
     /// long tie groups, with live reports on top of the bulk load and past the end.
     /// </summary>
     [SkippableFact]
-    public async Task DeepPagesHoldTheSameRowsAsAPlainSort()
+    public async Task Deep_pages_hold_the_same_rows_as_a_plain_sort()
     {
         RequireEngine();
         var database = await NewDatabaseAsync();
@@ -478,7 +478,7 @@ public abstract class LeaderboardContract
     /// acknowledged is stored, and the counts still equal a GROUP BY of the score rows.
     /// </summary>
     [SkippableFact]
-    public async Task AKillDuringWritesLosesNoAcknowledgedScore()
+    public async Task A_kill_during_writes_loses_no_acknowledged_score()
     {
         RequireEngine();
         var database = await NewDatabaseAsync();

@@ -9,7 +9,7 @@ namespace Sorvalia.Leaderboard.Tests.Contract;
 public sealed class PostgresHealthTests(PostgresFixture postgres)
 {
     [SkippableFact]
-    public async Task HealthReportsADatabaseThatTurnedReadOnly()
+    public async Task Health_reports_a_database_that_turned_read_only()
     {
         postgres.Require();
         var connection = await postgres.NewDatabaseAsync();

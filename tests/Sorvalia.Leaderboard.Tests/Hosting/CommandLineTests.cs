@@ -19,7 +19,7 @@ public sealed class CommandLineTests
     [InlineData("--max-connections 0", "--max-connections")]
     [InlineData("--board QuarnelEE", "--board")]
     [InlineData("--board Quarnel;EE/QuarnelNormal", "--board")]
-    public async Task ABadFlagGetsOneLineNamingItAndANonZeroExit(string args, string named)
+    public async Task A_bad_flag_gets_one_line_naming_it_and_a_non_zero_exit(string args, string named)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -33,7 +33,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void FlagsBecomeServerOptions()
+    public void Flags_become_server_options()
     {
         var options = LeaderboardCommandLine.Parse(
             ["--urls", "http://127.0.0.1:5080;http://[::1]:5080", "--db=postgres:Host=db;Username=lb", "--rate-limit", "30",
@@ -51,5 +51,5 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpAsksForNoServer() => Assert.Null(LeaderboardCommandLine.Parse(["--help"]));
+    public void Help_asks_for_no_server() => Assert.Null(LeaderboardCommandLine.Parse(["--help"]));
 }

@@ -10,7 +10,7 @@ public sealed class ConnectionCapTests : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-cap-");
 
     [Fact]
-    public async Task ConnectionsOverTheCapGet503AndTheServerKeepsServingTheOthers()
+    public async Task Connections_over_the_cap_get_503_and_the_server_keeps_serving_the_others()
     {
         await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
             maxConnections: 2);

@@ -8,7 +8,7 @@ public sealed class EmbeddedHostingTests : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-embedded-");
 
     [Fact]
-    public async Task TheEmbeddedServerListensOnLoopbackWithItsDatabaseInTheDataFolder()
+    public async Task The_embedded_server_listens_on_loopback_with_its_database_in_the_data_folder()
     {
         var dataFolder = Path.Combine(_folder.FullName, "data");
         await using var server = await LeaderboardServer.StartAsync(LeaderboardServerOptions.ForEmbedded(dataFolder));
@@ -28,13 +28,13 @@ public sealed class EmbeddedHostingTests : IDisposable
     [InlineData("sqlite:")]
     [InlineData("leaderboard.db")]
     [InlineData("mysql:host=x")]
-    public async Task ABadDatabaseLocationIsRefused(string database)
+    public async Task A_bad_database_location_is_refused(string database)
     {
         await Assert.ThrowsAsync<ArgumentException>(() => LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = database }));
     }
 
     [Fact]
-    public async Task APortInUseFailsTheStartAndReleasesTheDatabase()
+    public async Task A_port_in_use_fails_the_start_and_releases_the_database()
     {
         var path = Path.Combine(_folder.FullName, "busy.db");
         await using var first = await LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path });
@@ -46,7 +46,7 @@ public sealed class EmbeddedHostingTests : IDisposable
     }
 
     [Fact]
-    public async Task ADatabaseFromANewerServerIsNotTouched()
+    public async Task A_database_from_a_newer_server_is_not_touched()
     {
         var path = Path.Combine(_folder.FullName, "newer.db");
         await using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))

@@ -22,7 +22,7 @@ public sealed class HostTimeZoneTests : IDisposable
     [Theory]
     [InlineData("2026-03-02T00:00:00Z", true)]
     [InlineData("2026-03-03T00:00:00Z", false)]
-    public async Task TablesRollOverAtUtcBoundariesInATokyoHost(string boundary, bool weekRolls)
+    public async Task Tables_roll_over_at_UTC_boundaries_in_a_Tokyo_host(string boundary, bool weekRolls)
     {
         Assert.Equal(TimeSpan.FromHours(9), TimeZoneInfo.Local.BaseUtcOffset);
         var clock = new FakeTimeProvider(Clocks.Start);

@@ -11,7 +11,7 @@ public sealed class LogPrivacyTests : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-logs-");
 
     [Fact]
-    public async Task LogsNameAPlayerOnlyByAHashOfTheDevice()
+    public async Task Logs_name_a_player_only_by_a_hash_of_the_device()
     {
         var lines = new ConcurrentQueue<string>();
         const string device = "device-7f3a9c";

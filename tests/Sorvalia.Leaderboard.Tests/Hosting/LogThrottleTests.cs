@@ -12,7 +12,7 @@ public sealed class LogThrottleTests : IDisposable
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-throttle-");
 
     [Fact]
-    public void OneLinePerKeyAndIntervalCarriesTheCountHeldBack()
+    public void One_line_per_key_and_interval_carries_the_count_held_back()
     {
         var clock = new FakeTimeProvider(Clocks.Start);
         var throttle = new LogThrottle(clock, TimeSpan.FromSeconds(10));
@@ -48,7 +48,7 @@ public sealed class LogThrottleTests : IDisposable
     }
 
     [Fact]
-    public async Task AFloodOfRefusedRequestsWritesOneLinePerInterval()
+    public async Task A_flood_of_refused_requests_writes_one_line_per_interval()
     {
         var lines = new ConcurrentQueue<string>();
         var clock = new FakeTimeProvider(Clocks.Start);

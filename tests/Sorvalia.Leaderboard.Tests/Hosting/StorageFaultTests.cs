@@ -15,7 +15,7 @@ public sealed class StorageFaultTests : IDisposable
     /// probe's one-row write, while new players' reports fail: health must say so.
     /// </summary>
     [Fact]
-    public async Task HealthReportsAStoreThatCannotWriteAndRecoversWithIt()
+    public async Task Health_reports_a_store_that_cannot_write_and_recovers_with_it()
     {
         var path = Path.Combine(_folder.FullName, "full.db");
         await using var server = await ServerHarness.StartAsync("sqlite:" + path, new FakeTimeProvider(Clocks.Start), sqliteMaxPageCount: 24);
@@ -39,7 +39,7 @@ public sealed class StorageFaultTests : IDisposable
     }
 
     [SkippableFact]
-    public async Task ADatabaseOnAReadOnlyMountIsRefusedInOneLine()
+    public async Task A_database_on_a_read_only_mount_is_refused_in_one_line()
     {
         using var mount = TempMount.TryCreate(4096);
         Skip.If(mount is null, "cannot mount a tmpfs here (needs root with the right to mount)");
@@ -65,7 +65,7 @@ public sealed class StorageFaultTests : IDisposable
     /// before SQLite opens anything.
     /// </summary>
     [SkippableFact]
-    public async Task AnUnwritableSharedMemoryFileIsRefusedInOneLine()
+    public async Task An_unwritable_shared_memory_file_is_refused_in_one_line()
     {
         using var mount = TempMount.TryCreate(4096);
         Skip.If(mount is null, "cannot mount a tmpfs here (needs root with the right to mount)");

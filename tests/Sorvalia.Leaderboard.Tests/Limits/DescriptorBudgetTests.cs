@@ -7,7 +7,7 @@ public sealed class DescriptorBudgetTests
 {
     /// <summary>Served connections, the refusal allowance and the reserve together never exceed the descriptor limit.</summary>
     [SkippableFact]
-    public void TheCapLeavesTheReserveFree()
+    public void The_cap_leaves_the_reserve_free()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads the limit from /proc");
         var line = File.ReadLines("/proc/self/limits").Single(l => l.StartsWith("Max open files", StringComparison.Ordinal));

@@ -11,7 +11,7 @@ public sealed class CountBucketsTests
     /// <summary>A higher score must land in exactly one level's range, a lower or equal one in none.</summary>
     [Theory]
     [MemberData(nameof(Scores))]
-    public void EveryHigherScoreIsCountedExactlyOnce(int score)
+    public void Every_higher_score_is_counted_exactly_once(int score)
     {
         var random = new Random(score);
         var others = Edges.Concat(Enumerable.Range(0, 2000).Select(_ => random.Next(4) == 0 ? random.Next() : score + random.Next(-600, 600)))

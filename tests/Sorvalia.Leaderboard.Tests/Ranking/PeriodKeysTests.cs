@@ -17,7 +17,7 @@ public sealed class PeriodKeysTests
     [InlineData("2026-03-01T19:00:00-05:00", "2026-03-02", "2026-03-02")]
     [InlineData("1970-01-01T00:00:00Z", "1970-01-01", "1969-12-29")]
     [InlineData("1969-12-31T23:59:59Z", "1969-12-31", "1969-12-29")]
-    public void PeriodsFollowTheUtcDateAndItsMonday(string instant, string day, string monday)
+    public void Periods_follow_the_UTC_date_and_its_Monday(string instant, string day, string monday)
     {
         var keys = PeriodKeys.At(DateTimeOffset.Parse(instant, CultureInfo.InvariantCulture));
 

@@ -34,20 +34,20 @@ public sealed class AudioRig : IDisposable
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
     public SilentAudioBackend Backend { get; }
-    public MusicManager? Music { get; }
+    internal MusicManager? Music { get; }
 
     public AudioSource Bg => Music!.audioSourceBG!;
     public AudioSource Save => Music!.audioSourceSave!;
     public AudioSource Menu => Music!.audioSourceMenu!;
 
     /// <summary>The sound pool as the services group builds it, with the real effect clips.</summary>
-    public PoolsSound AddSoundPool() => AudioServices.CreateSoundPool(Engine);
+    internal PoolsSound AddSoundPool() => AudioServices.CreateSoundPool(Engine);
 
     /// <summary>How often a clip was started from the top.</summary>
     public int Starts(string clip) => Backend.Played.Count(p => p.Clip == clip);
 
     /// <summary>Effect objects alive right now (the pool's inactive pattern does not count).</summary>
-    public List<Sound> LiveSounds() =>
+    internal List<Sound> LiveSounds() =>
         Engine.Scenes.Roots.SelectMany(r => r.GetComponentsInChildren<Sound>()).ToList();
 
     /// <summary>A second of quiet stereo, enough to stand in for a music loop.</summary>

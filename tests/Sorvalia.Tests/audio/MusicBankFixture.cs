@@ -5,5 +5,5 @@ namespace Sorvalia.Tests.Audio;
 /// <summary>One bank for all music tests; each track renders once, on first use.</summary>
 public sealed class MusicBankFixture
 {
-    public MusicBank Bank { get; } = MusicBank.Create(1);
+    internal MusicBank Bank { get; } = MusicBank.Create(1);
 }

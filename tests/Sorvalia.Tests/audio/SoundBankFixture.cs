@@ -5,5 +5,5 @@ namespace Sorvalia.Tests.Audio;
 /// <summary>One rendered bank for all effect tests: rendering is the slow part.</summary>
 public sealed class SoundBankFixture
 {
-    public SoundBank Bank { get; } = SoundBank.Create(1);
+    internal SoundBank Bank { get; } = SoundBank.Create(1);
 }

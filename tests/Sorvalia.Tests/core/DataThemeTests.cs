@@ -33,7 +33,7 @@ public sealed class DataThemeTests
     [InlineData(GAME_SUDOKU, 40000, Green)]
     [InlineData(GAME_SUDOKU, 40001, Violet)]
     [InlineData(GAME_SUDOKU, int.MaxValue, Violet)]
-    public void A_restored_score_restores_its_theme(TypeOfGame mode, int score, Data.ColorOfGame expected)
+    internal void A_restored_score_restores_its_theme(TypeOfGame mode, int score, Data.ColorOfGame expected)
     {
         Data.Init(mode);
         Data.currentColor = Violet;
@@ -51,7 +51,7 @@ public sealed class DataThemeTests
     [InlineData(GAME_1010, Green, Violet, 15000)]
     [InlineData(GAME_ROTATE, Blue, Green, 20000)]
     [InlineData(GAME_SUDOKU, Green, Violet, 30000)]
-    public void The_next_theme_and_its_target(TypeOfGame mode, Data.ColorOfGame current, Data.ColorOfGame target, int points)
+    internal void The_next_theme_and_its_target(TypeOfGame mode, Data.ColorOfGame current, Data.ColorOfGame target, int points)
     {
         Data.Init(mode);
         Data.currentColor = current;
@@ -67,7 +67,7 @@ public sealed class DataThemeTests
     [InlineData(Green, 1, Violet)]
     [InlineData(Violet, 1, Violet)]
     [InlineData(Green, 0, Green)]
-    public void The_theme_advances_and_stops_at_violet(Data.ColorOfGame from, int add, Data.ColorOfGame expected)
+    internal void The_theme_advances_and_stops_at_violet(Data.ColorOfGame from, int add, Data.ColorOfGame expected)
     {
         Data.currentColor = from;
 

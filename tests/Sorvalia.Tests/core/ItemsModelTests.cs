@@ -13,7 +13,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void BombsCountDownLastCreatedFirstAndOnlyTheFirstToReachZeroExplodes()
+    public void Bombs_count_down_last_created_first_and_only_the_first_to_reach_zero_explodes()
     {
         var items = Filled(TypeOfGame.GAME_BOMB, (3, 0), (4, 0), (5, 0));
         var older = items.CreateBomb(3, 0, 1);
@@ -29,7 +29,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void AnEatenBombNeitherCountsNorExplodes()
+    public void An_eaten_bomb_neither_counts_nor_explodes()
     {
         var items = Filled(TypeOfGame.GAME_BOMB, (0, 0));
         var bomb = items.CreateBomb(0, 0, 1);
@@ -41,7 +41,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void TheFifthQuietMovePlacesABombAndANoRoomMoveKeepsCounting()
+    public void The_fifth_quiet_move_places_a_bomb_and_a_no_room_move_keeps_counting()
     {
         var all = Enumerable.Range(0, 64).Select(k => (k / 8, k % 8)).ToArray();
         var items = Filled(TypeOfGame.GAME_BOMB, all);
@@ -61,7 +61,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void AClockItemAgesOnceATickAndLeavesAPlainSquareWhenItRunsOut()
+    public void A_clock_item_ages_once_a_tick_and_leaves_a_plain_square_when_it_runs_out()
     {
         var items = Filled(TypeOfGame.GAME_TIME, (1, 1));
         var item = items.CreateAddTime(1, 1, 5);
@@ -82,7 +82,7 @@ public sealed class ItemsModelTests
     [InlineData(115f, 10, 120f)]
     [InlineData(100f, 7, 107f)]
     [InlineData(119f, 1, 120f)]
-    public void AddedTimeIsCappedAt120(float left, int added, float expected)
+    public void Added_time_is_capped_at_120(float left, int added, float expected)
     {
         var clock = new ClockModel { countTimeLeft = left };
         clock.AddTime(added);
@@ -94,7 +94,7 @@ public sealed class ItemsModelTests
     [InlineData(110f, true, 110f)]
     [InlineData(110f, false, 109f)]
     [InlineData(0f, false, 0f)]
-    public void TheClockHoldsAt110DuringALessonAndNeverGoesBelowZero(float left, bool lesson, float expected)
+    public void The_clock_holds_at_110_during_a_lesson_and_never_goes_below_zero(float left, bool lesson, float expected)
     {
         var clock = new ClockModel { countTimeLeft = left };
         clock.Tick(lesson);
@@ -102,7 +102,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void SixStarsMakeAChargeNineChargesStayNineAndASpellPaysOnce()
+    public void Six_stars_make_a_charge_nine_charges_stay_nine_and_a_spell_pays_once()
     {
         var charges = new RotateCharges();
         for (var k = 0; k < 5; k++) Assert.False(charges.SetLoad(1));
@@ -123,7 +123,7 @@ public sealed class ItemsModelTests
     }
 
     [Fact]
-    public void ARestoredMeterOfSixOrMoreBecomesAChargeAtOnce()
+    public void A_restored_meter_of_six_or_more_becomes_a_charge_at_once()
     {
         var charges = new RotateCharges();
         charges.SetData(2, 6);

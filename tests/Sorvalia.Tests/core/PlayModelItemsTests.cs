@@ -9,7 +9,7 @@ public sealed class PlayModelItemsTests
     private const int Single = 0;
 
     [Fact]
-    public void AStarUnderAClearedSquareIsCollectedByTheSameDrop()
+    public void A_star_under_a_cleared_square_is_collected_by_the_same_drop()
     {
         var model = new PlayModel(GAME_ROTATE, new Random(1));
         Fill(model.Board, Enumerable.Range(0, 7).Select(j => (0, j)));
@@ -23,7 +23,7 @@ public sealed class PlayModelItemsTests
     }
 
     [Fact]
-    public void AStarPieceLeavesAStarSquareWhereItsStarLands()
+    public void A_star_piece_leaves_a_star_square_where_its_star_lands()
     {
         var model = new PlayModel(GAME_ROTATE, new Random(1));
         var domino = Add(model, 1, star: 1);
@@ -37,7 +37,7 @@ public sealed class PlayModelItemsTests
     }
 
     [Fact]
-    public void TheFifthQuietDropPlacesABombThatShowsNineOnceTheDropIsOver()
+    public void The_fifth_quiet_drop_places_a_bomb_that_shows_nine_once_the_drop_is_over()
     {
         var model = new PlayModel(GAME_BOMB, new Random(3));
         (int i, int j)[] quiet = [(7, 0), (7, 2), (7, 4), (7, 6), (5, 0)];
@@ -54,7 +54,7 @@ public sealed class PlayModelItemsTests
     }
 
     [Fact]
-    public void ABombReachingZeroEndsTheDropWithoutARefillAndClearingItsLineFirstSavesIt()
+    public void A_bomb_reaching_zero_ends_the_drop_without_a_refill_and_clearing_its_line_first_saves_it()
     {
         var model = new PlayModel(GAME_BOMB, new Random(1));
         Fill(model.Board, Enumerable.Range(0, 7).Select(j => (0, j)).Append((3, 3)));
@@ -74,7 +74,7 @@ public sealed class PlayModelItemsTests
     }
 
     [Fact]
-    public void QuietDropsInTimeModePutClockItemsOfFiveToTenSecondsOnFilledSquares()
+    public void Quiet_drops_in_time_mode_put_clock_items_of_five_to_ten_seconds_on_filled_squares()
     {
         var model = new PlayModel(GAME_TIME, new Random(5));
         Fill(model.Board, Enumerable.Range(0, 5).SelectMany(i => Enumerable.Range(0, 4).Select(j => (i, j))));

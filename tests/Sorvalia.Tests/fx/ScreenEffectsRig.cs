@@ -70,9 +70,9 @@ public sealed class ScreenEffectsRig : IDisposable
         MyResources.instance = Resources;
     }
 
-    public Manager Manager { get; }
-    public MyResources Resources { get; }
-    public TopBarController Bar => bar.Bar;
+    internal Manager Manager { get; }
+    internal MyResources Resources { get; }
+    internal TopBarController Bar => bar.Bar;
     public GameEngine Engine => bar.Engine;
     public HeadlessHost Host => bar.Host;
 

@@ -25,7 +25,7 @@ public sealed class BadSavedGameTests
 
     [Theory]
     [MemberData(nameof(BadTexts))]
-    public void AnUnusableSavedGameIsKeptAsideAndAFreshGameStarts(string text)
+    public void An_unusable_saved_game_is_kept_aside_and_a_fresh_game_starts(string text)
     {
         using var screen = new GameScreen("8x8", preset: prefs =>
         {
@@ -53,7 +53,7 @@ public sealed class BadSavedGameTests
     }
 
     [Fact]
-    public void EachUnusableTextGetsItsOwnBackup()
+    public void Each_unusable_text_gets_its_own_backup()
     {
         var folder = NewFolder();
         try
@@ -76,7 +76,7 @@ public sealed class BadSavedGameTests
     }
 
     [Fact]
-    public void APlayableGameAfterAnUnusableOneIsSavedAgain()
+    public void A_playable_game_after_an_unusable_one_is_saved_again()
     {
         using var screen = new GameScreen("8x8", preset: prefs =>
         {
@@ -94,7 +94,7 @@ public sealed class BadSavedGameTests
     }
 
     [Fact]
-    public void APreferenceFileWithUnreadableEntriesStartsFromTheReadableOnes()
+    public void A_preference_file_with_unreadable_entries_starts_from_the_readable_ones()
     {
         var folder = NewFolder();
         try

@@ -16,7 +16,7 @@ public sealed class BestScoreTests
     [InlineData(30, 50, 40, 50, false)]
     [InlineData(100, 100, 90, 100, true)]
     [InlineData(100, 100, 120, 120, false)]
-    public void TheServersBestRaisesTheRunningBestOnly(int score, int best, int fromServer, int bestAfter, bool highAfter)
+    public void The_servers_best_raises_the_running_best_only(int score, int best, int fromServer, int bestAfter, bool highAfter)
     {
         using var screen = new GameScreen("8x8");
         screen.WaitForTray();
@@ -31,7 +31,7 @@ public sealed class BestScoreTests
     }
 
     [Fact]
-    public void TheLeaderboardsBestReachesTheGameScreen()
+    public void The_leaderboards_best_reaches_the_game_screen()
     {
         using var screen = new GameScreen("8x8");
         screen.WaitForTray();
@@ -42,7 +42,7 @@ public sealed class BestScoreTests
     }
 
     [Fact]
-    public void TheBackgroundStoresANewBestSoAKillThereLosesNothing()
+    public void The_background_stores_a_new_best_so_a_kill_there_loses_nothing()
     {
         var folder = NewFolder();
         try
@@ -81,7 +81,7 @@ public sealed class BestScoreTests
     }
 
     [Fact]
-    public void ARestoredScoreBelowTheBestLeavesItAlone()
+    public void A_restored_score_below_the_best_leaves_it_alone()
     {
         var data = new GameData { score = 40, blocks = [new GameData.BlockData(1, 0, -1, 0)] };
         using var screen = new GameScreen("8x8", preset: p =>
@@ -98,7 +98,7 @@ public sealed class BestScoreTests
     }
 
     [Fact]
-    public void TheGameOverStoresTheBestAndAReplayReadsIt()
+    public void The_game_over_stores_the_best_and_a_replay_reads_it()
     {
         using var screen = new GameScreen("8x8");
         screen.WaitForTray();
@@ -115,7 +115,7 @@ public sealed class BestScoreTests
     // best on disk, running best at the dead end -> the ending rewrites the preference file
     [InlineData(500, 500, false)]
     [InlineData(500, 600, true)]
-    public void AnEndingWritesThePreferenceFileOnlyWhenItChangesSomething(int stored, int running, bool written)
+    public void An_ending_writes_the_preference_file_only_when_it_changes_something(int stored, int running, bool written)
     {
         using var screen = new GameScreen("8x8", preset: p => p.SetInt(PrefsKeys.BestScoreKey(8), stored));
         screen.WaitForTray();
@@ -147,6 +147,6 @@ public sealed class BestScoreTests
     [InlineData(TypeOfGame.GAME_1010, 5200, 200)]
     [InlineData(TypeOfGame.GAME_TIME, 451, 1)]
     [InlineData(TypeOfGame.GAME_SUDOKU, 30000, 20000)]
-    public void TheBarOfARestoredGameHoldsThePointsPastTheLastStep(TypeOfGame mode, int score, int remainder) =>
+    public void The_bar_of_a_restored_game_holds_the_points_past_the_last_step(TypeOfGame mode, int score, int remainder) =>
         Assert.Equal(remainder, Manager.ProgressRemainder(mode, score));
 }

@@ -18,7 +18,7 @@ public sealed class BotModeRecordTests
     [InlineData("time", 9, "clock")]
     [InlineData("bomb", 11, "bomb")]
     [InlineData("rotate", 12, "star")]
-    public void EveryMoveRecordsTheItemsCountersAndTurnsOfItsMode(string mode, int modeValue, string kind)
+    public void Every_move_records_the_items_counters_and_turns_of_its_mode(string mode, int modeValue, string kind)
     {
         var lines = Play(mode, games: 3, seed: 2);
         var moves = lines.Where(l => l.TryGetProperty("move", out _)).ToList();
@@ -47,7 +47,7 @@ public sealed class BotModeRecordTests
     }
 
     [Fact]
-    public void BombsCountDownByOneEveryMoveUnlessTheirSquareWasCleared()
+    public void Bombs_count_down_by_one_every_move_unless_their_square_was_cleared()
     {
         var moves = Play("bomb", games: 2, seed: 4).Where(l => l.TryGetProperty("move", out _)).ToList();
         foreach (var move in moves.Where(m => !m.GetProperty("game_over").GetBoolean()))

@@ -18,7 +18,7 @@ public sealed class BotRecordTests
     [InlineData("8x8", 8, 8, 0, 13)]
     [InlineData("10x10", 10, 10, 0, 13)]
     [InlineData("sudoku", 13, 9, 14, 44)]
-    public void EveryRecordedMoveFollowsTheRules(string mode, int modeValue, int size, int firstId, int lastId)
+    public void Every_recorded_move_follows_the_rules(string mode, int modeValue, int size, int firstId, int lastId)
     {
         var lines = Play(mode, games: 3, seed: 11);
 
@@ -56,7 +56,7 @@ public sealed class BotRecordTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameGamesOnANewAndAnOldInstall()
+    public void The_same_seed_plays_the_same_games_on_a_new_and_an_old_install()
     {
         var folder = NewFolder();
         try

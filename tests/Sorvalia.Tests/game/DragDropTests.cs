@@ -11,7 +11,7 @@ public sealed class DragDropTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
-    public void DropOnEmptyBoardFillsTheFootprintAndScoresItsSquares(string mode)
+    public void Drop_on_empty_board_fills_the_footprint_and_scores_its_squares(string mode)
     {
         using var screen = new GameScreen(mode);
         screen.WaitForTray();
@@ -32,7 +32,7 @@ public sealed class DragDropTests
     }
 
     [Fact]
-    public void TapAndReleaseAtOnceLeavesThePieceInItsSlot()
+    public void Tap_and_release_at_once_leaves_the_piece_in_its_slot()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -51,7 +51,7 @@ public sealed class DragDropTests
     }
 
     [Fact]
-    public void DropOffTheBoardSendsThePieceBack()
+    public void Drop_off_the_board_sends_the_piece_back()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -65,7 +65,7 @@ public sealed class DragDropTests
     }
 
     [Fact]
-    public void DropCompletingARowScoresSquaresAndLineAndClearsInTheSameFrame()
+    public void Drop_completing_a_row_scores_squares_and_line_and_clears_in_the_same_frame()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

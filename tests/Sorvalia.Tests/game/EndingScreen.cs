@@ -20,10 +20,10 @@ public sealed class EndingScreen : IDisposable
     public GameScreen Screen { get; }
     public HeadlessHost Host => Screen.Host;
     public GameEngine Engine => Screen.Engine;
-    public Manager Manager => Screen.Manager;
-    public HouseAdService Ads => (HouseAdService)AdController.instance!.service!;
-    public SaveMe Offer => SaveMe.instance!;
-    public GameOver Popup => GameOver.instance!;
+    internal Manager Manager => Screen.Manager;
+    internal HouseAdService Ads => (HouseAdService)AdController.instance!.service!;
+    internal SaveMe Offer => SaveMe.instance!;
+    internal GameOver Popup => GameOver.instance!;
 
     /// <summary>Points on the board, then a full board: no piece fits.</summary>
     public void DeadEnd(int score = 120)

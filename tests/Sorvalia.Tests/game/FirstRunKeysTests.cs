@@ -25,12 +25,12 @@ public sealed class FirstRunKeysTests
     };
 
     [Fact]
-    public void TheTableCoversEveryConstantKeyOfTheStore() =>
+    public void The_table_covers_every_constant_key_of_the_store() =>
         Assert.Equal(PrefsKeys.StoreKeys.Order(), FreshKeys.Select(row => (string)row[0]).Order());
 
     [Theory]
     [MemberData(nameof(FreshKeys))]
-    public void TheFirstStartWritesEveryConstantKeyWithItsDefault(string key, string value, string type)
+    public void The_first_start_writes_every_constant_key_with_its_default(string key, string value, string type)
     {
         using var screen = new GameScreen(null, lessonsDone: false);
 
@@ -42,7 +42,7 @@ public sealed class FirstRunKeysTests
     }
 
     [Fact]
-    public void TheNameLivesInThePlatformFileAndASecondRunReadsIt()
+    public void The_name_lives_in_the_platform_file_and_a_second_run_reads_it()
     {
         var folder = NewFolder();
         try

@@ -16,7 +16,7 @@ public sealed class GameScreen : IDisposable
 {
     public const int Frames = 600;
 
-    public GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null, string? folder = null, bool adsOn = true)
+    internal GameScreen(string? mode = "8x8", int seed = 7, Action<PrefsStore>? preset = null, bool lessonsDone = true, string? platformName = null, string? folder = null, bool adsOn = true)
     {
         ownsFolder = folder == null;
         Folder = folder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sorvalia-game-" + Guid.NewGuid().ToString("N"));
@@ -41,9 +41,9 @@ public sealed class GameScreen : IDisposable
     public DesktopPlatform Platform { get; }
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
-    public PrefsStore Prefs => GameServices.Prefs!;
-    public Manager Manager => Manager.instance!;
-    public Cells Board => Cells.instance!;
+    internal PrefsStore Prefs => GameServices.Prefs!;
+    internal Manager Manager => Manager.instance!;
+    internal Cells Board => Cells.instance!;
     public IScriptTargets Targets => GameSetup.ScriptTargets;
 
     /// <summary>Runs until the squares exist and three pieces rest in their slots.</summary>
@@ -54,18 +54,18 @@ public sealed class GameScreen : IDisposable
 
     public bool TrayAtRest() => Manager.blocks.All(b => !Engine.Tweens.IsTweening(b.Node) && InSlot(b));
 
-    public static bool InSlot(Block block) =>
+    internal static bool InSlot(Block block) =>
         MathF.Abs(block.Node.Position.X - Data.POS_BLOCK_BOT[block.idPosInBot]) < 1e-3f
         && MathF.Abs(block.Node.Position.Y - block.posY) < 1e-3f
         && MathF.Abs(block.Node.LocalScale.X - Data.SCALE_BOT) < 1e-4f;
 
     /// <summary>The preference file as the next run of the app would read it.</summary>
-    public PrefsStore Open() => new(new PrefsStoreOptions { DataFolder = Folder, DeviceId = Platform.DeviceId });
+    internal PrefsStore Open() => new(new PrefsStoreOptions { DataFolder = Folder, DeviceId = Platform.DeviceId });
 
-    public Block InSlotNumber(int slot) => Manager.blocks.Single(b => b.idPosInBot == slot);
+    internal Block InSlotNumber(int slot) => Manager.blocks.Single(b => b.idPosInBot == slot);
 
     /// <summary>Presses the piece of a slot and waits until it follows the finger.</summary>
-    public Block Press(int slot)
+    internal Block Press(int slot)
     {
         var block = InSlotNumber(slot);
         Assert.True(Targets.TryTraySlot(slot, out var at), $"no piece in slot {slot}");

@@ -12,7 +12,7 @@ public sealed class GeometryTests
     [InlineData("8x8", 8)]
     [InlineData("10x10", 10)]
     [InlineData("sudoku", 9)]
-    public void EverySquareSitsWhereTheCoordinatesSayAndConvertsBack(string mode, int size)
+    public void Every_square_sits_where_the_coordinates_say_and_converts_back(string mode, int size)
     {
         using var screen = new GameScreen(mode);
         screen.WaitForTray();
@@ -38,7 +38,7 @@ public sealed class GeometryTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
-    public void TheDragPointPutsSquareZeroOnEverySquare(string mode)
+    public void The_drag_point_puts_square_zero_on_every_square(string mode)
     {
         using var screen = new GameScreen(mode);
         screen.WaitForTray();
@@ -58,7 +58,7 @@ public sealed class GeometryTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
-    public void PieceOffsetsReadFromTheDrawnSquaresMatchTheirShapes(string mode)
+    public void Piece_offsets_read_from_the_drawn_squares_match_their_shapes(string mode)
     {
         using var screen = new GameScreen(mode);
         screen.WaitForTray();
@@ -83,7 +83,7 @@ public sealed class GeometryTests
     [InlineData(TypeOfGame.GAME_88)]
     [InlineData(TypeOfGame.GAME_1010)]
     [InlineData(TypeOfGame.GAME_SUDOKU)]
-    public void TheDragAnchorRoundsAsThePositionConversionDoes(TypeOfGame mode)
+    public void The_drag_anchor_rounds_as_the_position_conversion_does(TypeOfGame mode)
     {
         Data.Init(mode);
         var random = new Random(3);

@@ -8,7 +8,7 @@ namespace Sorvalia.Tests.Game;
 public sealed class GhostTests
 {
     [Fact]
-    public void ADelayedFillSpinsAGhostIntoPlaceAndThenShowsTheFace()
+    public void A_delayed_fill_spins_a_ghost_into_place_and_then_shows_the_face()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -36,7 +36,7 @@ public sealed class GhostTests
     }
 
     [Fact]
-    public void AClearedRowRipplesOutFromThePlacedPiece()
+    public void A_cleared_row_ripples_out_from_the_placed_piece()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

@@ -9,7 +9,7 @@ namespace Sorvalia.Tests.Game;
 public sealed class HoverTests
 {
     [Fact]
-    public void HoverShowsTheOutlineAndRecoloursTheLineItWouldClear()
+    public void Hover_shows_the_outline_and_recolours_the_line_it_would_clear()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -43,7 +43,7 @@ public sealed class HoverTests
     }
 
     [Fact]
-    public void OutlineFollowsTheNearestSquareOfSquareZero()
+    public void Outline_follows_the_nearest_square_of_square_zero()
     {
         using var screen = new GameScreen(mode: "10x10");
         screen.WaitForTray();
@@ -69,7 +69,7 @@ public sealed class HoverTests
     [InlineData("sudoku", 15, 4)]
     [InlineData("sudoku", 23, 5)]
     [InlineData("10x10", 1, 9)]
-    public void PreviewRecoloursExactlyTheSquaresTheRulesWouldClear(string mode, int pieceId, int seed)
+    public void Preview_recolours_exactly_the_squares_the_rules_would_clear(string mode, int pieceId, int seed)
     {
         using var screen = new GameScreen(mode, seed);
         screen.WaitForTray();
@@ -111,7 +111,7 @@ public sealed class HoverTests
     }
 
     [Fact]
-    public void FollowingTheFingerOverTheSameSquareAllocatesNothing()
+    public void Following_the_finger_over_the_same_square_allocates_nothing()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

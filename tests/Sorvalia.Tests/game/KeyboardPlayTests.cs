@@ -16,7 +16,7 @@ public sealed class KeyboardPlayTests
     [InlineData("time")]
     [InlineData("bomb")]
     [InlineData("rotate")]
-    public void AWholeMoveIsPlayedWithTheKeys(string mode)
+    public void A_whole_move_is_played_with_the_keys(string mode)
     {
         using var screen = new GameScreen(mode);
         screen.WaitForTray();
@@ -45,7 +45,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void TheArrowsKeepThePieceOnTheBoardAndTabPicksTheNextPiece()
+    public void The_arrows_keep_the_piece_on_the_board_and_Tab_picks_the_next_piece()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -68,7 +68,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void EnterWhereThePieceCannotDropKeepsItPicked()
+    public void Enter_where_the_piece_cannot_drop_keeps_it_picked()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -86,7 +86,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void EscapePutsThePickedPieceBackAndOnlyThenIsTheBackKey()
+    public void Escape_puts_the_picked_piece_back_and_only_then_is_the_back_key()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -106,7 +106,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void APressOfThePointerTakesOverFromTheKeyboard()
+    public void A_press_of_the_pointer_takes_over_from_the_keyboard()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -121,7 +121,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void TheKeyListOpensWithF1OrAQuestionMarkAndTakesTheKeysUntilItCloses()
+    public void The_key_list_opens_with_F1_or_a_question_mark_and_takes_the_keys_until_it_closes()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

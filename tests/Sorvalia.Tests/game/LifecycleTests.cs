@@ -9,7 +9,7 @@ namespace Sorvalia.Tests.Game;
 public sealed class LifecycleTests
 {
     [Fact]
-    public void BackKeyRunsTheActionOfThePopupInFrontOutsideTheLessons()
+    public void Back_key_runs_the_action_of_the_popup_in_front_outside_the_lessons()
     {
         using var screen = new GameScreen();
         var calls = new List<int>();
@@ -35,7 +35,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void GoingToTheBackgroundDuringADragReturnsThePiece()
+    public void Going_to_the_background_during_a_drag_returns_the_piece()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -59,7 +59,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void PausingDuringADragSendsThePieceBackAtTheNextMove()
+    public void Pausing_during_a_drag_sends_the_piece_back_at_the_next_move()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -76,7 +76,7 @@ public sealed class LifecycleTests
     [Theory]
     [InlineData(false, 0.7, 1.3)]
     [InlineData(true, 1.7, 2.3)]
-    public void RestartDealsAtOnceOnAnEmptyBoardAndAfterTheClearOnAFilledOne(bool filled, double from, double to)
+    public void Restart_deals_at_once_on_an_empty_board_and_after_the_clear_on_a_filled_one(bool filled, double from, double to)
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -97,7 +97,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void NoFitWithoutPointsDealsAFreshTrayOnAFreshBoard()
+    public void No_fit_without_points_deals_a_fresh_tray_on_a_fresh_board()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -118,7 +118,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void NoFitAfterPointsEndsTheGameWithTheBannerAndStoresTheBest()
+    public void No_fit_after_points_ends_the_game_with_the_banner_and_stores_the_best()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -153,7 +153,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void TheOnlyPlaceIsMarkedAndTheMarkersGoWithTheDrop()
+    public void The_only_place_is_marked_and_the_markers_go_with_the_drop()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

@@ -21,7 +21,7 @@ public sealed class MenuTests : IDisposable
     private Menu Menu => Menu.instance!;
 
     [Fact]
-    public void RowsShowTheLargerOfBestAndSavedScoreAndTheSavedScore()
+    public void Rows_show_the_larger_of_best_and_saved_score_and_the_saved_score()
     {
         Open(prefs =>
         {
@@ -37,7 +37,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void ReadingTheOlderKeysCreatesThemButNeverCopiesThemIntoTheCurrentOnes()
+    public void Reading_the_older_keys_creates_them_but_never_copies_them_into_the_current_ones()
     {
         Open(prefs => prefs.SetInt("VeltrinBEST0808", 900));
         Menu.GotoGame(TypeOfGame.GAME_88);
@@ -50,7 +50,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheFadeTheRowsSlideInOneAfterAnother()
+    public void After_the_fade_the_rows_slide_in_one_after_another()
     {
         Open();
         Assert.All(Menu.buttons, row => Assert.Equal(Menu.offScreenX, row!.AnchoredPosition.X));
@@ -64,7 +64,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheMenuResetsTheSharedFlags()
+    public void Opening_the_menu_resets_the_shared_flags()
     {
         Data.isGameOver = true;
         Data.isPauseGame = true;
@@ -83,7 +83,7 @@ public sealed class MenuTests : IDisposable
     [InlineData(TypeOfGame.GAME_TIME, 8)]
     [InlineData(TypeOfGame.GAME_BOMB, 8)]
     [InlineData(TypeOfGame.GAME_ROTATE, 8)]
-    public void ChoosingAModeStoresItAndStartsTheGameScreenInIt(TypeOfGame mode, int side)
+    public void Choosing_a_mode_stores_it_and_starts_the_game_screen_in_it(TypeOfGame mode, int side)
     {
         Open();
         host.RunUntil(() => Menu.buttons.All(row => row!.AnchoredPosition.X == 0f), "rows in place", Frames);

@@ -12,7 +12,7 @@ public sealed class ModeItemsSceneTests
     private const int Single = 0;
 
     [Fact]
-    public void ANewTimeGameShows120AndReaches119TwoSecondsAfterTheStart()
+    public void A_new_time_game_shows_120_and_reaches_119_two_seconds_after_the_start()
     {
         using var screen = new GameScreen("time");
         screen.Host.RunUntil(() => TimeCount.instance!.IsRunning, "clock started", GameScreen.Frames);
@@ -26,7 +26,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void AClockItemOfFiveShowsFourAfterATickAndIsGoneAfterFiveLeavingAPlainSquare()
+    public void A_clock_item_of_five_shows_four_after_a_tick_and_is_gone_after_five_leaving_a_plain_square()
     {
         using var screen = new GameScreen("time");
         screen.WaitForTray();
@@ -47,7 +47,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void ClearingALineWithAClockItemOfThreeAddsExactlyThreeSeconds()
+    public void Clearing_a_line_with_a_clock_item_of_three_adds_exactly_three_seconds()
     {
         using var screen = new GameScreen("time");
         screen.WaitForTray();
@@ -67,7 +67,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void TheClockEndingSendsThePiecesBackShowsTheBannerAndEndsWithoutAnOffer()
+    public void The_clock_ending_sends_the_pieces_back_shows_the_banner_and_ends_without_an_offer()
     {
         using var screen = new GameScreen("time");
         screen.WaitForTray();
@@ -89,7 +89,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void TheFifthQuietPlacementPlacesABombThatShowsNineAndClearingMovesStillCountDown()
+    public void The_fifth_quiet_placement_places_a_bomb_that_shows_nine_and_clearing_moves_still_count_down()
     {
         using var screen = new GameScreen("bomb");
         screen.WaitForTray();
@@ -110,7 +110,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void ClearingABombsLineOnTheMoveItWouldReachZeroRemovesIt()
+    public void Clearing_a_bombs_line_on_the_move_it_would_reach_zero_removes_it()
     {
         using var screen = new GameScreen("bomb");
         screen.WaitForTray();
@@ -126,7 +126,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void OfTwoBombsReachingZeroTheLaterCreatedExplodesAndTheGameEndsWithoutAnOffer()
+    public void Of_two_bombs_reaching_zero_the_later_created_explodes_and_the_game_ends_without_an_offer()
     {
         using var screen = new GameScreen("bomb");
         screen.WaitForTray();
@@ -149,7 +149,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void ABombShakesWhileAHoveringPieceWouldClearItsLineAndRestsWhenThePieceMovesOn()
+    public void A_bomb_shakes_while_a_hovering_piece_would_clear_its_line_and_rests_when_the_piece_moves_on()
     {
         using var screen = new GameScreen("bomb");
         screen.WaitForTray();
@@ -169,7 +169,7 @@ public sealed class ModeItemsSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ARestartOrAReplayLeavesNoItemsAndAFreshClock(bool replay)
+    public void A_restart_or_a_replay_leaves_no_items_and_a_fresh_clock(bool replay)
     {
         using var screen = new GameScreen("time");
         screen.WaitForTray();
@@ -189,7 +189,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void TheSixthStarAddsAChargeAndTheMeterEmptiesASecondLater()
+    public void The_sixth_star_adds_a_charge_and_the_meter_empties_a_second_later()
     {
         using var screen = new GameScreen("rotate");
         screen.WaitForTray();
@@ -210,7 +210,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void ThreePiecesTurnedInOneSpellCostOneChargeAndFiveTapsComeBackToZero()
+    public void Three_pieces_turned_in_one_spell_cost_one_charge_and_five_taps_come_back_to_zero()
     {
         using var screen = new GameScreen("rotate");
         screen.WaitForTray();
@@ -232,7 +232,7 @@ public sealed class ModeItemsSceneTests
     }
 
     [Fact]
-    public void TheRKeyTurnsThePickedPieceAndTakesOneChargePerPick()
+    public void The_R_key_turns_the_picked_piece_and_takes_one_charge_per_pick()
     {
         using var screen = new GameScreen("rotate");
         screen.WaitForTray();
@@ -259,7 +259,7 @@ public sealed class ModeItemsSceneTests
     [InlineData("time")]
     [InlineData("bomb")]
     [InlineData("rotate")]
-    public void ARestoredGameKeepsItsSecondsItemsCountersChargesAndStars(string mode)
+    public void A_restored_game_keeps_its_seconds_items_counters_charges_and_stars(string mode)
     {
         var data = new GameData
         {

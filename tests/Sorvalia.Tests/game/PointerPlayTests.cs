@@ -14,7 +14,7 @@ public sealed class PointerPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AQuickDragReleasedDuringTheLiftDropsWhereThePointerIs(bool mouse)
+    public void A_quick_drag_released_during_the_lift_drops_where_the_pointer_is(bool mouse)
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -40,7 +40,7 @@ public sealed class PointerPlayTests
     }
 
     [Fact]
-    public void AReleaseThatMovesInItsOwnFrameDropsAtTheReleasePoint()
+    public void A_release_that_moves_in_its_own_frame_drops_at_the_release_point()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -55,7 +55,7 @@ public sealed class PointerPlayTests
     }
 
     [Fact]
-    public void APressThatMovesInTheSameFrameHoldsThePieceUnderThePress()
+    public void A_press_that_moves_in_the_same_frame_holds_the_piece_under_the_press()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -71,7 +71,7 @@ public sealed class PointerPlayTests
     }
 
     [Fact]
-    public void AMouseHoldsThePieceJustAboveThePointerAndAFingerHoldsItHigher()
+    public void A_mouse_holds_the_piece_just_above_the_pointer_and_a_finger_holds_it_higher()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -90,7 +90,7 @@ public sealed class PointerPlayTests
     }
 
     [Fact]
-    public void AHeldPieceLetsTheOutlineShowWhereItFitsAndTurnsRedWhereItCannot()
+    public void A_held_piece_lets_the_outline_show_where_it_fits_and_turns_red_where_it_cannot()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();
@@ -121,7 +121,7 @@ public sealed class PointerPlayTests
     }
 
     [Fact]
-    public void ATrayPieceUnderTheMouseGrowsAndShowsTheHandWhileAFingerChangesNothing()
+    public void A_tray_piece_under_the_mouse_grows_and_shows_the_hand_while_a_finger_changes_nothing()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

@@ -25,7 +25,7 @@ public sealed class RulesAgreementTests
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void ScreenAndRulesAgreeOnEveryDrop(string mode, string picture, int id, int row, int column)
+    public void Screen_and_rules_agree_on_every_drop(string mode, string picture, int id, int row, int column)
     {
         var start = Boards.Parse(picture, areas: mode == "sudoku");
         var rules = new PlayModel(GameSetupMode(mode), new Random(3)) { score = 10, Combo = new Combo(2, true) };

@@ -13,7 +13,7 @@ public sealed class SavedGameSceneTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
-    public void ANewRunRestoresTheGameLeftInTheBackground(string mode)
+    public void A_new_run_restores_the_game_left_in_the_background(string mode)
     {
         var folder = NewFolder();
         try
@@ -58,7 +58,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void SquaresAppearWithTheirEffectAfterTheRestoreDelay()
+    public void Squares_appear_with_their_effect_after_the_restore_delay()
     {
         var data = new GameData
         {
@@ -77,7 +77,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void TheStoredTextIsTheIndentedRecordWithItsColonsEscaped()
+    public void The_stored_text_is_the_indented_record_with_its_colons_escaped()
     {
         using var screen = new GameScreen("8x8");
         screen.WaitForTray();
@@ -95,7 +95,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void AfterAGameOverNothingIsSavedOrRestored()
+    public void After_a_game_over_nothing_is_saved_or_restored()
     {
         var folder = NewFolder();
         try
@@ -130,7 +130,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void ARestartDeletesTheSavedGame()
+    public void A_restart_deletes_the_saved_game()
     {
         using var screen = new GameScreen("8x8");
         screen.WaitForTray();
@@ -145,7 +145,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void GoingToTheBackgroundBeforeTheDealKeepsTheStoredGame()
+    public void Going_to_the_background_before_the_deal_keeps_the_stored_game()
     {
         var data = new GameData
         {
@@ -166,7 +166,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void LeavingForTheStartScreenSavesTheGameAndTheBestScore()
+    public void Leaving_for_the_start_screen_saves_the_game_and_the_best_score()
     {
         using var screen = new GameScreen("8x8", preset: p =>
         {
@@ -190,7 +190,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void LeavingAfterAGameOverStoresOnlyTheBestScore()
+    public void Leaving_after_a_game_over_stores_only_the_best_score()
     {
         using var screen = new GameScreen("8x8");
         screen.Engine.Scenes.Register(Manager.START_SCENE, engine => engine.CreateNode("StartScreen"));
@@ -205,7 +205,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void ItemsOfTheSpecialModesGoThroughTheirHandler()
+    public void Items_of_the_special_modes_go_through_their_handler()
     {
         var items = new RecordingItems { Bomb = (4, 4, 7), Clock = (5, 5, 12), TimeLeft = 33.5f, Load = 3 };
         var data = new GameData
@@ -233,7 +233,7 @@ public sealed class SavedGameSceneTests
     }
 
     [Fact]
-    public void AFreshDealTellsTheItemsHandler()
+    public void A_fresh_deal_tells_the_items_handler()
     {
         var items = new RecordingItems();
         using var screen = new GameScreen("8x8");
@@ -249,7 +249,7 @@ public sealed class SavedGameSceneTests
     [InlineData("8x8")]
     [InlineData("10x10")]
     [InlineData("sudoku")]
-    public void OutsideTheBombModeTheMovesCounterIsNotRestored(string mode)
+    public void Outside_the_bomb_mode_the_moves_counter_is_not_restored(string mode)
     {
         var data = new GameData { score = 9, countStep = 5, blocks = [new GameData.BlockData(14, 0, -1, 0)] };
         using var screen = new GameScreen(mode, preset: p => Store(p, data, mode));

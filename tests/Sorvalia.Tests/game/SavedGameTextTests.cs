@@ -35,7 +35,7 @@ public sealed class SavedGameTextTests
         """;
 
     [Fact]
-    public void WritesTheIndentedFormWithMembersInOrder()
+    public void Writes_the_indented_form_with_members_in_order()
     {
         var data = new GameData
         {
@@ -53,7 +53,7 @@ public sealed class SavedGameTextTests
     }
 
     [Fact]
-    public void EmptyBoardAndTrayAreEmptyArrays()
+    public void Empty_board_and_tray_are_empty_arrays()
     {
         var text = SavedGameText.Write(new GameData());
 
@@ -82,7 +82,7 @@ public sealed class SavedGameTextTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void EveryModeRoundTrips(string mode)
+    public void Every_mode_round_trips(string mode)
     {
         var (data, matrixN) = Games[mode];
         var text = SavedGameText.Write(data);
@@ -103,7 +103,7 @@ public sealed class SavedGameTextTests
     [Theory]
     [InlineData("{\"score\":1234,\"countRotate\":3,\"countLoad\":2,\"countStep\":7,\"countTimeLeft\":87.5,\"isSaveMe\":true,\"cells\":[{\"i\":0,\"j\":7,\"idSprite\":4,\"status\":3,\"count\":6,\"addTime\":0}],\"blocks\":[{\"id\":12,\"idPosInBot\":2,\"idParentStar\":-1,\"idTypeJewel\":5}]}")]
     [InlineData("\r\n\t{ \"score\" :\t1234 , \"countRotate\": 3,\r\n\"countLoad\":2,\"countStep\":7,\"countTimeLeft\":8.75e1,\"isSaveMe\":true,\n\n\"cells\":[ {\"i\":0,\"j\":7,\"idSprite\":4,\"status\":3,\"count\":6,\"addTime\":0} ] ,\"blocks\":[{\"id\":12,\"idPosInBot\":2,\"idParentStar\":-1,\"idTypeJewel\":5}]}  \n")]
-    public void ReadsAnyWhitespace(string text)
+    public void Reads_any_whitespace(string text)
     {
         var data = SavedGameText.Read(text, 8, out var problem);
 
@@ -116,14 +116,14 @@ public sealed class SavedGameTextTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("  \n ")]
-    public void EmptyTextIsNoSavedGame(string? text)
+    public void Empty_text_is_no_saved_game(string? text)
     {
         Assert.Null(SavedGameText.Read(text, 8, out var problem));
         Assert.Null(problem);
     }
 
     [Fact]
-    public void MissingStarReadsAsNone()
+    public void Missing_star_reads_as_none()
     {
         var data = SavedGameText.Read("""{"cells":[],"blocks":[{"id":1,"idPosInBot":0,"idTypeJewel":2}]}""", 8, out var problem);
 
@@ -154,7 +154,7 @@ public sealed class SavedGameTextTests
 
     [Theory]
     [MemberData(nameof(BadTexts))]
-    public void RefusesTextsTheBoardCannotHold(string text, string reason)
+    public void Refuses_texts_the_board_cannot_hold(string text, string reason)
     {
         var data = SavedGameText.Read(text, 8, out var problem);
 

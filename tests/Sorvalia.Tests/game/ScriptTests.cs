@@ -7,7 +7,7 @@ namespace Sorvalia.Tests.Game;
 public sealed class ScriptTests
 {
     [Fact]
-    public void AScriptedDragPlacesThePieceWhereItSays()
+    public void A_scripted_drag_places_the_piece_where_it_says()
     {
         using var screen = new GameScreen(mode: "sudoku");
         screen.WaitForTray();

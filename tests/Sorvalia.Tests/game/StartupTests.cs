@@ -19,7 +19,7 @@ public sealed class StartupTests
     [InlineData("sudoku", 8, TypeOfGame.GAME_SUDOKU, 13)]
     [InlineData("8x8", 9, TypeOfGame.GAME_88, 8)]
     [InlineData("8x8", null, TypeOfGame.GAME_88, 8)]
-    public void TheFirstStartPlaysTheAskedOrStoredModeAndStoresIt(string? asked, int? stored, TypeOfGame expected, int storedAfter)
+    public void The_first_start_plays_the_asked_or_stored_mode_and_stores_it(string? asked, int? stored, TypeOfGame expected, int storedAfter)
     {
         using var screen = new GameScreen(asked, preset: prefs =>
         {
@@ -32,7 +32,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void AFreshInstallLoadsTheDefaultsAndMakesUpAName()
+    public void A_fresh_install_loads_the_defaults_and_makes_up_a_name()
     {
         using var screen = new GameScreen(null, lessonsDone: false);
 
@@ -51,7 +51,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void AStoredNameIsKept()
+    public void A_stored_name_is_kept()
     {
         using var screen = new GameScreen(preset: _ => { }, platformName: "Mira");
         Assert.Equal("Mira", Data.namePlayer);
@@ -62,7 +62,7 @@ public sealed class StartupTests
     [InlineData("\u200B\u200B")]
     [InlineData("\u3164")]
     [InlineData("   ")]
-    public void AStoredNameTheServerWouldRefuseIsReplacedByAMadeUpOne(string stored)
+    public void A_stored_name_the_server_would_refuse_is_replaced_by_a_made_up_one(string stored)
     {
         using var screen = new GameScreen(preset: _ => { }, platformName: stored);
         Assert.Matches("^Player[0-9]{3,4}$", Data.namePlayer);
@@ -77,11 +77,11 @@ public sealed class StartupTests
     [InlineData("Bomb", TypeOfGame.GAME_BOMB)]
     [InlineData("rotate", TypeOfGame.GAME_ROTATE)]
     [InlineData(null, null)]
-    public void CommandLineModesMapToTheirValues(string? name, TypeOfGame? mode) =>
+    public void Command_line_modes_map_to_their_values(string? name, TypeOfGame? mode) =>
         Assert.Equal(mode, GameSetup.ParseMode(name));
 
     [Fact]
-    public void AnUnknownModeNameIsAnArgumentError() =>
+    public void An_unknown_mode_name_is_an_argument_error() =>
         Assert.Throws<ArgumentException>(() => GameSetup.ParseMode("9x9"));
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class StartupTests
     [InlineData("{\"score\":6501,\"cells\":[{\"i\":0,\"j\":0,\"idSprite\":1,\"status\":1}],\"blocks\":[]}", Data.ColorOfGame.Violet, true)]
     [InlineData("not json", Data.ColorOfGame.Blue, false)]
     [InlineData("[1,2]", Data.ColorOfGame.Blue, false)]
-    public void TheSavedGameOfTheModeSetsTheThemeWhenTheScreenStarts(string saved, Data.ColorOfGame theme, bool haveData)
+    internal void The_saved_game_of_the_mode_sets_the_theme_when_the_screen_starts(string saved, Data.ColorOfGame theme, bool haveData)
     {
         using var screen = new GameScreen("8x8", preset: prefs => prefs.SetString("QuarnelData0808", saved));
         Assert.Equal(theme, Data.currentColor);
@@ -98,7 +98,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void TheBestScoreIsReadWhenTheGameStartsAndRaisedLive()
+    public void The_best_score_is_read_when_the_game_starts_and_raised_live()
     {
         using var screen = new GameScreen(preset: prefs => prefs.SetInt("QuarnelBest0808", 50));
         screen.WaitForTray();

@@ -13,7 +13,7 @@ public sealed class WindowCloseRestoreTests : IDisposable
     public void Dispose() => work.Delete(recursive: true);
 
     [SkippableFact]
-    public void ClosingTheWindowMidGameKeepsTheGameAndTheNextStartRestoresIt()
+    public void Closing_the_window_mid_game_keeps_the_game_and_the_next_start_restores_it()
     {
         GameProcess.RequireXvfb();
         var data = Path.Combine(work.FullName, "data");

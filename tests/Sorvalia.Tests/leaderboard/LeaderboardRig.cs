@@ -40,13 +40,13 @@ public sealed class LeaderboardRig : IDisposable
     public DesktopPlatform Platform { get; }
     public HeadlessHost Host { get; }
     public GameEngine Engine => Host.Engine;
-    public PrefsStore Prefs { get; }
-    public DataServer Server { get; }
-    public LeaderBoard Board { get; }
+    internal PrefsStore Prefs { get; }
+    internal DataServer Server { get; }
+    internal LeaderBoard Board { get; }
     public List<string> Log { get; } = new();
 
     public UiRecyclingList List => LeaderBoardListController.Get(Engine)!.mLoopListView!;
-    public LeaderBoardListController Controller => LeaderBoardListController.Get(Engine)!;
+    internal LeaderBoardListController Controller => LeaderBoardListController.Get(Engine)!;
 
     public static void ResetShared()
     {

@@ -23,7 +23,7 @@ public sealed class PrefsFolder : IDisposable
     public string SecureFile => System.IO.Path.Combine(Path, "AdvancedPrefsStore.txt");
 
     /// <summary>A new store on this folder, as a fresh process would open it.</summary>
-    public PrefsStore Open(string deviceId = DeviceId, string keyConstant = PrefsStore.DefaultKeyConstant, string? folder = null) =>
+    internal PrefsStore Open(string deviceId = DeviceId, string keyConstant = PrefsStore.DefaultKeyConstant, string? folder = null) =>
         new(new PrefsStoreOptions { DataFolder = folder ?? Path, DeviceId = deviceId, KeyConstant = keyConstant, Log = Log.Add });
 
     public string ReadPlain() => File.ReadAllText(PlainFile, Encoding.UTF8);

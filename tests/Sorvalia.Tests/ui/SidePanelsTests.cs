@@ -14,7 +14,7 @@ public sealed class SidePanelsTests
     [InlineData(1280, 800, true)]
     [InlineData(1920, 1080, true)]
     [InlineData(2560, 720, true)]
-    public void TheBandsBesideTheColumnCarryThePanelsOnlyWhenThereIsRoom(int width, int height, bool shown)
+    public void The_bands_beside_the_column_carry_the_panels_only_when_there_is_room(int width, int height, bool shown)
     {
         using var screen = new GameScreen("10x10", preset: p => p.SetInt(Sorvalia.Persistence.PrefsKeys.BestScoreKey((int)TypeOfGame.GAME_SUDOKU), 4321));
         screen.Host.Resize(width, height);
@@ -35,7 +35,7 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void TheScorePanelFollowsTheGameAndAppearsWhenTheWindowWidens()
+    public void The_score_panel_follows_the_game_and_appears_when_the_window_widens()
     {
         using var screen = new GameScreen();
         screen.WaitForTray();

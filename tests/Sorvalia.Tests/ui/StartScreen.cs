@@ -35,16 +35,16 @@ public sealed class StartScreen : IDisposable
     public List<ProcessStartInfo> Launched { get; } = new();
     public HeadlessHost Host => Screen.Host;
     public GameEngine Engine => Screen.Engine;
-    public LoadingController Controller => LoadingController.instance!;
+    internal LoadingController Controller => LoadingController.instance!;
 
     /// <summary>The buttons in layout order (the list itself is kept in slot order).</summary>
-    public ButtonPlay Face(string nodeName) => Controller.buttonsPlay.Single(b => b.Node.Name == nodeName);
+    internal ButtonPlay Face(string nodeName) => Controller.buttonsPlay.Single(b => b.Node.Name == nodeName);
 
     /// <summary>Runs until the cover has faded and the carousel has its looping animations.</summary>
     public void WaitUntilShown() =>
         Host.RunUntil(() => !Controller.blackIn!.Node.ActiveSelf && Controller.buttonsPlay[0].skeleton!.State!.GetCurrent(0) != null, "start screen shown", GameScreen.Frames);
 
-    public string? Animation(ButtonPlay button) => button.skeleton!.State!.GetCurrent(0)?.Name;
+    internal string? Animation(ButtonPlay button) => button.skeleton!.State!.GetCurrent(0)?.Name;
 
     public void Dispose()
     {

@@ -41,7 +41,7 @@ public sealed class TopBarRig : IDisposable
     }
 
     public FxRig Rig { get; } = new();
-    public TopBarController Bar { get; }
+    internal TopBarController Bar { get; }
     public HeadlessHost Host => Rig.Host;
     public GameEngine Engine => Rig.Engine;
 

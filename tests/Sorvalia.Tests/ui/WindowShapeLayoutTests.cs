@@ -24,7 +24,7 @@ public sealed class WindowShapeLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheBoardTheTrayAndTheTopBarAreInside(int width, int height)
+    public void The_board_the_tray_and_the_top_bar_are_inside(int width, int height)
     {
         using var screen = new GameScreen("10x10");
         screen.Host.Resize(width, height);
@@ -49,7 +49,7 @@ public sealed class WindowShapeLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheLeaderboardPopupIsWhole(int width, int height)
+    public void The_leaderboard_popup_is_whole(int width, int height)
     {
         using var screen = new GameScreen();
         screen.Host.Resize(width, height);
@@ -68,7 +68,7 @@ public sealed class WindowShapeLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheKeyListIsWhole(int width, int height)
+    public void The_key_list_is_whole(int width, int height)
     {
         using var screen = new GameScreen();
         screen.Host.Resize(width, height);

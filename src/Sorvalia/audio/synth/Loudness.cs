@@ -1,7 +1,7 @@
 namespace Sorvalia.Audio.Synth;
 
 /// <summary>Level measurements, in dB relative to full scale, used by mastering and by anyone checking a clip.</summary>
-public static class Loudness
+internal static class Loudness
 {
     /// <summary>Short-term window: about the span over which the ear sums a short sound's loudness.</summary>
     public const double WindowSeconds = 0.1;

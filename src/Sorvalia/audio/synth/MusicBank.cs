@@ -7,7 +7,7 @@ namespace Sorvalia.Audio.Synth;
 /// rendered the first time it is asked for (safe from any thread), so start-up pays only for
 /// the music it plays.
 /// </summary>
-public sealed class MusicBank
+internal sealed class MusicBank
 {
     /// <summary>Background music of the game screen.</summary>
     public const string Game = "music_game";

@@ -6,7 +6,7 @@ namespace Sorvalia.Audio.Synth;
 /// Every sound effect of the game, made in code. The names are the ones the game plays;
 /// each clip is mono, 44.1 kHz, starts and ends on silence and sits at one loudness.
 /// </summary>
-public sealed class SoundBank
+internal sealed class SoundBank
 {
     private readonly Dictionary<string, PcmClip> clips;
 

@@ -1,7 +1,7 @@
 namespace Sorvalia.Audio.Synth;
 
 /// <summary>The one output format of every generated clip.</summary>
-public static class SynthFormat
+internal static class SynthFormat
 {
     public const int SampleRate = 44100;
 

@@ -3,7 +3,7 @@ using System.Text;
 namespace Sorvalia.Audio.Synth;
 
 /// <summary>Writes a clip as a plain PCM WAV file, for listening to the generated sounds outside the game.</summary>
-public static class WavWriter
+internal static class WavWriter
 {
     private const int HeaderBytes = 44;
 

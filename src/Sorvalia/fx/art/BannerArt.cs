@@ -5,7 +5,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>Ribbons: the four praise effects and the end banner. Their words are drawn over them as text.</summary>
-public static class BannerArt
+internal static class BannerArt
 {
     /// <summary>Ribbon colours of the praise for 2, 3, 4 and 5 or more lines.</summary>
     public static readonly Color[] PraiseColors =

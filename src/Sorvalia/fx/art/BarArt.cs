@@ -6,7 +6,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>The top bar's pictures. Tracks, fills, glows and dots are painted white so the theme tints them.</summary>
-public static class BarArt
+internal static class BarArt
 {
     private static readonly Color Glass = Color.FromHex("#0A1030");
 

@@ -7,7 +7,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>The board's own pictures: its tray with sunken slots, the glowing grid line and the end-of-game block.</summary>
-public static class BoardArt
+internal static class BoardArt
 {
     /// <summary>Fraction of the board picture's side taken by its frame on each edge.</summary>
     public const float FRAME = 0.014f;

@@ -4,7 +4,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>Light pictures shared by the screen's effects, painted white for tinting.</summary>
-public static class EffectArt
+internal static class EffectArt
 {
     /// <summary>A wide strip of light, strongest along its middle line and fading to both ends.</summary>
     public static void LightStrip(Painter painter)

@@ -3,7 +3,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Fx;
 
 /// <summary>Colour shorthands for the game's pictures.</summary>
-public static class Ink
+internal static class Ink
 {
     public static Color White(float alpha) => Color.White.WithAlpha(alpha);
 

@@ -10,7 +10,7 @@ namespace Sorvalia.Fx;
 /// bar, the explosion, the rotate button with its meter and symbol, and the ring that spins
 /// around a piece that can be turned. The items themselves come from <see cref="ItemPainter"/>.
 /// </summary>
-public static class ItemArt
+internal static class ItemArt
 {
     private static readonly Color Glass = Color.FromHex("#0A1030");
     private static readonly Color Rim = Color.FromHex("#5ED0FF");

@@ -7,7 +7,7 @@ namespace Sorvalia.Fx;
 /// Turns a popup's painted pictures, one per value of its part enum, into sprites named
 /// after the parts, so each art table bakes its textures the same way.
 /// </summary>
-public static class PartSprites
+internal static class PartSprites
 {
     public static Sprite[] Bake<TPart>(IRenderBackend backend, string prefix, Picture[] pictures) where TPart : struct, Enum
     {

@@ -5,7 +5,7 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>The pictures that change with the colour theme: backgrounds, the board's head, the bottom shelf and the pause button.</summary>
-public static class ThemeArt
+internal static class ThemeArt
 {
     /// <summary>The backdrop palette of a theme (0 Blue, 1 Green, 2 Violet).</summary>
     public static Backdrop Palette(int idColor) => idColor switch

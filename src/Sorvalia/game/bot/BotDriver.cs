@@ -12,7 +12,7 @@ namespace Sorvalia.Game.Bot;
 /// answers the rate popup with "later" and starts the next game with the game over popup's
 /// replay button. A continue writes a line of its own.
 /// </summary>
-public sealed class BotDriver : IFrameDriver
+internal sealed class BotDriver : IFrameDriver
 {
     /// <summary>No step of a move may take longer than this many frames.</summary>
     public const int MAX_FRAMES_PER_STEP = 600;
@@ -42,6 +42,7 @@ public sealed class BotDriver : IFrameDriver
     private enum State
     {
         WaitTurn,
+        WaitPiece,
         Turning,
         Lifting,
         Hovering,
@@ -133,6 +134,9 @@ public sealed class BotDriver : IFrameDriver
             case State.WaitTurn:
                 if (IsReady(engine, manager, board)) Plan(engine, manager, board);
                 break;
+            case State.WaitPiece:
+                if (InSlot(chosen!)) Press(engine);
+                break;
             case State.Turning:
                 Turn(engine, manager);
                 break;
@@ -208,10 +212,14 @@ public sealed class BotDriver : IFrameDriver
         boardAtOffer = null;
     }
 
-    // Pieces at rest in their slots and the board built: the player's turn.
+    // The board built and the tray dealt: the player's turn. The tray need not be still: the
+    // bot then waits only for the piece it plays to reach its slot. In Time the clock runs on
+    // while the tray slides, so there the bot waits for the whole tray as it always did and
+    // the clock readings it records stay the same.
     private static bool IsReady(GameEngine engine, Manager manager, Cells board)
     {
         if (!board.IsBuilt || Data.isGameOver || manager.IsSaveMeClearing || manager.blocks.Count == 0 || manager.isBlockTouched) return false;
+        if (Data.idTypeGame is not (TypeOfGame.GAME_TIME or TypeOfGame.GAME_ROTATE)) return true;
         foreach (var block in manager.blocks)
         {
             if (engine.Tweens.IsTweening(block.Node)) return false;
@@ -243,7 +251,8 @@ public sealed class BotDriver : IFrameDriver
         pressedTurned = false;
         if (turnsLeft == 0)
         {
-            Press(engine);
+            if (InSlot(chosen)) Press(engine);
+            else Enter(State.WaitPiece);
             return;
         }
 
@@ -252,6 +261,10 @@ public sealed class BotDriver : IFrameDriver
         click();
         Enter(State.Turning);
     }
+
+    // The piece lies in its slot at its tray size; a slide that has already arrived moves it no further.
+    private static bool InSlot(Block block) =>
+        block.Node.Position.X == Data.POS_BLOCK_BOT[block.idPosInBot] && block.Node.LocalScale.X == Data.SCALE_BOT;
 
     private void Turn(GameEngine engine, Manager manager)
     {

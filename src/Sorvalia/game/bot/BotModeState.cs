@@ -3,7 +3,7 @@ using Sorvalia.Core;
 namespace Sorvalia.Game.Bot;
 
 /// <summary>The mode's counters at one moment: items on the board, the clock, the bomb counter, the rotate charges and meter; null where the mode has none.</summary>
-public sealed record BotModeState(BotItem[] Items, float? Clock, int? CountStep, int? Charges, int? Load)
+internal sealed record BotModeState(BotItem[] Items, float? Clock, int? CountStep, int? Charges, int? Load)
 {
     public static BotModeState Of(ItemsModel items, TypeOfGame mode)
     {

@@ -3,7 +3,7 @@ using Sorvalia.Core;
 namespace Sorvalia.Game.Bot;
 
 /// <summary>One move as the bot saw it: the state before, the move (with the angle the piece was turned to), what the drop did and the state after.</summary>
-public sealed record BotRecord(
+internal sealed record BotRecord(
     int Game,
     int Move,
     int Mode,

@@ -4,7 +4,7 @@ using Sorvalia.Core;
 namespace Sorvalia.Game.Bot;
 
 /// <summary>Writes one JSON object per move, one per line (the format is in docs/bot-record.md).</summary>
-public sealed class BotRecorder : IDisposable
+internal sealed class BotRecorder : IDisposable
 {
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;

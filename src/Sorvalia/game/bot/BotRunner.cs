@@ -6,7 +6,7 @@ using Sorvalia.Persistence;
 namespace Sorvalia.Game.Bot;
 
 /// <summary>Runs the bot on the headless host: <c>--bot N --record FILE</c>.</summary>
-public static class BotRunner
+internal static class BotRunner
 {
     /// <summary>
     /// Plays <paramref name="games"/> games with the random draws seeded by <paramref name="seed"/>

@@ -5,4 +5,4 @@ namespace Sorvalia.Game.Bot;
 /// (rows up, columns right) as the shape lies unturned, the square carrying a star (-1 none)
 /// and the angle it lies at in the tray.
 /// </summary>
-public sealed record BotTrayEntry(int Id, int Slot, int Sprite, (int x, int y)[] Offsets, int Star = -1, float Rotation = 0f);
+internal sealed record BotTrayEntry(int Id, int Slot, int Sprite, (int x, int y)[] Offsets, int Star = -1, float Rotation = 0f);

@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// One bomb on a board square: shows the moves its model bomb has left, turning red and
 /// throbbing from <see cref="DANGER_COUNT"/> down, and bursts when it explodes.
 /// </summary>
-public sealed class Bomb : Behaviour
+internal sealed class Bomb : Behaviour
 {
     /// <summary>From this count on the number turns red and the bomb throbs.</summary>
     public const int DANGER_COUNT = 3;

@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// turn symbol that spins while charges are held. Pressing it with a charge lets every tray
 /// piece turn. The counts live in the board's <see cref="ItemsModel.Charges"/>.
 /// </summary>
-public sealed class ButtonRotate : Behaviour
+internal sealed class ButtonRotate : Behaviour
 {
     public const string TAG = "buttonRotate";
     public const int COUNT_STAR_TO_ONE = RotateCharges.COUNT_STAR_TO_ONE;

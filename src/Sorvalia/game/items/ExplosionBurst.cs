@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>The bomb's burst: grows from small past full size and fades out while it is shown.</summary>
-public sealed class ExplosionBurst : Behaviour
+internal sealed class ExplosionBurst : Behaviour
 {
     public SpriteRenderer? picture;
 

@@ -5,7 +5,7 @@ using Sorvalia.Fx;
 namespace Sorvalia.Game;
 
 /// <summary>The templates of the board's items: a clock item with its seconds, a bomb with its count, a star and the explosion.</summary>
-public static class ItemTemplates
+internal static class ItemTemplates
 {
     public static readonly Color TextEdge = new(10, 12, 30, 230);
 

@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// items, the clock panel in the strip between the board and the tray, and the rotate button
 /// left of the head plate above the board. The manager shows the ones its mode uses.
 /// </summary>
-public static class ModeItemsLayout
+internal static class ModeItemsLayout
 {
     /// <summary>World height of the clock panel, in the strip between the board's frame and the tray.</summary>
     public const float CLOCK_Y = -2.98f;

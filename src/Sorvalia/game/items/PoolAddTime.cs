@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>Makes the clock items' scene objects from their template and keeps the live ones in creation order.</summary>
-public sealed class PoolAddTime : Behaviour
+internal sealed class PoolAddTime : Behaviour
 {
     public const string TEMPLATE = "TimeAdd";
 

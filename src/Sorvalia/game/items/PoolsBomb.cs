@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>Makes the bombs' scene objects from their template and keeps the live ones in creation order.</summary>
-public sealed class PoolsBomb : Behaviour
+internal sealed class PoolsBomb : Behaviour
 {
     public const string TEMPLATE = "Bomb";
 

@@ -4,7 +4,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>Makes the stars on the board from their template and keeps the live ones in creation order.</summary>
-public sealed class PoolsStar : Behaviour
+internal sealed class PoolsStar : Behaviour
 {
     public const string TEMPLATE = "Star";
 

@@ -3,7 +3,7 @@ using Sorvalia.Core;
 namespace Sorvalia.Game;
 
 /// <summary>What the saved game and the pause menus need of the Time, Bomb and Rotate modes, read from and given back to the board's items.</summary>
-public sealed class SavedModeItems(Manager manager) : IModeItems
+internal sealed class SavedModeItems(Manager manager) : IModeItems
 {
     private static ItemsModel? Items => Cells.instance?.Items;
 

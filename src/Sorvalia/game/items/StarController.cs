@@ -5,7 +5,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>A star left on a board square by a star piece; when its square is cleared it flies to the rotate button and fills its meter.</summary>
-public sealed class StarController : Behaviour
+internal sealed class StarController : Behaviour
 {
     public BoardItem? item;
     public bool isShake;

@@ -6,7 +6,7 @@ using Sorvalia.Engine;
 namespace Sorvalia.Game;
 
 /// <summary>One clock item on a board square: shows the seconds its model item is still worth and flies to the clock when its square is cleared.</summary>
-public sealed class TimeAdd : Behaviour
+internal sealed class TimeAdd : Behaviour
 {
     public TextMesh? txtCount;
 

@@ -10,7 +10,7 @@ namespace Sorvalia.Game;
 /// a second, the first tick 2 s after it starts or resumes; the seconds live in the board's
 /// <see cref="ItemsModel.Clock"/>.
 /// </summary>
-public sealed class TimeCount : Behaviour
+internal sealed class TimeCount : Behaviour
 {
     public const float FIRST_TICK = 2f;
     public const float TICK = 1f;
