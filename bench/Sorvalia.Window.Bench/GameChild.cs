@@ -1,10 +1,11 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Game;
+using Sorvalia.Game.Bot;
 
 namespace Sorvalia.WindowBench;
 
-/// <summary>The game in a window as a player starts it (10x10, no leaderboard), driven by the parent's commands.</summary>
+/// <summary>The game in a window as a returning player starts it (10x10, lessons done, no leaderboard), driven by the parent's commands.</summary>
 internal static class GameChild
 {
     public static int Run(int width, int height)
@@ -25,8 +26,10 @@ internal static class GameChild
             host.Run(engine =>
             {
                 GameSetup.Install(engine, config);
+                // A fresh folder would open on the first lesson; the bench measures a plain board.
+                BotRunner.MarkLessonsDone(GameServices.Prefs!);
                 engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
-            }, driver, Sorvalia.Fx.SpriteBakery.PaintAsync());
+            }, driver, Sorvalia.Fx.SpriteBakery.PaintAsync);
             return 0;
         }
         finally

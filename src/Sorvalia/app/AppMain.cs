@@ -86,6 +86,8 @@ internal static class AppMain
         }
 
         if (WindowHost.DisplayProblem() is { } noDisplay) throw new OptionsException(noDisplay);
+        // Painted while the window opens, set once it shows.
+        var icon = Task.Run(() => AppIcon.Png(WindowIconSize));
         var desktop = new DesktopPlatform(dataDir, cacheDir, queue, RaylibClipboard.GetText, RaylibClipboard.SetText);
         var windowOptions = new WindowOptions(
             options.Width ?? settings.WindowWidth ?? 540,
@@ -94,8 +96,7 @@ internal static class AppMain
             "Sorvalia",
             settings.FontFile,
             Path.Combine(dataDir, "window.json"),
-            RememberSize: options.Width == null,
-            IconPng: AppIcon.Png(WindowIconSize));
+            RememberSize: options.Width == null);
         using var window = new WindowHost(windowOptions, desktop, seed, queue);
         // Asked to stop from outside (a log-out, Ctrl+C in the terminal): leave as the close button does, so the game is saved.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
@@ -106,11 +107,24 @@ internal static class AppMain
             context.Cancel = true;
             window.RequestClose();
         }
-        using var embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
         var scriptRunner = script == null ? null : new ScriptRunner(script, () => GameSetup.ScriptTargets, finishAtEnd: false);
         GameServices.CaptureScreen = window.TakeScreenshot;
-        // The pictures paint on the thread pool while the window shows that it is loading.
-        window.Run(engine => Install(engine, config, options), scriptRunner, SpriteBakery.PaintAsync());
+        // The pictures paint and the embedded server starts on the thread pool once the window
+        // shows that it is loading; leaderboard requests wait for the server's address.
+        EmbeddedLeaderboard? embedded = null;
+        try
+        {
+            window.Run(engine => Install(engine, config, options), scriptRunner, () =>
+            {
+                window.SetIcon(icon.Result);
+                embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
+                return SpriteBakery.PaintAsync();
+            });
+        }
+        finally
+        {
+            embedded?.Dispose();
+        }
         return scriptRunner == null || scriptRunner.Errors.Count == 0 ? 0 : 1;
     }
 

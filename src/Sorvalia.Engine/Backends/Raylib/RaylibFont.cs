@@ -11,7 +11,8 @@ internal sealed class RaylibFont
         Owned = owned;
     }
 
-    public Font Font { get; }
+    // Set again once the atlas has its mipmaps (the texture keeps its id).
+    public Font Font { get; set; }
     public bool Owned { get; }
     public bool Unloaded { get; private set; }
 

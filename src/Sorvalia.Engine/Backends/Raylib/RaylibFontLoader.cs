@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Sorvalia.Engine;
 
 /// <summary>
-/// Loads a TTF once at a large pixel size with mipmaps and trilinear filtering, so text stays
+/// Loads a TTF once at a large pixel size, later with mipmaps and trilinear filtering, so text stays
 /// crisp from small labels to big titles. Glyphs get wide padding in the atlas: the small mip
 /// levels would otherwise blend neighbouring glyphs into each other's edges.
 /// </summary>
@@ -60,10 +60,24 @@ internal static class RaylibFontLoader
             error = "the atlas could not be made";
             return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Bilinear until AddMipmaps: a mipmap filter on a texture without its levels samples nothing.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         return new RaylibFont(font, owned: true);
+    }
+
+    /// <summary>
+    /// Gives a loaded font its mipmaps and trilinear filtering. Kept apart from Load because the
+    /// first mipmap generation of a process is slow on a software renderer, and the window's
+    /// first frame (the loading indicator) reads fine without them.
+    /// </summary>
+    public static void AddMipmaps(RaylibFont font)
+    {
+        if (!font.Owned || font.Unloaded || font.Font.Texture.Mipmaps > 1) return;
+        var f = font.Font;
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        font.Font = f;
     }
 
     /// <summary>Raylib's built-in pixel font: always there, so layout keeps working without a TTF.</summary>

@@ -39,6 +39,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Font problems met while loading, before the engine (and its log) existed.</summary>
     internal IReadOnlyList<string> StartupWarnings => startupWarnings;
 
+    /// <summary>Gives the font atlases their mipmaps; the host calls it after its first frame, before the game draws text.</summary>
+    internal void FinishFonts()
+    {
+        RaylibFontLoader.AddMipmaps(regular);
+        if (bold != null) RaylibFontLoader.AddMipmaps(bold);
+    }
+
     /// <summary>The regular text face (the TTF found on the system, else Raylib's built-in font); the host sets it as the engine's font.</summary>
     public FontFace DefaultFont { get; }
 

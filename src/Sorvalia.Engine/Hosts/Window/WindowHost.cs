@@ -111,16 +111,20 @@ public sealed class WindowHost : IHostControl, IDisposable
     /// pressed or the driver finishes, and closes the window. However the loop ends the game
     /// gets the quit (background first), as a closing app would send it.
     /// </summary>
-    /// <param name="loading">Work the game needs before onReady (painting its pictures): the window shows a loading indicator meanwhile.</param>
-    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null, Task? loading = null)
+    /// <param name="startLoading">
+    /// Starts the work the game needs before onReady (painting its pictures): called once the
+    /// loading indicator's first frame is on screen, so that frame does not share the cores with it.
+    /// </param>
+    public void Run(Action<GameEngine> onReady, IFrameDriver? driver = null, Func<Task>? startLoading = null)
     {
         ArgumentNullException.ThrowIfNull(onReady);
         ObjectDisposedException.ThrowIf(closed, this);
-        if (loading != null && !ShowLoading(loading))
+        if (startLoading != null && !ShowLoading(startLoading))
         {
             Close();
             return;
         }
+        renderer.FinishFonts();
         onReady(Engine);
         CompactAfterStart();
         frameStart = Raylib.GetTime();
@@ -209,8 +213,10 @@ public sealed class WindowHost : IHostControl, IDisposable
         return WindowGeometry.Fit(size.Item1, size.Item2, MinWidth, MinHeight);
     }
 
-    private static void SetIcon(byte[]? png)
+    /// <summary>Sets the window's icon from a square PNG; nothing changes when it cannot be read.</summary>
+    public void SetIcon(byte[]? png)
     {
+        ObjectDisposedException.ThrowIf(closed, this);
         if (png == null || png.Length == 0) return;
         var image = Raylib.LoadImageFromMemory(".png", png);
         if (!Raylib.IsImageValid(image)) return;
@@ -242,16 +248,22 @@ public sealed class WindowHost : IHostControl, IDisposable
     }
 
     /// <summary>Draws the loading indicator until the work is done; false when the window was closed meanwhile.</summary>
-    private bool ShowLoading(Task loading)
+    private bool ShowLoading(Func<Task> startLoading)
     {
+        Task? loading = null;
         var indicator = new LoadingIndicator();
         var start = Raylib.GetTime();
-        while (!loading.IsCompleted)
+        while (loading is not { IsCompleted: true })
         {
             if (Raylib.WindowShouldClose()) return false;
             UpdateScreen();
             indicator.Draw(renderer, Font, Engine.Screen, Engine.Camera.Background, Raylib.GetTime() - start);
             Frames++;
+            if (loading == null)
+            {
+                renderer.FinishFonts();
+                loading = startLoading();
+            }
             // Thirty frames a second is plenty for a ring of dots, and leaves the cores to the painting.
             // A failure is the game's to meet when it uses the work, so waiting must not throw it.
             ((IAsyncResult)loading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(1.0 / 30));
