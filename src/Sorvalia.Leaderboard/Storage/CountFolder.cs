@@ -11,31 +11,25 @@ internal sealed class CountFolder : IAsyncDisposable
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
 
     private readonly PostgresLeaderboardStore _store;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly Task _running;
+    private readonly BackgroundLoop _loop;
 
     public CountFolder(PostgresLeaderboardStore store)
     {
         _store = store;
-        _running = Task.Run(RunAsync);
+        _loop = new BackgroundLoop(RunAsync);
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _stopping.CancelAsync().ConfigureAwait(false);
-        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        _stopping.Dispose();
-    }
+    public ValueTask DisposeAsync() => _loop.DisposeAsync();
 
-    private async Task RunAsync()
+    private async Task RunAsync(CancellationToken stopping)
     {
         using var timer = new PeriodicTimer(Interval);
-        while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+        while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
         {
             try
             {
                 // A backlog (after an outage) is worked off a batch at a time.
-                for (var batch = 0; batch < 20 && await _store.FoldCountsAsync(_stopping.Token).ConfigureAwait(false); batch++)
+                for (var batch = 0; batch < 20 && await _store.FoldCountsAsync(stopping).ConfigureAwait(false); batch++)
                 {
                 }
             }

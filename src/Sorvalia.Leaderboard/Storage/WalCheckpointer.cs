@@ -17,33 +17,27 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
 
     private readonly string _connectionString;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly Task _running;
+    private readonly BackgroundLoop _loop;
 
     public WalCheckpointer(string connectionString)
     {
         _connectionString = connectionString;
-        _running = Task.Run(RunAsync);
+        _loop = new BackgroundLoop(RunAsync);
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _stopping.CancelAsync().ConfigureAwait(false);
-        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        _stopping.Dispose();
-    }
+    public ValueTask DisposeAsync() => _loop.DisposeAsync();
 
-    private async Task RunAsync()
+    private async Task RunAsync(CancellationToken stopping)
     {
         await using var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(_stopping.Token).ConfigureAwait(false);
-        await Sql.ExecuteAsync(connection, null, "PRAGMA busy_timeout = 20", _stopping.Token).ConfigureAwait(false);
+        await connection.OpenAsync(stopping).ConfigureAwait(false);
+        await Sql.ExecuteAsync(connection, null, "PRAGMA busy_timeout = 20", stopping).ConfigureAwait(false);
         using var timer = new PeriodicTimer(Interval);
-        while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+        while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
         {
             try
             {
-                await Sql.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE)", _stopping.Token).ConfigureAwait(false);
+                await Sql.ExecuteAsync(connection, null, "PRAGMA wal_checkpoint(PASSIVE)", stopping).ConfigureAwait(false);
             }
             catch (SqliteException)
             {
