@@ -59,6 +59,17 @@ public sealed class GameScreen : IDisposable
         && MathF.Abs(block.Node.Position.Y - block.posY) < 1e-3f
         && MathF.Abs(block.Node.LocalScale.X - Data.SCALE_BOT) < 1e-4f;
 
+    /// <summary>Presses and releases a named world button as a finger would; false when it is not on screen.</summary>
+    public bool TapButton(string name)
+    {
+        if (!Targets.TryButtonPoint(name, out var at)) return false;
+        Host.DownWorld(at);
+        Host.Step();
+        Host.UpWorld(at);
+        Host.Step();
+        return true;
+    }
+
     /// <summary>The preference file as the next run of the app would read it.</summary>
     internal PrefsStore Open() => new(new PrefsStoreOptions { DataFolder = Folder, DeviceId = Platform.DeviceId });
 

@@ -34,16 +34,6 @@ public sealed class PauseStripTests : IDisposable
         screen.Host.RunUntil(() => Data.idPopup == 1, "strip open", GameScreen.Frames);
     }
 
-    private bool TapWorld(string name)
-    {
-        if (!screen.Targets.TryButtonPoint(name, out var at)) return false;
-        screen.Host.DownWorld(at);
-        screen.Host.Step();
-        screen.Host.UpWorld(at);
-        screen.Host.Step();
-        return true;
-    }
-
     [Fact]
     public void Opening_slides_the_labels_aside_grows_the_buttons_and_marks_the_popup_only_at_the_end()
     {
@@ -70,7 +60,7 @@ public sealed class PauseStripTests : IDisposable
     public void The_strip_sound_button_flips_and_stores_the_sound_and_swaps_its_icon()
     {
         OpenStrip();
-        Assert.True(TapWorld("stripSound"));
+        Assert.True(screen.TapButton("stripSound"));
         Assert.Equal(0, Data.isSound);
         Assert.Equal(0, screen.Open().GetInt(PrefsKeys.KEY_SOUND));
         Assert.Same(Strip.sprsSound[0], Strip.sprSound!.Sprite);
@@ -81,7 +71,7 @@ public sealed class PauseStripTests : IDisposable
     {
         screen.Fill([(0, 0)]);
         OpenStrip();
-        Assert.True(TapWorld("stripReplay"));
+        Assert.True(screen.TapButton("stripReplay"));
         Assert.False(Data.isPauseGame);
         Assert.Equal(0, Data.idPopup);
         screen.Host.RunUntil(() => screen.Board.Model.FilledCount == 0 && !Strip.IsOpen, "new game", GameScreen.Frames);
@@ -93,12 +83,12 @@ public sealed class PauseStripTests : IDisposable
         OpenStrip();
         Data.isTutorial = true;
         screen.Manager.bestScore = 321;
-        Assert.True(TapWorld("stripSound"));
-        Assert.True(TapWorld("stripReplay"));
+        Assert.True(screen.TapButton("stripSound"));
+        Assert.True(screen.TapButton("stripReplay"));
         Assert.Equal(1, Data.isSound);
         Assert.True(Data.isPauseGame);
 
-        Assert.True(TapWorld("stripMenu"));
+        Assert.True(screen.TapButton("stripMenu"));
         Assert.False(Data.isTutorial);
         screen.Host.RunUntil(() => screen.Engine.Scenes.ActiveScene == Manager.START_SCENE, "start screen loaded", GameScreen.Frames);
         var stored = screen.Open();
@@ -111,7 +101,7 @@ public sealed class PauseStripTests : IDisposable
     {
         screen.Host.Key(GamePlayUI.OPEN_KEY);
         screen.Host.Advance(GamePlayUI.GROW_DELAY + 0.2);
-        Assert.True(TapWorld("stripSound"));
+        Assert.True(screen.TapButton("stripSound"));
         Assert.Equal(1, Data.isSound);
     }
 

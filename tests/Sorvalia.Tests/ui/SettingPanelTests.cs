@@ -32,14 +32,7 @@ public sealed class SettingPanelTests : IDisposable
     private SilentAudioBackend Audio => (SilentAudioBackend)screen.Host.Audio;
     private int Clicks => Audio.Played.Count(p => p.Clip == "btn");
 
-    private void TapWorld(string name)
-    {
-        Assert.True(screen.Targets.TryButtonPoint(name, out var at), $"{name} not on screen");
-        screen.Host.DownWorld(at);
-        screen.Host.Step();
-        screen.Host.UpWorld(at);
-        screen.Host.Step();
-    }
+    private void TapWorld(string name) => Assert.True(screen.TapButton(name), $"{name} not on screen");
 
     private void Open()
     {
