@@ -103,7 +103,7 @@ internal sealed class SidePanels : Behaviour
         ShowTopRows();
     }
 
-    // Only when the window has room beside the column; each panel sits in the middle of its band.
+    // Only when the window has room beside the column.
     private void Place()
     {
         if (canvas == null || left == null || right == null) return;
@@ -115,7 +115,8 @@ internal sealed class SidePanels : Behaviour
             right.Node.SetActive(room);
         }
         if (!room) return;
-        var offset = MathF.Min(band / 2f, PanelSize.X / 2f + Margin + 80f);
+        // Panels are pivoted at their outer edge: keep the inner edge a margin clear of the column.
+        var offset = MathF.Min(PanelSize.X / 2f + Margin + 80f, band - PanelSize.X - Margin);
         left.AnchoredPosition = new Vector2(offset, 0f);
         right.AnchoredPosition = new Vector2(-offset, 0f);
     }

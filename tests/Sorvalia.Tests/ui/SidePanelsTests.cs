@@ -11,6 +11,7 @@ public sealed class SidePanelsTests
     [Theory]
     [InlineData(540, 960, false)]
     [InlineData(1080, 1920, false)]
+    [InlineData(1000, 700, true)]
     [InlineData(1280, 800, true)]
     [InlineData(1920, 1080, true)]
     [InlineData(2560, 720, true)]
