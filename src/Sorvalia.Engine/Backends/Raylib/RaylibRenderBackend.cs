@@ -232,6 +232,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         if (texture.Handle is not Texture2D gpu) return;
+        texture.NoteDrawn(source, size);
         if (source.Width > 0 && MathF.Abs(size.X) < MathF.Abs(source.Width) * MipmapBelowScale
             && MathF.Abs(size.Y) < MathF.Abs(source.Height) * MipmapBelowScale && mipmapCandidates.Remove(texture))
             gpu = AddMipmaps(texture, gpu);
