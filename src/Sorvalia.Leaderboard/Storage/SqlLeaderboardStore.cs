@@ -38,7 +38,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// updates the count rows in place, all in one statement: the single SQLite writer is
     /// what every report waits for, and a statement each cost it a prepare each.
     /// </summary>
-    protected virtual async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
+    private static async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
     {
         var (values, parameters) = CountValues(deltas);
         await Sql.ExecuteAsync(connection, transaction,
@@ -48,7 +48,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>The VALUES list of count changes, one parameter per value.</summary>
-    protected static (string Values, (string, object)[] Parameters) CountValues(IReadOnlyList<CountDelta> deltas)
+    private static (string Values, (string, object)[] Parameters) CountValues(IReadOnlyList<CountDelta> deltas)
     {
         var values = new List<string>(deltas.Count);
         var parameters = new List<(string, object)>(deltas.Count * 6);
@@ -112,24 +112,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         try
         {
-            await WriteAsync(async (connection, transaction) =>
-            {
-                // Rows first, counts after in key order: concurrent writers then always take
-                // their locks in the same order and cannot deadlock each other.
-                var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
-                foreach (var table in tables)
-                {
-                    await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
-                }
-                var changes = deltas.Where(d => d.Value != 0)
-                    .Select(d => new CountDelta(new TableRef(boardId, (TableKind)d.Key.Kind, periods.Of((TableKind)d.Key.Kind)), d.Key.Level, d.Key.Bucket, d.Value))
-                    .ToList();
-                if (changes.Count > 0)
-                {
-                    await AddCountsAsync(connection, transaction, changes, ct).ConfigureAwait(false);
-                }
-                return true;
-            }, ct).ConfigureAwait(false);
+            await WriteReportAsync(tables, report, nowMs, ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
@@ -138,6 +121,30 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         Faults.Succeeded();
     }
+
+    /// <summary>
+    /// Stores a report that changes something in one write transaction: the rows of the
+    /// three tables, then their count changes.
+    /// </summary>
+    protected virtual Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            // Rows first, counts after in key order: concurrent writers then always take
+            // their locks in the same order and cannot deadlock each other.
+            var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
+            foreach (var table in tables)
+            {
+                await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
+            }
+            var changes = deltas.Where(d => d.Value != 0)
+                .Select(d => new CountDelta(tables.First(t => (int)t.Kind == d.Key.Kind), d.Key.Level, d.Key.Bucket, d.Value))
+                .ToList();
+            if (changes.Count > 0)
+            {
+                await AddCountsAsync(connection, transaction, changes, ct).ConfigureAwait(false);
+            }
+            return true;
+        }, ct);
 
     public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
     {
@@ -300,18 +307,17 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
     }
 
+    /// <summary>True when every table already holds this score or a higher one, with this name and avatar: one statement, three key lookups.</summary>
     private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
     {
+        var lookups = tables.Select((_, i) =>
+            $"SELECT 1 AS hit FROM lb_scores WHERE board_id = @b AND kind = @k{i} AND period = @p{i} AND device = @d " +
+            "AND score >= @s AND name = @n AND avt = @v");
+        var parameters = tables.SelectMany((table, i) => new (string, object)[] { ($"@k{i}", (int)table.Kind), ($"@p{i}", table.Period) })
+            .Concat([("@b", tables[0].BoardId), ("@d", report.Device), ("@s", report.Score), ("@n", report.Name), ("@v", report.Avatar)]);
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        foreach (var table in tables)
-        {
-            var row = await RowAsync(reader.Db, table, report.Device, "", ct).ConfigureAwait(false);
-            if (row is null || row.Score < report.Score || row.Name != report.Name || row.Avatar != report.Avatar)
-            {
-                return false;
-            }
-        }
-        return true;
+        var found = await ScalarAsync(reader.Db, $"SELECT COUNT(*) FROM ({string.Join(" UNION ALL ", lookups)}) AS r", ct, [.. parameters]).ConfigureAwait(false);
+        return found == tables.Length;
     }
 
     private async Task RecordRowAsync(DbConnection connection, DbTransaction transaction, TableRef table, ScoreReport report,
@@ -414,6 +420,9 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// Positions of a run of rows that follow each other in table order, given the first
     /// row's: no player scores between two neighbours, so each next score's position is the
     /// one before plus the number of players on the score before, one count row each.
+    /// Those count rows are all the level-0 rows between the run's lowest and highest
+    /// score, so one range walks them (an IN list of buckets got a sequential scan of
+    /// PostgreSQL's churning change table: 5 ms a statement).
     /// </summary>
     private async Task AddRunPositionsAsync(DbSession db, TableRef table, IReadOnlyList<StoredRow> run, Dictionary<int, int> positions, CancellationToken ct)
     {
@@ -422,17 +431,11 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             return;
         }
-        var parameters = Sql.Table(table).ToList();
-        var names = new List<string>();
-        for (var i = 0; i < distinct.Length - 1; i++)
-        {
-            names.Add($"@c{i}");
-            parameters.Add(($"@c{i}", (long)distinct[i]));
-        }
+        var parameters = Sql.Table(table).Append(("@low", (long)distinct[^2])).Append(("@high", (long)distinct[0])).ToArray();
         var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
-            $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = 0 AND bucket IN ({string.Join(", ", names)})"));
+            $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = 0 AND bucket >= @low AND bucket <= @high"));
         var ties = new Dictionary<long, long>();
-        await using (var command = Sql.Command(db.Connection, db.Transaction, $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket", [.. parameters]))
+        await using (var command = Sql.Command(db.Connection, db.Transaction, $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket", parameters))
         await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
