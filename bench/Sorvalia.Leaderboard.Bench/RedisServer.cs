@@ -7,13 +7,13 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>A throwaway redis-server from the machine's binary: a temp folder, a free loopback port, no persistence.</summary>
 internal sealed class RedisServer : IAsyncDisposable
 {
-    private readonly Process _process;
-    private readonly DirectoryInfo _folder;
+    private readonly Process process;
+    private readonly DirectoryInfo folder;
 
     private RedisServer(Process process, DirectoryInfo folder, int port)
     {
-        _process = process;
-        _folder = folder;
+        this.process = process;
+        this.folder = folder;
         Port = port;
     }
 
@@ -58,13 +58,13 @@ internal sealed class RedisServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (!_process.HasExited)
+        if (!process.HasExited)
         {
-            _process.Kill();
-            await _process.WaitForExitAsync();
+            process.Kill();
+            await process.WaitForExitAsync();
         }
-        _process.Dispose();
-        _folder.Delete(recursive: true);
+        process.Dispose();
+        folder.Delete(recursive: true);
     }
 
     private static int FreePort()

@@ -43,8 +43,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
 
-    private readonly NpgsqlDataSource _dataSource;
-    private CountFolder? _folder;
+    private readonly NpgsqlDataSource dataSource;
+    private CountFolder? folder;
 
     public PostgresLeaderboardStore(string connectionString)
     {
@@ -56,7 +56,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
         }
-        _dataSource = NpgsqlDataSource.Create(builder);
+        dataSource = NpgsqlDataSource.Create(builder);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -74,7 +74,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             }
             return true;
         }, ct).ConfigureAwait(false);
-        _folder ??= new CountFolder(this);
+        folder ??= new CountFolder(this);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
@@ -116,11 +116,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
-        if (_folder is not null)
+        if (folder is not null)
         {
-            await _folder.DisposeAsync().ConfigureAwait(false);
+            await folder.DisposeAsync().ConfigureAwait(false);
         }
-        await _dataSource.DisposeAsync().ConfigureAwait(false);
+        await dataSource.DisposeAsync().ConfigureAwait(false);
     }
 
     protected override IReadOnlyList<string> CountTables { get; } = ["lb_counts", "lb_count_deltas"];
@@ -162,13 +162,13 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     protected override string LockClause => " FOR UPDATE";
 
     protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct) =>
-        new(await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
+        new(await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         for (var attempt = 1; ; attempt++)
         {
-            await using var connection = await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+            await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
             try
             {

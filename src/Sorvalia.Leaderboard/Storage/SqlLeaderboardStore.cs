@@ -22,8 +22,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private const long HealthyAnswerMs = 1000;
 
-    private readonly ConcurrentDictionary<(string, string), long> _boards = new();
-    private long _healthyAtMs = long.MinValue / 2;
+    private readonly ConcurrentDictionary<(string, string), long> boards = new();
+    private long healthyAtMs = long.MinValue / 2;
 
     /// <summary>Why recent writes failed, for the health check.</summary>
     protected WriteFaults Faults { get; } = new();
@@ -82,7 +82,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<long> BoardIdAsync(string nameGame, string modeGame, CancellationToken ct)
     {
-        if (_boards.TryGetValue((nameGame, modeGame), out var cached))
+        if (boards.TryGetValue((nameGame, modeGame), out var cached))
         {
             return cached;
         }
@@ -99,7 +99,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
             return (await ScalarAsync(new DbSession(connection, transaction), select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
         }, ct).ConfigureAwait(false);
-        _boards[(nameGame, modeGame)] = id;
+        boards[(nameGame, modeGame)] = id;
         return id;
     }
 
@@ -226,7 +226,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         // /health is not rate limited: a healthy answer is reused for a second, so a flood
         // of health checks does not become a flood of writes.
-        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref _healthyAtMs) < HealthyAnswerMs)
+        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref healthyAtMs) < HealthyAnswerMs)
         {
             return null;
         }
@@ -254,7 +254,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             return "cannot write: " + recent;
         }
-        Interlocked.Exchange(ref _healthyAtMs, Environment.TickCount64);
+        Interlocked.Exchange(ref healthyAtMs, Environment.TickCount64);
         return null;
     }
 

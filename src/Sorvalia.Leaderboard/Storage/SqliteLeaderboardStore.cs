@@ -29,16 +29,16 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
 
-    private readonly string _connectionString;
-    private readonly SqliteConnection _writer;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly string connectionString;
+    private readonly SqliteConnection writer;
+    private readonly SemaphoreSlim writeGate = new(1, 1);
 
     // More readers than cores only queue inside SQLite, and a flood of requests must not
     // become a flood of open connections, each with its own page cache.
-    private readonly SemaphoreSlim _readGate = new(ReaderLimit, ReaderLimit);
-    private readonly string _path;
-    private readonly int? _maxPageCount;
-    private WalCheckpointer? _checkpointer;
+    private readonly SemaphoreSlim readGate = new(ReaderLimit, ReaderLimit);
+    private readonly string path;
+    private readonly int? maxPageCount;
+    private WalCheckpointer? checkpointer;
 
     private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount * 2);
 
@@ -55,22 +55,22 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// <param name="maxPageCount">Caps the file's size in pages; lets tests fill the "disk".</param>
     public SqliteLeaderboardStore(string path, int? maxPageCount = null)
     {
-        _path = path;
-        _maxPageCount = maxPageCount;
-        _connectionString = new SqliteConnectionStringBuilder
+        this.path = path;
+        this.maxPageCount = maxPageCount;
+        connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        _writer = new SqliteConnection(_connectionString);
+        writer = new SqliteConnection(connectionString);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
     {
-        SqliteFileCheck.EnsureWritable(_path);
-        await _writer.OpenAsync(ct).ConfigureAwait(false);
+        SqliteFileCheck.EnsureWritable(path);
+        await writer.OpenAsync(ct).ConfigureAwait(false);
         // WAL lets readers run during a write; NORMAL sync is durable across process crashes
         // and only risks the last commits on power loss. The busy timeout covers another
         // process holding the file (a second server on the same database). Checkpoints run
@@ -78,11 +78,11 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000",
                      "PRAGMA wal_autocheckpoint = 0", $"PRAGMA journal_size_limit = {WalCheckpointer.WalSizeLimit}" })
         {
-            await Sql.ExecuteAsync(_writer, null, pragma, ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, pragma, ct).ConfigureAwait(false);
         }
-        if (_maxPageCount is { } pages)
+        if (maxPageCount is { } pages)
         {
-            await Sql.ExecuteAsync(_writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
         }
         await WriteAsync(async (connection, transaction) =>
         {
@@ -91,7 +91,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {Schema.Count}", ct).ConfigureAwait(false);
             return true;
         }, ct).ConfigureAwait(false);
-        _checkpointer ??= new WalCheckpointer(_connectionString);
+        checkpointer ??= new WalCheckpointer(connectionString);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
@@ -123,19 +123,19 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
-        if (_checkpointer is not null)
+        if (checkpointer is not null)
         {
-            await _checkpointer.DisposeAsync().ConfigureAwait(false);
+            await checkpointer.DisposeAsync().ConfigureAwait(false);
         }
-        await _writeGate.WaitAsync().ConfigureAwait(false);
+        await writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            await _writer.DisposeAsync().ConfigureAwait(false);
-            SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+            await writer.DisposeAsync().ConfigureAwait(false);
+            SqliteConnection.ClearPool(new SqliteConnection(connectionString));
         }
         finally
         {
-            _writeGate.Release();
+            writeGate.Release();
         }
     }
 
@@ -143,18 +143,18 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
     {
-        await _readGate.WaitAsync(ct).ConfigureAwait(false);
+        await readGate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            var connection = new SqliteConnection(_connectionString);
+            var connection = new SqliteConnection(connectionString);
             await connection.OpenAsync(ct).ConfigureAwait(false);
             // One read transaction for the whole run: SQLite then takes its WAL read lock once
             // instead of once per statement, which under many clients was the bottleneck.
-            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => _readGate.Release());
+            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => readGate.Release());
         }
         catch
         {
-            _readGate.Release();
+            readGate.Release();
             throw;
         }
     }
@@ -174,8 +174,8 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         try
         {
             // Writes wait meanwhile: give readers a moment, not the writer's ten seconds.
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 250", ct).ConfigureAwait(false);
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, "PRAGMA busy_timeout = 250", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct).ConfigureAwait(false);
         }
         catch (SqliteException)
         {
@@ -183,7 +183,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         finally
         {
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 10000", CancellationToken.None).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, "PRAGMA busy_timeout = 10000", CancellationToken.None).ConfigureAwait(false);
         }
     }
 
@@ -191,7 +191,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     {
         try
         {
-            return new FileInfo(_path + "-wal").Length;
+            return new FileInfo(path + "-wal").Length;
         }
         catch (IOException)
         {
@@ -201,14 +201,14 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
-        await _writeGate.WaitAsync(ct).ConfigureAwait(false);
+        await writeGate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
             // BEGIN IMMEDIATE: the write lock is taken up front, never upgraded mid-transaction.
             T result;
-            await using (var transaction = _writer.BeginTransaction(deferred: false))
+            await using (var transaction = writer.BeginTransaction(deferred: false))
             {
-                result = await work(_writer, transaction).ConfigureAwait(false);
+                result = await work(writer, transaction).ConfigureAwait(false);
                 await transaction.CommitAsync(ct).ConfigureAwait(false);
             }
             await TruncateLargeWalAsync(ct).ConfigureAwait(false);
@@ -216,7 +216,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         finally
         {
-            _writeGate.Release();
+            writeGate.Release();
         }
     }
 }

@@ -5,11 +5,11 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// <summary>The standalone server as a child process, for what only a real process shows: a kill -9, an exit code.</summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private ServerProcess(Process process, Uri baseUrl)
     {
-        _process = process;
+        this.process = process;
         BaseUrl = baseUrl;
     }
 
@@ -40,16 +40,16 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>SIGKILL: no shutdown code runs.</summary>
     public async Task KillAsync()
     {
-        _process.Kill(entireProcessTree: true);
-        await _process.WaitForExitAsync();
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (!_process.HasExited)
+        if (!process.HasExited)
         {
             await KillAsync();
         }
-        _process.Dispose();
+        process.Dispose();
     }
 }

@@ -13,21 +13,21 @@ internal sealed class TempPostgres : IAsyncDisposable
 {
     private const string User = "sorvalia";
 
-    private readonly string _bin;
-    private readonly string _root;
-    private readonly string? _runAs;
+    private readonly string bin;
+    private readonly string root;
+    private readonly string? runAs;
 
     private TempPostgres(string bin, string root, string? runAs, int port)
     {
-        _bin = bin;
-        _root = root;
-        _runAs = runAs;
+        this.bin = bin;
+        this.root = root;
+        this.runAs = runAs;
         Port = port;
     }
 
     public int Port { get; }
 
-    private string DataDirectory => Path.Combine(_root, "data");
+    private string DataDirectory => Path.Combine(root, "data");
 
     /// <summary>The folder holding initdb and pg_ctl, or null when PostgreSQL is not installed.</summary>
     public static string? FindBinDirectory()
@@ -96,14 +96,14 @@ internal sealed class TempPostgres : IAsyncDisposable
         }
         finally
         {
-            Directory.Delete(_root, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 
     private Task PgAsync(string tool, string[] args)
     {
-        var path = Path.Combine(_bin, tool);
-        return _runAs is null ? RunAsync(path, args) : RunAsync("runuser", ["-u", _runAs, "--", path, .. args]);
+        var path = Path.Combine(bin, tool);
+        return runAs is null ? RunAsync(path, args) : RunAsync("runuser", ["-u", runAs, "--", path, .. args]);
     }
 
     private static async Task<string> UnprivilegedUserAsync()
