@@ -67,7 +67,7 @@ public sealed class SpriteBakeScaleTests
     public void The_first_bake_is_never_smaller_than_the_fitted_camera_draws(int width, int height)
     {
         using var rig = new FxRig(width, height);
-        Game.GamePlayDecor.Camera(rig.Engine);
+        Sorvalia.Game.GamePlayDecor.Camera(rig.Engine);
 
         Assert.True(BakeTarget.Estimate(width, height).PixelsPerUnit >= rig.Engine.Camera.PixelsPerUnit - 0.01f);
     }
