@@ -34,6 +34,11 @@ public sealed class Node
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
 
+    // The engine's walks over the tree (raycasts, hit tests, draw lists) run every frame: on the
+    // lists themselves, their indexer and count are plain calls instead of interface dispatch.
+    internal List<Node> ChildList => children;
+    internal List<Component> ComponentList => components;
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (parent?.ActiveInHierarchy ?? true);
 
