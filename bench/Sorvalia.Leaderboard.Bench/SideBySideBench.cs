@@ -22,7 +22,8 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
 
     public async Task RunAsync()
     {
-        output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores, rounds of {options.Seconds} s, " +
+        output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores for the load client, " +
+                         $"{options.ServerCpus ?? "the same"} for servers and databases, rounds of {options.Seconds} s, " +
                          $"medians of {options.Rounds}, {options.WriteRatio:P0} of requests raise a best, rate limit off");
         players = new PlayerSet(options.Players, options.Seed, now.ToUnixTimeMilliseconds() - 86_400_000);
         foreach (var engine in options.Engines)
@@ -36,8 +37,11 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
         using var stopWatching = new CancellationTokenSource();
         var watching = WatchWalAsync(stopWatching.Token);
-        var mix = await RoundsAsync(targets, options.Clients, Scenario.Mix);
-        Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
+        if (options.Mix)
+        {
+            var mix = await RoundsAsync(targets, options.Clients, Scenario.Mix);
+            Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
+        }
         if (options.WriteHeavy)
         {
             var heavy = await RoundsAsync(targets, [options.Clients.Max()], Scenario.WritesOnly);
@@ -104,7 +108,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
                     return;
                 }
-                var redis = await RedisServer.StartAsync(binary);
+                var redis = await RedisServer.StartAsync(binary, options.ServerCpus);
                 owned.Add(redis);
                 var progress = new ProgressLine(output, "redis", players.Rows.Length);
                 await RedisTarget.SeedAsync(redis.Port, players, progress);
@@ -118,7 +122,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: PostgreSQL binaries not found (set SORVALIA_PG_BIN)");
                     return;
                 }
-                var cluster = await TempPostgres.StartAsync(bin);
+                var cluster = await TempPostgres.StartAsync(bin, options.ServerCpus);
                 owned.Add(cluster);
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
@@ -159,14 +163,11 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
     }
 
-    private async Task<LeaderboardServer> StartServerAsync(string database)
+    /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
+    private async Task<ServerProcess> StartServerAsync(string database)
     {
-        var server = await LeaderboardServer.StartAsync(new LeaderboardServerOptions
-        {
-            Database = database,
-            TimeProvider = new FixedClock(now),
-            RateLimit = LeaderboardRateLimit.Off,
-        });
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var server = await ServerProcess.StartAsync(database, options.ServerCpus);
         owned.Add(server);
         return server;
     }

@@ -5,9 +5,10 @@ using Sorvalia.Leaderboard.Ranking;
 namespace Sorvalia.Leaderboard.Storage;
 
 /// <summary>
-/// SQLite in one file with WAL. Every write goes through one connection, one transaction
-/// at a time, so requests never race each other for the write lock; reads use their own
-/// pooled connections and see the last commit.
+/// SQLite in one file with WAL. Every write goes through one connection on the writer's
+/// own thread, the writes waiting at that moment in one transaction (GroupCommitWriter),
+/// so requests never race each other for the write lock; reads use their own pooled
+/// connections and see the last commit.
 /// </summary>
 internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 {
@@ -31,7 +32,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private readonly string connectionString;
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private GroupCommitWriter? writes;
 
     // More readers than cores only queue inside SQLite, and a flood of requests must not
     // become a flood of open connections, each with its own page cache.
@@ -84,6 +85,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         {
             await Sql.ExecuteAsync(writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
         }
+        writes ??= new GroupCommitWriter(writer, TruncateLargeWal);
         await WriteAsync(async (connection, transaction) =>
         {
             await UpgradeSchemaAsync(connection, transaction, "PRAGMA user_version", Schema, ct).ConfigureAwait(false);
@@ -127,16 +129,10 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         {
             await checkpointer.DisposeAsync().ConfigureAwait(false);
         }
-        await writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            await writer.DisposeAsync().ConfigureAwait(false);
-            SqliteConnection.ClearPool(new SqliteConnection(connectionString));
-        }
-        finally
-        {
-            writeGate.Release();
-        }
+        // Queued writes still commit; then the thread stops and the connection is free.
+        writes?.Dispose();
+        await writer.DisposeAsync().ConfigureAwait(false);
+        SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 
     protected override string LockClause => "";
@@ -165,7 +161,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// between two transactions, copies the log in and empties it; readers are short, so the
     /// wait for them is too. A failure is left to the next commit.
     /// </summary>
-    private async Task TruncateLargeWalAsync(CancellationToken ct)
+    private void TruncateLargeWal()
     {
         if (WalLength() <= WalCheckpointer.WalSizeLimit)
         {
@@ -174,8 +170,8 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         try
         {
             // Writes wait meanwhile: give readers a moment, not the writer's ten seconds.
-            await Sql.ExecuteAsync(writer, null, "PRAGMA busy_timeout = 250", ct).ConfigureAwait(false);
-            await Sql.ExecuteAsync(writer, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct).ConfigureAwait(false);
+            Pragma("PRAGMA busy_timeout = 250");
+            Pragma("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch (SqliteException)
         {
@@ -183,8 +179,15 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         finally
         {
-            await Sql.ExecuteAsync(writer, null, "PRAGMA busy_timeout = 10000", CancellationToken.None).ConfigureAwait(false);
+            Pragma("PRAGMA busy_timeout = 10000");
         }
+    }
+
+    private void Pragma(string text)
+    {
+        using var command = writer.CreateCommand();
+        command.CommandText = text;
+        command.ExecuteNonQuery();
     }
 
     private long WalLength()
@@ -199,24 +202,6 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
-    {
-        await writeGate.WaitAsync(ct).ConfigureAwait(false);
-        try
-        {
-            // BEGIN IMMEDIATE: the write lock is taken up front, never upgraded mid-transaction.
-            T result;
-            await using (var transaction = writer.BeginTransaction(deferred: false))
-            {
-                result = await work(writer, transaction).ConfigureAwait(false);
-                await transaction.CommitAsync(ct).ConfigureAwait(false);
-            }
-            await TruncateLargeWalAsync(ct).ConfigureAwait(false);
-            return result;
-        }
-        finally
-        {
-            writeGate.Release();
-        }
-    }
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        (writes ?? throw new InvalidOperationException("the store is not migrated yet")).WriteAsync(work, ct);
 }

@@ -15,10 +15,16 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(string database)
+    /// <param name="cpus">A taskset CPU list the server is held to (benchmarks), or null.</param>
+    public static async Task<ServerProcess> StartAsync(string database, string? cpus = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none" })
+        string[] command = ["dotnet", typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none"];
+        if (cpus is not null)
+        {
+            command = ["taskset", "-c", cpus, .. command];
+        }
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in command[1..])
         {
             start.ArgumentList.Add(arg);
         }
