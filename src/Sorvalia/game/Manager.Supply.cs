@@ -88,6 +88,9 @@ internal sealed partial class Manager
         tray.IsWide = wide;
         PlaceTrayPanel();
         foreach (var block in blocks) block.Relayout(held: block == blockTouched);
+        // A lesson's hand and text follow the pieces they point at.
+        var handShown = guideHand?.ActiveSelf == true || guideHandOnPanel?.ActiveSelf == true;
+        if (Data.isTutorial && (handShown || textGuild?.Node.ActiveSelf == true)) SetGuilHand(handShown);
     }
 
     /// <summary>The shelf the pieces rest on: a wide panel under the board, or a tall one beside it.</summary>
