@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
-using Sorvalia.Game;
 using Sorvalia.Online;
 using Sorvalia.Tests.Core;
 using Sorvalia.Tests.Game;
@@ -101,7 +100,7 @@ public sealed class WindowShapeLayoutTests
         }
         Assert.True(board.Bottom < banner, "the board reaches under the banner");
         if (screen.Manager.boardTime is { ActiveInHierarchy: true } clock) AssertInside(window, "clock", camera.WorldToScreen(Flat(clock.Position)));
-        if (ButtonRotate.instance is { } rotate && rotate.Node.ActiveInHierarchy) AssertInside(window, "rotate button", camera.WorldToScreen(Flat(rotate.Node.Position)));
+        if (screen.Manager.boardRotate is { ActiveInHierarchy: true } rotate) AssertInside(window, "rotate button", camera.WorldToScreen(Flat(rotate.Position)));
         var shelf = screen.Manager.sprBGBot!;
         var half = shelf.DrawnSize / 2f;
         var shelfBox = ScreenBox(camera, shelf.Node.Position - new Vector3(half, 0f), shelf.Node.Position + new Vector3(half, 0f));
