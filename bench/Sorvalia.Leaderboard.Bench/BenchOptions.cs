@@ -5,11 +5,11 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The bench's command line.</summary>
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
-    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed)
+    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--seed N]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST]";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -19,12 +19,13 @@ internal sealed record BenchOptions(
         for (var i = 0; i < args.Length; i++)
         {
             var flag = args[i];
-            if (flag is "--write-heavy" or "--two-instances" or "--deep-pages")
+            if (flag is "--write-heavy" or "--two-instances" or "--deep-pages" or "--no-mix")
             {
                 options = flag switch
                 {
                     "--write-heavy" => options with { WriteHeavy = true },
                     "--two-instances" => options with { TwoInstances = true },
+                    "--no-mix" => options with { Mix = false },
                     _ => options with { DeepPages = true },
                 };
                 continue;
@@ -38,6 +39,8 @@ internal sealed record BenchOptions(
                 "--seconds" => options with { Seconds = Number(flag, value, 1, 3600) },
                 "--rounds" => options with { Rounds = Number(flag, value, 1, 99) },
                 "--seed" => options with { Seed = Number(flag, value, 0, int.MaxValue) },
+                "--server-cpus" when value.Length > 0 && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-') => options with { ServerCpus = value },
+                "--server-cpus" => throw new ArgumentException("--server-cpus: a CPU list such as 0-3"),
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },
                 "--write-ratio" => throw new ArgumentException("--write-ratio: a number from 0 to 1"),
                 _ => throw new ArgumentException($"unknown flag {flag}"),

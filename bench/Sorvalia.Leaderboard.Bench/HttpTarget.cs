@@ -3,7 +3,7 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The leaderboard server over HTTP, as the game asks it; clients spread over its instances.</summary>
 internal sealed class HttpTarget(string label, IReadOnlyList<Uri> instances, int maxClients) : ITarget
 {
-    private readonly HttpClient[] _http = instances
+    private readonly HttpClient[] http = instances
         .Select(url => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = maxClients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
         {
             BaseAddress = url,
@@ -12,13 +12,13 @@ internal sealed class HttpTarget(string label, IReadOnlyList<Uri> instances, int
 
     public string Label => label;
 
-    public Task<ITargetClient> ConnectAsync(int client) => Task.FromResult<ITargetClient>(new Client(_http[client % _http.Length]));
+    public Task<ITargetClient> ConnectAsync(int client) => Task.FromResult<ITargetClient>(new Client(http[client % http.Length]));
 
     public ValueTask DisposeAsync()
     {
-        foreach (var http in _http)
+        foreach (var client in http)
         {
-            http.Dispose();
+            client.Dispose();
         }
         return ValueTask.CompletedTask;
     }

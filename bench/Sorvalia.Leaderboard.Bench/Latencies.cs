@@ -3,21 +3,21 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>Collected durations and their percentiles, in milliseconds.</summary>
 internal sealed class Latencies
 {
-    private readonly List<double> _milliseconds = [];
+    private readonly List<double> milliseconds = [];
 
-    public int Count => _milliseconds.Count;
+    public int Count => milliseconds.Count;
 
     public void Add(TimeSpan elapsed)
     {
-        lock (_milliseconds)
+        lock (milliseconds)
         {
-            _milliseconds.Add(elapsed.TotalMilliseconds);
+            milliseconds.Add(elapsed.TotalMilliseconds);
         }
     }
 
     public double Percentile(double p)
     {
-        var sorted = _milliseconds.Order().ToArray();
+        var sorted = milliseconds.Order().ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 

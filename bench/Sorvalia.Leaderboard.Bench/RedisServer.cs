@@ -7,13 +7,13 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>A throwaway redis-server from the machine's binary: a temp folder, a free loopback port, no persistence.</summary>
 internal sealed class RedisServer : IAsyncDisposable
 {
-    private readonly Process _process;
-    private readonly DirectoryInfo _folder;
+    private readonly Process process;
+    private readonly DirectoryInfo folder;
 
     private RedisServer(Process process, DirectoryInfo folder, int port)
     {
-        _process = process;
-        _folder = folder;
+        this.process = process;
+        this.folder = folder;
         Port = port;
     }
 
@@ -23,13 +23,14 @@ internal sealed class RedisServer : IAsyncDisposable
         new[] { Environment.GetEnvironmentVariable("SORVALIA_REDIS_SERVER"), "/usr/bin/redis-server", "/usr/local/bin/redis-server" }
             .FirstOrDefault(path => path is not null && File.Exists(path));
 
-    public static async Task<RedisServer> StartAsync(string binary)
+    /// <param name="cpus">A taskset CPU list Redis is held to, or null.</param>
+    public static async Task<RedisServer> StartAsync(string binary, string? cpus)
     {
         var folder = Directory.CreateTempSubdirectory("sorvalia-redis-");
         var port = FreePort();
-        var start = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1",
-                     "--dir", folder.FullName, "--save", "", "--appendonly", "no" })
+        var start = new ProcessStartInfo(cpus is null ? binary : "taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in (cpus is null ? [] : new[] { "-c", cpus, binary }).Concat(new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1",
+                     "--dir", folder.FullName, "--save", "", "--appendonly", "no" }))
         {
             start.ArgumentList.Add(arg);
         }
@@ -58,13 +59,13 @@ internal sealed class RedisServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (!_process.HasExited)
+        if (!process.HasExited)
         {
-            _process.Kill();
-            await _process.WaitForExitAsync();
+            process.Kill();
+            await process.WaitForExitAsync();
         }
-        _process.Dispose();
-        _folder.Delete(recursive: true);
+        process.Dispose();
+        folder.Delete(recursive: true);
     }
 
     private static int FreePort()

@@ -39,7 +39,7 @@ internal sealed class RedisTarget(int port) : ITarget
     private const string MoreRankScript = Page + Record +
         "return page(KEYS[tonumber(ARGV[7])], tonumber(ARGV[5]) * tonumber(ARGV[4]), tonumber(ARGV[4]))";
 
-    private readonly Dictionary<OperationKind, string> _scripts = [];
+    private readonly Dictionary<OperationKind, string> scripts = [];
 
     public string Label => "redis";
 
@@ -67,14 +67,14 @@ internal sealed class RedisTarget(int port) : ITarget
     public async Task<ITargetClient> ConnectAsync(int client)
     {
         var connection = await RespConnection.ConnectAsync(port).ConfigureAwait(false);
-        if (_scripts.Count == 0)
+        if (scripts.Count == 0)
         {
             foreach (var (kind, script) in new[] { (OperationKind.SendScore, SendScoreScript), (OperationKind.ThreeTables, ThreeTablesScript), (OperationKind.MoreRank, MoreRankScript) })
             {
-                _scripts[kind] = (string)(await connection.CallAsync("SCRIPT", "LOAD", script).ConfigureAwait(false))!;
+                scripts[kind] = (string)(await connection.CallAsync("SCRIPT", "LOAD", script).ConfigureAwait(false))!;
             }
         }
-        return new Client(connection, _scripts);
+        return new Client(connection, scripts);
     }
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;

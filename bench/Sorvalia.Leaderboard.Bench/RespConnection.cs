@@ -7,17 +7,17 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>Just enough of the Redis protocol for the bench: commands out, replies read and checked.</summary>
 internal sealed class RespConnection : IAsyncDisposable
 {
-    private readonly TcpClient _tcp;
-    private readonly NetworkStream _socket;
-    private readonly MemoryStream _out = new();
-    private readonly byte[] _buffer = new byte[64 * 1024];
-    private int _start;
-    private int _end;
+    private readonly TcpClient tcp;
+    private readonly NetworkStream socket;
+    private readonly MemoryStream pending = new();
+    private readonly byte[] buffer = new byte[64 * 1024];
+    private int start;
+    private int end;
 
     private RespConnection(TcpClient tcp)
     {
-        _tcp = tcp;
-        _socket = tcp.GetStream();
+        this.tcp = tcp;
+        socket = tcp.GetStream();
     }
 
     public static async Task<RespConnection> ConnectAsync(int port)
@@ -53,7 +53,7 @@ internal sealed class RespConnection : IAsyncDisposable
 
     public ValueTask DisposeAsync()
     {
-        _tcp.Dispose();
+        tcp.Dispose();
         return ValueTask.CompletedTask;
     }
 
@@ -66,13 +66,13 @@ internal sealed class RespConnection : IAsyncDisposable
             builder.Append('$').Append(Encoding.UTF8.GetByteCount(arg)).Append("\r\n").Append(arg).Append("\r\n");
         }
         var bytes = Encoding.UTF8.GetBytes(builder.ToString());
-        _out.Write(bytes, 0, bytes.Length);
+        pending.Write(bytes, 0, bytes.Length);
     }
 
     private async Task FlushAsync()
     {
-        await _socket.WriteAsync(_out.GetBuffer().AsMemory(0, (int)_out.Length)).ConfigureAwait(false);
-        _out.SetLength(0);
+        await socket.WriteAsync(pending.GetBuffer().AsMemory(0, (int)pending.Length)).ConfigureAwait(false);
+        pending.SetLength(0);
     }
 
     private async Task<object?> ReadAsync()
@@ -133,15 +133,15 @@ internal sealed class RespConnection : IAsyncDisposable
 
     private async ValueTask<byte> ReadByteAsync()
     {
-        if (_start == _end)
+        if (start == end)
         {
-            _start = 0;
-            _end = await _socket.ReadAsync(_buffer).ConfigureAwait(false);
-            if (_end == 0)
+            start = 0;
+            end = await socket.ReadAsync(buffer).ConfigureAwait(false);
+            if (end == 0)
             {
                 throw new IOException("redis closed the connection");
             }
         }
-        return _buffer[_start++];
+        return buffer[start++];
     }
 }

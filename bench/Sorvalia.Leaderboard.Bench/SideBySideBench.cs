@@ -13,56 +13,60 @@ namespace Sorvalia.Leaderboard.Bench;
 /// </summary>
 internal sealed class SideBySideBench(BenchOptions options, TextWriter output) : IAsyncDisposable
 {
-    private readonly List<IAsyncDisposable> _owned = [];
-    private readonly List<(ITarget Target, int[] Bests)> _targets = [];
-    private readonly DateTimeOffset _now = DateTimeOffset.UtcNow;
-    private PlayerSet _players = null!;
-    private string? _sqliteWal;
-    private long _largestWal;
+    private readonly List<IAsyncDisposable> owned = [];
+    private readonly List<(ITarget Target, int[] Bests)> targets = [];
+    private readonly DateTimeOffset now = DateTimeOffset.UtcNow;
+    private PlayerSet players = null!;
+    private string? sqliteWal;
+    private long largestWal;
 
     public async Task RunAsync()
     {
-        output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores, rounds of {options.Seconds} s, " +
+        output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores for the load client, " +
+                         $"{options.ServerCpus ?? "the same"} for servers and databases, rounds of {options.Seconds} s, " +
                          $"medians of {options.Rounds}, {options.WriteRatio:P0} of requests raise a best, rate limit off");
-        _players = new PlayerSet(options.Players, options.Seed, _now.ToUnixTimeMilliseconds() - 86_400_000);
+        players = new PlayerSet(options.Players, options.Seed, now.ToUnixTimeMilliseconds() - 86_400_000);
         foreach (var engine in options.Engines)
         {
             await SetUpAsync(engine);
         }
-        if (_targets.Count == 0)
+        if (targets.Count == 0)
         {
             output.WriteLine("nothing to measure");
             return;
         }
         using var stopWatching = new CancellationTokenSource();
         var watching = WatchWalAsync(stopWatching.Token);
-        var mix = await RoundsAsync(_targets, options.Clients, Scenario.Mix);
-        Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
+        if (options.Mix)
+        {
+            var mix = await RoundsAsync(targets, options.Clients, Scenario.Mix);
+            Report("mix: 45% send_score, 45% three tables (take 8, around 4), 10% more-rank pages 1-5", mix, r => r.RequestsPerSecond, "req/s");
+        }
         if (options.WriteHeavy)
         {
-            var heavy = await RoundsAsync(_targets, [options.Clients.Max()], Scenario.WritesOnly);
+            var heavy = await RoundsAsync(targets, [options.Clients.Max()], Scenario.WritesOnly);
             Report("write-heavy: every request a send_score raising the best", heavy, r => r.WritesPerSecond, "writes/s");
         }
         if (options.DeepPages)
         {
-            var first = await RoundsAsync(_targets, [options.Clients.Min()], Scenario.FirstPage);
+            var first = await RoundsAsync(targets, [options.Clients.Min()], Scenario.FirstPage);
             Report("first pages: every request get_more_rank take 50 page 0", first, r => r.RequestsPerSecond, "req/s");
-            var deep = await RoundsAsync(_targets, [options.Clients.Min()], Scenario.DeepPage);
+            var deep = await RoundsAsync(targets, [options.Clients.Min()], Scenario.DeepPage);
             Report("deep pages: every request get_more_rank take 50 page 199", deep, r => r.RequestsPerSecond, "req/s");
         }
         await stopWatching.CancelAsync();
         await watching;
-        if (_sqliteWal is not null)
+        if (sqliteWal is not null)
         {
-            output.WriteLine($"SQLite write-ahead log: largest {_largestWal / 1048576.0:F1} MB during the rounds, " +
-                             $"{(File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0) / 1048576.0:F1} MB at the end");
+            output.WriteLine($"SQLite write-ahead log: largest {largestWal / 1048576.0:F1} MB during the rounds, " +
+                             $"{(File.Exists(sqliteWal) ? new FileInfo(sqliteWal).Length : 0) / 1048576.0:F1} MB at the end");
         }
     }
 
     /// <summary>Samples the size of SQLite's log once a second: it must stay small under load.</summary>
     private async Task WatchWalAsync(CancellationToken ct)
     {
-        if (_sqliteWal is null)
+        if (sqliteWal is null)
         {
             return;
         }
@@ -71,7 +75,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         {
             while (await timer.WaitForNextTickAsync(ct))
             {
-                _largestWal = Math.Max(_largestWal, File.Exists(_sqliteWal) ? new FileInfo(_sqliteWal).Length : 0);
+                largestWal = Math.Max(largestWal, File.Exists(sqliteWal) ? new FileInfo(sqliteWal).Length : 0);
             }
         }
         catch (OperationCanceledException)
@@ -82,13 +86,13 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
 
     public async ValueTask DisposeAsync()
     {
-        foreach (var (target, _) in _targets)
+        foreach (var (target, _) in targets)
         {
             await target.DisposeAsync();
         }
-        for (var i = _owned.Count - 1; i >= 0; i--)
+        for (var i = owned.Count - 1; i >= 0; i--)
         {
-            await _owned[i].DisposeAsync();
+            await owned[i].DisposeAsync();
         }
     }
 
@@ -104,10 +108,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
                     return;
                 }
-                var redis = await RedisServer.StartAsync(binary);
-                _owned.Add(redis);
-                var progress = new ProgressLine(output, "redis", _players.Rows.Length);
-                await RedisTarget.SeedAsync(redis.Port, _players, progress);
+                var redis = await RedisServer.StartAsync(binary, options.ServerCpus);
+                owned.Add(redis);
+                var progress = new ProgressLine(output, "redis", players.Rows.Length);
+                await RedisTarget.SeedAsync(redis.Port, players, progress);
                 progress.Done();
                 Add(new RedisTarget(redis.Port));
                 return;
@@ -118,8 +122,8 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: PostgreSQL binaries not found (set SORVALIA_PG_BIN)");
                     return;
                 }
-                var cluster = await TempPostgres.StartAsync(bin);
-                _owned.Add(cluster);
+                var cluster = await TempPostgres.StartAsync(bin, options.ServerCpus);
+                owned.Add(cluster);
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
                 var one = await StartServerAsync(database);
@@ -132,9 +136,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 return;
             default:
                 var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
-                _owned.Add(new FolderRemoval(folder));
+                owned.Add(new FolderRemoval(folder));
                 var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
-                _sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
+                sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
                 await SeedAsync(file);
                 var server = await StartServerAsync(file);
                 Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()));
@@ -142,7 +146,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
     }
 
-    private void Add(ITarget target) => _targets.Add((target, (int[])_players.Scores.Clone()));
+    private void Add(ITarget target) => targets.Add((target, (int[])players.Scores.Clone()));
 
     private async Task SeedAsync(string database)
     {
@@ -150,24 +154,21 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         await using var store = location.Open();
         await store.MigrateAsync(CancellationToken.None);
         var boardId = await store.BoardIdAsync(PlayerSet.NameGame, PlayerSet.ModeGame, CancellationToken.None);
-        var periods = PeriodKeys.At(_now);
+        var periods = PeriodKeys.At(now);
         foreach (var kind in new[] { TableKind.Day, TableKind.Week, TableKind.AllTime })
         {
-            var progress = new ProgressLine(output, $"{location.Engine} {kind}", _players.Rows.Length);
-            await store.ImportAsync(new TableRef(boardId, kind, periods.Of(kind)), _players.Rows, progress, CancellationToken.None);
+            var progress = new ProgressLine(output, $"{location.Engine} {kind}", players.Rows.Length);
+            await store.ImportAsync(new TableRef(boardId, kind, periods.Of(kind)), players.Rows, progress, CancellationToken.None);
             progress.Done();
         }
     }
 
-    private async Task<LeaderboardServer> StartServerAsync(string database)
+    /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
+    private async Task<ServerProcess> StartServerAsync(string database)
     {
-        var server = await LeaderboardServer.StartAsync(new LeaderboardServerOptions
-        {
-            Database = database,
-            TimeProvider = new FixedClock(_now),
-            RateLimit = LeaderboardRateLimit.Off,
-        });
-        _owned.Add(server);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var server = await ServerProcess.StartAsync(database, options.ServerCpus);
+        owned.Add(server);
         return server;
     }
 

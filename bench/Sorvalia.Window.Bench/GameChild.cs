@@ -29,7 +29,7 @@ internal static class GameChild
                 // A fresh folder would open on the first lesson; the bench measures a plain board.
                 BotRunner.MarkLessonsDone(GameServices.Prefs!);
                 engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);
-            }, driver, Sorvalia.Fx.SpriteBakery.PaintAsync);
+            }, driver, () => Sorvalia.Fx.SpriteBakery.PaintAsync(host.Engine.Screen.Width, host.Engine.Screen.Height));
             return 0;
         }
         finally

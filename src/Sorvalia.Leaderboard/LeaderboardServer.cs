@@ -14,18 +14,18 @@ namespace Sorvalia.Leaderboard;
 /// </summary>
 public sealed class LeaderboardServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
-    private readonly ILeaderboardStore _store;
-    private readonly PeriodPruner _pruner;
-    private readonly ITimer _heldBackLines;
-    private int _disposed;
+    private readonly WebApplication app;
+    private readonly ILeaderboardStore store;
+    private readonly PeriodPruner pruner;
+    private readonly ITimer heldBackLines;
+    private int disposed;
 
     private LeaderboardServer(WebApplication app, ILeaderboardStore store, PeriodPruner pruner, ITimer heldBackLines, Uri baseUrl)
     {
-        _app = app;
-        _store = store;
-        _pruner = pruner;
-        _heldBackLines = heldBackLines;
+        this.app = app;
+        this.store = store;
+        this.pruner = pruner;
+        this.heldBackLines = heldBackLines;
         BaseUrl = baseUrl;
     }
 
@@ -55,19 +55,19 @@ public sealed class LeaderboardServer : IAsyncDisposable
     }
 
     /// <summary>Completes when the server has stopped.</summary>
-    public Task WaitForShutdownAsync(CancellationToken ct = default) => _app.WaitForShutdownAsync(ct);
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => app.WaitForShutdownAsync(ct);
 
     public async ValueTask DisposeAsync()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
         {
             return;
         }
-        await _heldBackLines.DisposeAsync().ConfigureAwait(false);
-        await _app.StopAsync().ConfigureAwait(false);
-        await _app.DisposeAsync().ConfigureAwait(false);
-        await _pruner.DisposeAsync().ConfigureAwait(false);
-        await _store.DisposeAsync().ConfigureAwait(false);
+        await heldBackLines.DisposeAsync().ConfigureAwait(false);
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        await pruner.DisposeAsync().ConfigureAwait(false);
+        await store.DisposeAsync().ConfigureAwait(false);
     }
 
     private static async Task<LeaderboardServer> StartCoreAsync(LeaderboardServerOptions options, DatabaseLocation location, CancellationToken ct)

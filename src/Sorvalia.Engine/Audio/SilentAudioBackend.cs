@@ -9,6 +9,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly List<SilentVoice> voices = new();
 
     public bool IsAvailable => false;
+
+    /// <summary>
+    /// True by default, so tests get the real clips; a run that needs only the game's results
+    /// (the bot's) turns it off and is handed silent stand-ins.
+    /// </summary>
+    public bool NeedsSamples { get; init; } = true;
+
     public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();
     public int LiveVoices => voices.Count(v => !v.Disposed);
 

@@ -53,6 +53,24 @@ public sealed class Painter
         return painter.ToPicture();
     }
 
+    /// <summary>
+    /// Paints a picture designed at width x height units at <paramref name="scale"/> pixels per
+    /// unit (rounded up to whole pixels): the recipe draws in its own units at any size.
+    /// </summary>
+    public static Picture Render(int width, int height, Action<Painter> paint, float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale));
+        if (scale == 1f) return Render(width, height, paint);
+        var (w, h) = ScaledSize(width, height, scale);
+        var painter = new Painter(new Vector4[CheckedArea(w, h)], w, new Rectangle(0, 0, w, h), Vector2.Zero, scale);
+        paint(painter);
+        return painter.ToPicture();
+    }
+
+    /// <summary>The pixel size of a width x height design painted at <paramref name="scale"/>.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(width * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(height * scale - 0.001f)));
+
     /// <summary>A painter for part of this one: clipped to <paramref name="area"/>, its top left the new origin.</summary>
     public Painter Region(RectangleF area)
     {
@@ -153,6 +171,7 @@ public sealed class Painter
         else
             for (var y = 0; y < clip.Height; y++) ConvertRow(picture, y);
         AlphaBleed.Apply(picture);
+        picture.ColourBled = true;
         return picture;
     }
 

@@ -22,6 +22,12 @@ public sealed class Picture
     /// <summary>A picture that has a size but no pixels, for a backend that shows nothing.</summary>
     public static Picture SizeOnly(int width, int height) => new(width, height, []);
 
+    /// <summary>
+    /// True when its transparent pixels already carry their neighbours' colour (the painter does
+    /// that), so a backend need not bleed it again before filtering it.
+    /// </summary>
+    public bool ColourBled { get; set; }
+
     /// <summary>False for a size-only picture.</summary>
     public bool HasPixels => Pixels.Length > 0;
 

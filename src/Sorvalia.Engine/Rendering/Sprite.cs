@@ -16,11 +16,27 @@ public sealed class Sprite
     }
 
     public string Name { get; }
-    public Texture Texture { get; }
-    public RectangleF Source { get; }
-    public float PixelsPerUnit { get; }
+    public Texture Texture { get; private set; }
+    public RectangleF Source { get; private set; }
+    public float PixelsPerUnit { get; private set; }
     /// <summary>0..1 in both axes, (0,0) = bottom left.</summary>
     public Vector2 Pivot { get; }
+
+    /// <summary>
+    /// Takes a sharper or smaller painting of the same whole picture: everything drawing this
+    /// sprite shows the new texture at the same world size. Returns the old texture for the
+    /// caller to release.
+    /// </summary>
+    public Texture Replace(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var native = NativeSize;
+        var old = Texture;
+        Texture = texture;
+        Source = new RectangleF(0, 0, texture.Width, texture.Height);
+        PixelsPerUnit = texture.Width / native.X;
+        return old;
+    }
 
     /// <summary>Size in world units when drawn without an explicit size.</summary>
     public Vector2 NativeSize => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);

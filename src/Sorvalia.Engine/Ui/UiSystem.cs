@@ -91,22 +91,32 @@ internal sealed class UiSystem
     public UiGraphic? Raycast(Vector2 pixel)
     {
         UiGraphic? hit = null;
-        foreach (var canvas in Canvases()) RaycastNode(canvas.Node, pixel, ref hit, null);
+        foreach (var canvas in Canvases()) RaycastNode(canvas.Node, pixel, ref hit);
         return hit;
     }
 
-    private static void RaycastNode(Node node, Vector2 pixel, ref UiGraphic? hit, Vector2? clipCheck)
+    // Runs every frame for the hover, over every active UI node: the lists are walked by index
+    // (no enumerator is made) and a node's group and mask are found in one pass.
+    private static void RaycastNode(Node node, Vector2 pixel, ref UiGraphic? hit)
     {
         if (!node.ActiveSelf) return;
-        var group = node.GetComponent<UiGroup>();
-        if (group != null && !group.BlocksRaycasts) return;
-        var mask = node.GetComponent<UiMask>();
-        if (mask != null && mask.Enabled && !(node.GetComponent<RectTransform>()?.ContainsScreenPoint(pixel) ?? false)) return;
-        foreach (var comp in node.Components)
+        var components = node.Components;
+        UiGroup? group = null;
+        UiMask? mask = null;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (comp is UiGraphic { RaycastTarget: true } g && g.Enabled && g.Rect.ContainsScreenPoint(pixel)) hit = g;
+            var comp = components[k];
+            if (group == null && comp is UiGroup g) group = g;
+            else if (mask == null && comp is UiMask m) mask = m;
         }
-        foreach (var child in node.Children) RaycastNode(child, pixel, ref hit, clipCheck);
+        if (group != null && !group.BlocksRaycasts) return;
+        if (mask != null && mask.Enabled && !(node.GetComponent<RectTransform>()?.ContainsScreenPoint(pixel) ?? false)) return;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is UiGraphic { RaycastTarget: true } g && g.Enabled && g.Rect.ContainsScreenPoint(pixel)) hit = g;
+        }
+        var children = node.Children;
+        for (var k = 0; k < children.Count; k++) RaycastNode(children[k], pixel, ref hit);
     }
 
     /// <summary>A button's hover growth is still coming or going, so the next frames must be drawn.</summary>
@@ -131,7 +141,9 @@ internal sealed class UiSystem
     private void UpdateHover(InputState input, float seconds)
     {
         UiButton? over = null;
-        if (input.PointerKnown && Raycast(input.PointerPosition) is { } hit) over = FindButton(hit.Node);
+        // A press that took no button (a piece picked up in the world) hovers nothing: no raycast.
+        var mayHover = input.PointerKnown && !(input.PointerDown && pressed == null);
+        if (mayHover && Raycast(input.PointerPosition) is { } hit) over = FindButton(hit.Node);
         if (input.PointerDown && over != pressed) over = null;
         if (over != Hovered)
         {

@@ -19,24 +19,24 @@ internal sealed class LeaderboardEndpoints
     public const string SendScorePath = "send_score";
     public const string HealthPath = "health";
 
-    private readonly ILeaderboardStore _store;
-    private readonly TimeProvider _time;
-    private readonly ClientRateLimiter _limiter;
-    private readonly ILogger _logger;
-    private readonly int _maxRowDepth;
-    private readonly IReadOnlyDictionary<LeaderboardBoard, long> _boards;
-    private readonly LogThrottle _throttle;
+    private readonly ILeaderboardStore store;
+    private readonly TimeProvider time;
+    private readonly ClientRateLimiter limiter;
+    private readonly ILogger logger;
+    private readonly int maxRowDepth;
+    private readonly IReadOnlyDictionary<LeaderboardBoard, long> boards;
+    private readonly LogThrottle throttle;
 
     public LeaderboardEndpoints(ILeaderboardStore store, TimeProvider time, ClientRateLimiter limiter, ILogger logger, int maxRowDepth,
         IReadOnlyDictionary<LeaderboardBoard, long> boards, LogThrottle throttle)
     {
-        _store = store;
-        _time = time;
-        _limiter = limiter;
-        _logger = logger;
-        _maxRowDepth = maxRowDepth;
-        _boards = boards;
-        _throttle = throttle;
+        this.store = store;
+        this.time = time;
+        this.limiter = limiter;
+        this.logger = logger;
+        this.maxRowDepth = maxRowDepth;
+        this.boards = boards;
+        this.throttle = throttle;
     }
 
     public void Map(WebApplication app)
@@ -49,25 +49,25 @@ internal sealed class LeaderboardEndpoints
 
     private async Task HandleAsync(HttpContext context, string path, Func<LeaderboardRequest, long, CancellationToken, Task<Answer>> answer)
     {
-        var started = _time.GetTimestamp();
+        var started = time.GetTimestamp();
         var ct = context.RequestAborted;
         var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (!_limiter.TryAcquire(client, out var retryAfter))
+        if (!limiter.TryAcquire(client, out var retryAfter))
         {
             var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
-            if (_throttle.ShouldLog("rate-limited " + path, out var skipped))
+            if (throttle.ShouldLog("rate-limited " + path, out var skipped))
             {
-                LogEvents.RateLimited(_logger, path, seconds, skipped);
+                LogEvents.RateLimited(logger, path, seconds, skipped);
             }
             context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
             await WriteAsync(context, StatusCodes.Status429TooManyRequests, Refusal("too many requests, try again later"), ct).ConfigureAwait(false);
             return;
         }
-        if (!RequestParser.TryParse(context.Request.Query, _maxRowDepth, out var request, out var error) || !IsBoard(request, out error))
+        if (!RequestParser.TryParse(context.Request.Query, maxRowDepth, out var request, out var error) || !IsBoard(request, out error))
         {
-            if (_throttle.ShouldLog("refused " + path, out var skipped))
+            if (throttle.ShouldLog("refused " + path, out var skipped))
             {
-                LogEvents.Refused(_logger, path, error, skipped);
+                LogEvents.Refused(logger, path, error, skipped);
             }
             await WriteAsync(context, StatusCodes.Status400BadRequest, Refusal(error), ct).ConfigureAwait(false);
             return;
@@ -76,27 +76,27 @@ internal sealed class LeaderboardEndpoints
         Answer result;
         try
         {
-            result = await answer(request, _boards[new LeaderboardBoard(request.NameGame, request.ModeGame)], ct).ConfigureAwait(false);
+            result = await answer(request, boards[new LeaderboardBoard(request.NameGame, request.ModeGame)], ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
-            if (_throttle.ShouldLog("failed " + path, out var skipped))
+            if (throttle.ShouldLog("failed " + path, out var skipped))
             {
-                LogEvents.Failed(_logger, e, path, player, skipped);
+                LogEvents.Failed(logger, e, path, player, skipped);
             }
             await WriteAsync(context, StatusCodes.Status500InternalServerError, Refusal("server error"), ct).ConfigureAwait(false);
             return;
         }
         await WriteAsync(context, StatusCodes.Status200OK, result, ct).ConfigureAwait(false);
-        LogEvents.Answered(_logger, path, request.NameGame, player, _time.GetElapsedTime(started).TotalMilliseconds);
+        LogEvents.Answered(logger, path, request.NameGame, player, time.GetElapsedTime(started).TotalMilliseconds);
     }
 
     private async Task<PeriodKeys> RecordAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
-        var now = _time.GetUtcNow();
+        var now = time.GetUtcNow();
         var periods = PeriodKeys.At(now);
         var report = new ScoreReport(request.Device, request.PlayerName, request.Avatar, request.Score);
-        await _store.RecordAsync(boardId, periods, report, now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        await store.RecordAsync(boardId, periods, report, now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
         return periods;
     }
 
@@ -104,7 +104,7 @@ internal sealed class LeaderboardEndpoints
     {
         var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
         var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
-        var views = await _store.ViewsAsync(tables, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
+        var views = await store.ViewsAsync(tables, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
         var ranks = new RanksAnswer { Day = Table(views[0]), Week = Table(views[1]), AllTime = Table(views[2]) };
         return new Answer(new ThreeTablesAnswer { Ranks = ranks }, AnswerJsonContext.Default.ThreeTablesAnswer);
     }
@@ -113,7 +113,7 @@ internal sealed class LeaderboardEndpoints
     {
         var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
         var table = new TableRef(boardId, request.Type, periods.Of(request.Type));
-        var rows = await _store.PageAsync(table, request.Offset, request.Take, ct).ConfigureAwait(false);
+        var rows = await store.PageAsync(table, request.Offset, request.Take, ct).ConfigureAwait(false);
         return new Answer(new MorePlayersAnswer { Players = Rows(rows) }, AnswerJsonContext.Default.MorePlayersAnswer);
     }
 
@@ -130,10 +130,10 @@ internal sealed class LeaderboardEndpoints
     private async Task HealthAsync(HttpContext context)
     {
         var ct = context.RequestAborted;
-        var problem = await _store.ProblemAsync(_time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
-        if (problem is not null && _throttle.ShouldLog("unhealthy", out var skipped))
+        var problem = await store.ProblemAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
+        if (problem is not null && throttle.ShouldLog("unhealthy", out var skipped))
         {
-            LogEvents.Unhealthy(_logger, problem, skipped);
+            LogEvents.Unhealthy(logger, problem, skipped);
         }
         var answer = problem is null
             ? new StatusAnswer { Status = 1, Message = "ok" }
@@ -144,7 +144,7 @@ internal sealed class LeaderboardEndpoints
 
     private bool IsBoard(LeaderboardRequest request, out string error)
     {
-        error = _boards.ContainsKey(new LeaderboardBoard(request.NameGame, request.ModeGame)) ? "" : "name_game, mode_game: no such board";
+        error = boards.ContainsKey(new LeaderboardBoard(request.NameGame, request.ModeGame)) ? "" : "name_game, mode_game: no such board";
         return error.Length == 0;
     }
 

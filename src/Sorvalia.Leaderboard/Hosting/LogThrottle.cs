@@ -11,7 +11,7 @@ internal sealed class LogThrottle(TimeProvider time, TimeSpan interval)
 {
     public static readonly TimeSpan DefaultInterval = TimeSpan.FromSeconds(10);
 
-    private readonly ConcurrentDictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Slot> slots = new(StringComparer.Ordinal);
 
     /// <summary>
     /// True when this occurrence of <paramref name="key"/> should be logged; then
@@ -20,7 +20,7 @@ internal sealed class LogThrottle(TimeProvider time, TimeSpan interval)
     public bool ShouldLog(string key, out int skipped)
     {
         var now = time.GetUtcNow().UtcTicks;
-        var slot = _slots.GetOrAdd(key, _ => new Slot { NextTicks = long.MinValue });
+        var slot = slots.GetOrAdd(key, _ => new Slot { NextTicks = long.MinValue });
         lock (slot)
         {
             if (now >= slot.NextTicks || now < slot.NextTicks - interval.Ticks)
@@ -44,7 +44,7 @@ internal sealed class LogThrottle(TimeProvider time, TimeSpan interval)
     {
         var now = time.GetUtcNow().UtcTicks;
         var overdue = new List<(string, int)>();
-        foreach (var (key, slot) in _slots)
+        foreach (var (key, slot) in slots)
         {
             lock (slot)
             {

@@ -11,36 +11,36 @@ internal sealed class PeriodPruner : IAsyncDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromHours(1);
 
-    private readonly ILeaderboardStore _store;
-    private readonly TimeProvider _time;
-    private readonly ILogger _logger;
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly ITimer _timer;
-    private Task _running = Task.CompletedTask;
-    private int _busy;
+    private readonly ILeaderboardStore store;
+    private readonly TimeProvider time;
+    private readonly ILogger logger;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ITimer timer;
+    private Task running = Task.CompletedTask;
+    private int busy;
 
     public PeriodPruner(ILeaderboardStore store, TimeProvider time, ILogger logger)
     {
-        _store = store;
-        _time = time;
-        _logger = logger;
-        _timer = time.CreateTimer(_ => Tick(), null, TimeSpan.Zero, Interval);
+        this.store = store;
+        this.time = time;
+        this.logger = logger;
+        timer = time.CreateTimer(_ => Tick(), null, TimeSpan.Zero, Interval);
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _timer.DisposeAsync().ConfigureAwait(false);
-        await _stopping.CancelAsync().ConfigureAwait(false);
-        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        _stopping.Dispose();
+        await timer.DisposeAsync().ConfigureAwait(false);
+        await stopping.CancelAsync().ConfigureAwait(false);
+        await running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        stopping.Dispose();
     }
 
     private void Tick()
     {
         // A slow prune is never overlapped by the next tick.
-        if (Interlocked.Exchange(ref _busy, 1) == 0)
+        if (Interlocked.Exchange(ref busy, 1) == 0)
         {
-            _running = Task.Run(PruneAsync);
+            running = Task.Run(PruneAsync);
         }
     }
 
@@ -48,19 +48,19 @@ internal sealed class PeriodPruner : IAsyncDisposable
     {
         try
         {
-            var deleted = await _store.PruneAsync(PeriodKeys.At(_time.GetUtcNow()), _stopping.Token).ConfigureAwait(false);
+            var deleted = await store.PruneAsync(PeriodKeys.At(time.GetUtcNow()), stopping.Token).ConfigureAwait(false);
             if (deleted > 0)
             {
-                LogEvents.Pruned(_logger, deleted);
+                LogEvents.Pruned(logger, deleted);
             }
         }
-        catch (Exception e) when (!_stopping.IsCancellationRequested)
+        catch (Exception e) when (!stopping.IsCancellationRequested)
         {
-            LogEvents.PruneFailed(_logger, e);
+            LogEvents.PruneFailed(logger, e);
         }
         finally
         {
-            Volatile.Write(ref _busy, 0);
+            Volatile.Write(ref busy, 0);
         }
     }
 }

@@ -8,20 +8,20 @@ namespace Sorvalia.Leaderboard.Limits;
 /// </summary>
 internal sealed class ClientRateLimiter
 {
-    private readonly TimeProvider _time;
-    private readonly int _permitLimit;
-    private readonly TimeSpan _window;
-    private readonly ConcurrentDictionary<string, ClientWindow> _clients = new(StringComparer.Ordinal);
-    private long _nextSweepTicks;
+    private readonly TimeProvider time;
+    private readonly int permitLimit;
+    private readonly TimeSpan window;
+    private readonly ConcurrentDictionary<string, ClientWindow> clients = new(StringComparer.Ordinal);
+    private long nextSweepTicks;
 
     public ClientRateLimiter(TimeProvider time, int permitLimit, TimeSpan window)
     {
-        _time = time;
-        _permitLimit = permitLimit;
-        _window = window;
+        this.time = time;
+        this.permitLimit = permitLimit;
+        this.window = window;
     }
 
-    public bool Enabled => _permitLimit > 0;
+    public bool Enabled => permitLimit > 0;
 
     /// <summary>Takes one permit for <paramref name="client"/>; when none is left, says how long until the next window.</summary>
     public bool TryAcquire(string client, out TimeSpan retryAfter)
@@ -31,40 +31,40 @@ internal sealed class ClientRateLimiter
         {
             return true;
         }
-        var now = _time.GetUtcNow().UtcTicks;
+        var now = time.GetUtcNow().UtcTicks;
         SweepIfDue(now);
-        var window = _clients.GetOrAdd(client, _ => new ClientWindow());
+        var window = clients.GetOrAdd(client, _ => new ClientWindow());
         lock (window)
         {
-            if (now >= window.StartTicks + _window.Ticks || now < window.StartTicks)
+            if (now >= window.StartTicks + this.window.Ticks || now < window.StartTicks)
             {
                 window.StartTicks = now;
                 window.Used = 0;
             }
-            if (window.Used < _permitLimit)
+            if (window.Used < permitLimit)
             {
                 window.Used++;
                 return true;
             }
-            retryAfter = TimeSpan.FromTicks(window.StartTicks + _window.Ticks - now);
+            retryAfter = TimeSpan.FromTicks(window.StartTicks + this.window.Ticks - now);
             return false;
         }
     }
 
     private void SweepIfDue(long now)
     {
-        var due = Interlocked.Read(ref _nextSweepTicks);
-        if (now < due || Interlocked.CompareExchange(ref _nextSweepTicks, now + _window.Ticks, due) != due)
+        var due = Interlocked.Read(ref nextSweepTicks);
+        if (now < due || Interlocked.CompareExchange(ref nextSweepTicks, now + window.Ticks, due) != due)
         {
             return;
         }
-        foreach (var (client, window) in _clients)
+        foreach (var (client, window) in clients)
         {
             lock (window)
             {
-                if (now >= window.StartTicks + _window.Ticks)
+                if (now >= window.StartTicks + this.window.Ticks)
                 {
-                    _clients.TryRemove(new KeyValuePair<string, ClientWindow>(client, window));
+                    clients.TryRemove(new KeyValuePair<string, ClientWindow>(client, window));
                 }
             }
         }

@@ -24,24 +24,24 @@ internal sealed class ConnectionGate
     // A refused client that never finishes its request is not waited for longer than this.
     private static readonly TimeSpan RefusalReadLimit = TimeSpan.FromSeconds(1);
 
-    private readonly int _limit;
-    private readonly int _refusalLimit;
-    private readonly Action<int> _refused;
-    private int _open;
-    private int _refusing;
+    private readonly int limit;
+    private readonly int refusalLimit;
+    private readonly Action<int> refused;
+    private int open;
+    private int refusing;
 
     /// <param name="limit">Connections served at once.</param>
     /// <param name="refused">Called with the limit for every connection turned away.</param>
     public ConnectionGate(int limit, Action<int> refused)
     {
-        _limit = limit;
-        _refusalLimit = Math.Max(16, limit / 8);
-        _refused = refused;
+        this.limit = limit;
+        refusalLimit = Math.Max(16, limit / 8);
+        this.refused = refused;
     }
 
     public Func<ConnectionDelegate, ConnectionDelegate> Middleware => next => async connection =>
     {
-        if (Interlocked.Increment(ref _open) <= _limit)
+        if (Interlocked.Increment(ref open) <= limit)
         {
             try
             {
@@ -49,15 +49,15 @@ internal sealed class ConnectionGate
             }
             finally
             {
-                Interlocked.Decrement(ref _open);
+                Interlocked.Decrement(ref open);
             }
             return;
         }
-        Interlocked.Decrement(ref _open);
-        _refused(_limit);
-        if (Interlocked.Increment(ref _refusing) > _refusalLimit)
+        Interlocked.Decrement(ref open);
+        refused(limit);
+        if (Interlocked.Increment(ref refusing) > refusalLimit)
         {
-            Interlocked.Decrement(ref _refusing);
+            Interlocked.Decrement(ref refusing);
             connection.Abort();
             return;
         }
@@ -67,7 +67,7 @@ internal sealed class ConnectionGate
         }
         finally
         {
-            Interlocked.Decrement(ref _refusing);
+            Interlocked.Decrement(ref refusing);
         }
     };
 

@@ -6,18 +6,18 @@ namespace Sorvalia.Leaderboard.Storage;
 /// </summary>
 internal sealed class BackgroundLoop : IAsyncDisposable
 {
-    private readonly CancellationTokenSource _stopping = new();
-    private readonly Task _running;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task running;
 
     public BackgroundLoop(Func<CancellationToken, Task> work)
     {
-        _running = Task.Run(() => work(_stopping.Token));
+        running = Task.Run(() => work(stopping.Token));
     }
 
     public async ValueTask DisposeAsync()
     {
-        await _stopping.CancelAsync().ConfigureAwait(false);
-        await _running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        _stopping.Dispose();
+        await stopping.CancelAsync().ConfigureAwait(false);
+        await running.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        stopping.Dispose();
     }
 }

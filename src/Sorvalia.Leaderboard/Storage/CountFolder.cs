@@ -10,16 +10,16 @@ internal sealed class CountFolder : IAsyncDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
 
-    private readonly PostgresLeaderboardStore _store;
-    private readonly BackgroundLoop _loop;
+    private readonly PostgresLeaderboardStore store;
+    private readonly BackgroundLoop loop;
 
     public CountFolder(PostgresLeaderboardStore store)
     {
-        _store = store;
-        _loop = new BackgroundLoop(RunAsync);
+        this.store = store;
+        loop = new BackgroundLoop(RunAsync);
     }
 
-    public ValueTask DisposeAsync() => _loop.DisposeAsync();
+    public ValueTask DisposeAsync() => loop.DisposeAsync();
 
     private async Task RunAsync(CancellationToken stopping)
     {
@@ -29,7 +29,7 @@ internal sealed class CountFolder : IAsyncDisposable
             try
             {
                 // A backlog (after an outage) is worked off a batch at a time.
-                for (var batch = 0; batch < 20 && await _store.FoldCountsAsync(stopping).ConfigureAwait(false); batch++)
+                for (var batch = 0; batch < 20 && await store.FoldCountsAsync(stopping).ConfigureAwait(false); batch++)
                 {
                 }
             }

@@ -41,10 +41,53 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "CREATE INDEX IF NOT EXISTS lb_count_deltas_key ON lb_count_deltas (board_id, kind, period, level, bucket)",
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
+    // A report's whole write in one call: for the day, week and all-time table in turn
+    // (always that order, so two reports of one player lock in the same order), insert the
+    // row or raise it, and append the count changes. p_periods holds the three periods.
+    private static readonly string[] SchemaV3 =
+    [
+        """
+        CREATE OR REPLACE FUNCTION lb_record(p_board BIGINT, p_periods BIGINT[], p_device TEXT, p_name TEXT, p_avt INTEGER,
+            p_score INTEGER, p_now BIGINT) RETURNS VOID LANGUAGE plpgsql AS $body$
+        DECLARE
+            k INTEGER;
+            old_score INTEGER;
+            old_name TEXT;
+            old_avt INTEGER;
+        BEGIN
+            FOR k IN 0..2 LOOP
+                INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at)
+                VALUES (p_board, k, p_periods[k + 1], p_device, p_name, p_avt, p_score, p_now)
+                ON CONFLICT (board_id, kind, period, device) DO NOTHING;
+                IF FOUND THEN
+                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
+                    SELECT p_board, k, p_periods[k + 1], l, p_score::BIGINT >> (8 * l), 1 FROM generate_series(0, 3) AS l;
+                    CONTINUE;
+                END IF;
+                SELECT score, name, avt INTO old_score, old_name, old_avt FROM lb_scores
+                WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device FOR UPDATE;
+                IF old_score < p_score THEN
+                    UPDATE lb_scores SET score = p_score, achieved_at = p_now, name = p_name, avt = p_avt
+                    WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device;
+                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
+                    SELECT p_board, k, p_periods[k + 1], l, b.bucket, b.n
+                    FROM generate_series(0, 3) AS l,
+                         LATERAL (VALUES (old_score::BIGINT >> (8 * l), -1), (p_score::BIGINT >> (8 * l), 1)) AS b (bucket, n)
+                    WHERE (old_score::BIGINT >> (8 * l)) <> (p_score::BIGINT >> (8 * l));
+                ELSIF old_name <> p_name OR old_avt <> p_avt THEN
+                    UPDATE lb_scores SET name = p_name, avt = p_avt
+                    WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device;
+                END IF;
+            END LOOP;
+        END
+        $body$
+        """,
+    ];
 
-    private readonly NpgsqlDataSource _dataSource;
-    private CountFolder? _folder;
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3];
+
+    private readonly NpgsqlDataSource dataSource;
+    private CountFolder? folder;
 
     public PostgresLeaderboardStore(string connectionString)
     {
@@ -56,7 +99,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
         }
-        _dataSource = NpgsqlDataSource.Create(builder);
+        // Nothing here leaves session state behind (advisory locks are per transaction), and
+        // the reset Npgsql sends when a connection goes back to its pool was six statements
+        // for every request's two or three borrowings.
+        builder.NoResetOnClose = true;
+        dataSource = NpgsqlDataSource.Create(builder);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -74,7 +121,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             }
             return true;
         }, ct).ConfigureAwait(false);
-        _folder ??= new CountFolder(this);
+        folder ??= new CountFolder(this);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
@@ -116,21 +163,36 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
-        if (_folder is not null)
+        if (folder is not null)
         {
-            await _folder.DisposeAsync().ConfigureAwait(false);
+            await folder.DisposeAsync().ConfigureAwait(false);
         }
-        await _dataSource.DisposeAsync().ConfigureAwait(false);
+        await dataSource.DisposeAsync().ConfigureAwait(false);
     }
 
     protected override IReadOnlyList<string> CountTables { get; } = ["lb_counts", "lb_count_deltas"];
 
-    /// <summary>Appends the changes in one statement: no shared row is locked on the request path.</summary>
-    protected override async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
+    /// <summary>
+    /// One call of lb_record: a single statement, so a single round trip and its own
+    /// transaction, instead of ten statements and a BEGIN and COMMIT.
+    /// </summary>
+    protected override async Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct)
     {
-        var (values, parameters) = CountValues(deltas);
-        await Sql.ExecuteAsync(connection, transaction,
-            $"INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n) VALUES {values}", ct, parameters).ConfigureAwait(false);
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+                await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
+                    ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
+                    ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
+                return;
+            }
+            catch (PostgresException e) when (attempt < MaxAttempts && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
+            {
+                // Lost a race; the call did nothing, so try again.
+            }
+        }
     }
 
     /// <summary>
@@ -162,13 +224,13 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     protected override string LockClause => " FOR UPDATE";
 
     protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct) =>
-        new(await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
+        new(await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
         for (var attempt = 1; ; attempt++)
         {
-            await using var connection = await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+            await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
             try
             {

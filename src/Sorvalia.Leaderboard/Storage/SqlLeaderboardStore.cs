@@ -22,8 +22,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private const long HealthyAnswerMs = 1000;
 
-    private readonly ConcurrentDictionary<(string, string), long> _boards = new();
-    private long _healthyAtMs = long.MinValue / 2;
+    private readonly ConcurrentDictionary<(string, string), long> boards = new();
+    private long healthyAtMs = long.MinValue / 2;
 
     /// <summary>Why recent writes failed, for the health check.</summary>
     protected WriteFaults Faults { get; } = new();
@@ -38,7 +38,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// updates the count rows in place, all in one statement: the single SQLite writer is
     /// what every report waits for, and a statement each cost it a prepare each.
     /// </summary>
-    protected virtual async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
+    private static async Task AddCountsAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<CountDelta> deltas, CancellationToken ct)
     {
         var (values, parameters) = CountValues(deltas);
         await Sql.ExecuteAsync(connection, transaction,
@@ -48,7 +48,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>The VALUES list of count changes, one parameter per value.</summary>
-    protected static (string Values, (string, object)[] Parameters) CountValues(IReadOnlyList<CountDelta> deltas)
+    private static (string Values, (string, object)[] Parameters) CountValues(IReadOnlyList<CountDelta> deltas)
     {
         var values = new List<string>(deltas.Count);
         var parameters = new List<(string, object)>(deltas.Count * 6);
@@ -82,7 +82,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<long> BoardIdAsync(string nameGame, string modeGame, CancellationToken ct)
     {
-        if (_boards.TryGetValue((nameGame, modeGame), out var cached))
+        if (boards.TryGetValue((nameGame, modeGame), out var cached))
         {
             return cached;
         }
@@ -99,7 +99,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
             return (await ScalarAsync(new DbSession(connection, transaction), select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false))!.Value;
         }, ct).ConfigureAwait(false);
-        _boards[(nameGame, modeGame)] = id;
+        boards[(nameGame, modeGame)] = id;
         return id;
     }
 
@@ -112,24 +112,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         try
         {
-            await WriteAsync(async (connection, transaction) =>
-            {
-                // Rows first, counts after in key order: concurrent writers then always take
-                // their locks in the same order and cannot deadlock each other.
-                var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
-                foreach (var table in tables)
-                {
-                    await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
-                }
-                var changes = deltas.Where(d => d.Value != 0)
-                    .Select(d => new CountDelta(new TableRef(boardId, (TableKind)d.Key.Kind, periods.Of((TableKind)d.Key.Kind)), d.Key.Level, d.Key.Bucket, d.Value))
-                    .ToList();
-                if (changes.Count > 0)
-                {
-                    await AddCountsAsync(connection, transaction, changes, ct).ConfigureAwait(false);
-                }
-                return true;
-            }, ct).ConfigureAwait(false);
+            await WriteReportAsync(tables, report, nowMs, ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
@@ -138,6 +121,30 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         Faults.Succeeded();
     }
+
+    /// <summary>
+    /// Stores a report that changes something in one write transaction: the rows of the
+    /// three tables, then their count changes.
+    /// </summary>
+    protected virtual Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            // Rows first, counts after in key order: concurrent writers then always take
+            // their locks in the same order and cannot deadlock each other.
+            var deltas = new SortedDictionary<(int Kind, int Level, long Bucket), long>();
+            foreach (var table in tables)
+            {
+                await RecordRowAsync(connection, transaction, table, report, nowMs, deltas, ct).ConfigureAwait(false);
+            }
+            var changes = deltas.Where(d => d.Value != 0)
+                .Select(d => new CountDelta(tables.First(t => (int)t.Kind == d.Key.Kind), d.Key.Level, d.Key.Bucket, d.Value))
+                .ToList();
+            if (changes.Count > 0)
+            {
+                await AddCountsAsync(connection, transaction, changes, ct).ConfigureAwait(false);
+            }
+            return true;
+        }, ct);
 
     public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
     {
@@ -155,28 +162,77 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
     {
-        // One connection and one snapshot for all tables of an answer, and four or five
-        // statements per table, each a few index walks.
+        // One connection and one snapshot for all tables of an answer, and three statements
+        // for all of them (four with a deep page): own rows and pages, neighbours, counts.
+        // Every statement is a round trip on PostgreSQL, and five a table were most of its work.
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        var views = new List<TableView>(tables.Count);
-        foreach (var table in tables)
+        var starts = new (int From, int Skip)[tables.Count];
+        for (var t = 0; t < tables.Count; t++)
         {
-            var own = await RowAsync(reader.Db, table, device, "", ct).ConfigureAwait(false);
-            var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
-            var onPage = rows.Any(row => row.Device == device);
-            var neighbours = own is null || onPage || around == 0
-                ? []
-                : await NeighboursAsync(reader.Db, table, own, around, ct).ConfigureAwait(false);
-            // Range sums only for the page's first row and the top of the neighbours; the
-            // rest of that contiguous run follows from tie counts.
-            var runTop = neighbours.Count > 0 ? neighbours[0] : own;
-            var scores = rows.Take(1).Concat(runTop is null ? [] : [runTop]).Select(r => r.Score);
-            var positions = await PositionsAsync(reader.Db, table, scores, ct).ConfigureAwait(false);
-            await AddRunPositionsAsync(reader.Db, table, neighbours, positions, ct).ConfigureAwait(false);
-            var aroundRows = neighbours.Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();
-            views.Add(new TableView(own is null ? null : new Standing(own, positions[own.Score]), RankPage(offset, rows, positions), aroundRows));
+            starts[t] = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(reader.Db, tables[t], offset, ct).ConfigureAwait(false);
+        }
+        var (owns, pages) = await OwnRowsAndPagesAsync(reader.Db, tables, device, starts, take, ct).ConfigureAwait(false);
+        var wanted = Enumerable.Range(0, tables.Count)
+            .Select(t => owns[t] is { } own && around > 0 && !pages[t].Any(row => row.Device == device) ? own : null)
+            .ToArray();
+        var neighbours = await NeighboursAsync(reader.Db, tables, wanted, around, ct).ConfigureAwait(false);
+        // Range sums only for the page's first row and the top of the neighbours; the rest
+        // of that contiguous run follows from tie counts.
+        var scores = Enumerable.Range(0, tables.Count)
+            .Select(t => pages[t].Take(1).Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
+            .ToArray();
+        var positions = await CountsAsync(reader.Db, tables, scores, neighbours, ct).ConfigureAwait(false);
+        var views = new List<TableView>(tables.Count);
+        for (var t = 0; t < tables.Count; t++)
+        {
+            var aroundRows = neighbours[t].Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[t][r.Score])).ToList();
+            var standing = owns[t] is { } own ? new Standing(own, positions[t][own.Score]) : null;
+            views.Add(new TableView(standing, RankPage(offset, pages[t], positions[t]), aroundRows));
         }
         return views;
+    }
+
+    /// <summary>The player's own row and the page of every table, from one statement.</summary>
+    private static async Task<(StoredRow?[] Owns, List<StoredRow>[] Pages)> OwnRowsAndPagesAsync(DbSession db, IReadOnlyList<TableRef> tables,
+        string device, (int From, int Skip)[] starts, int take, CancellationToken ct)
+    {
+        var parts = new List<string>();
+        var parameters = new List<(string, object)> { ("@d", device), ("@take", take) };
+        for (var t = 0; t < tables.Count; t++)
+        {
+            var filter = $"board_id = @b{t} AND kind = @k{t} AND period = @p{t}";
+            parameters.AddRange([($"@b{t}", tables[t].BoardId), ($"@k{t}", (int)tables[t].Kind), ($"@p{t}", tables[t].Period)]);
+            parts.Add($"SELECT {t} AS t, 0 AS part, {RowColumns} FROM lb_scores WHERE {filter} AND device = @d");
+            if (starts[t].Skip >= 0)
+            {
+                parts.Add($"SELECT {t} AS t, 1 AS part, {RowColumns} FROM (SELECT {RowColumns} FROM lb_scores WHERE {filter} AND score <= @from{t} " +
+                          $"ORDER BY {Order} LIMIT @take OFFSET @skip{t}) AS page{t}");
+                parameters.AddRange([($"@from{t}", starts[t].From), ($"@skip{t}", starts[t].Skip)]);
+            }
+        }
+        var owns = new StoredRow?[tables.Count];
+        var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
+        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
+        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        {
+            var row = new StoredRow(reader.GetString(2), reader.GetString(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
+            var t = reader.GetInt32(0);
+            if (reader.GetInt32(1) == 0)
+            {
+                owns[t] = row;
+            }
+            else
+            {
+                pages[t].Add(row);
+            }
+        }
+        // A union keeps no order of its own.
+        foreach (var page in pages)
+        {
+            page.Sort(TableOrder.Instance);
+        }
+        return (owns, pages);
     }
 
     public async Task<int> PruneAsync(PeriodKeys current, CancellationToken ct)
@@ -226,7 +282,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         // /health is not rate limited: a healthy answer is reused for a second, so a flood
         // of health checks does not become a flood of writes.
-        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref _healthyAtMs) < HealthyAnswerMs)
+        if (Faults.Recent() is null && Environment.TickCount64 - Interlocked.Read(ref healthyAtMs) < HealthyAnswerMs)
         {
             return null;
         }
@@ -254,7 +310,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             return "cannot write: " + recent;
         }
-        Interlocked.Exchange(ref _healthyAtMs, Environment.TickCount64);
+        Interlocked.Exchange(ref healthyAtMs, Environment.TickCount64);
         return null;
     }
 
@@ -300,18 +356,17 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
     }
 
+    /// <summary>True when every table already holds this score or a higher one, with this name and avatar: one statement, three key lookups.</summary>
     private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
     {
+        var lookups = tables.Select((_, i) =>
+            $"SELECT 1 AS hit FROM lb_scores WHERE board_id = @b AND kind = @k{i} AND period = @p{i} AND device = @d " +
+            "AND score >= @s AND name = @n AND avt = @v");
+        var parameters = tables.SelectMany((table, i) => new (string, object)[] { ($"@k{i}", (int)table.Kind), ($"@p{i}", table.Period) })
+            .Concat([("@b", tables[0].BoardId), ("@d", report.Device), ("@s", report.Score), ("@n", report.Name), ("@v", report.Avatar)]);
         await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        foreach (var table in tables)
-        {
-            var row = await RowAsync(reader.Db, table, report.Device, "", ct).ConfigureAwait(false);
-            if (row is null || row.Score < report.Score || row.Name != report.Name || row.Avatar != report.Avatar)
-            {
-                return false;
-            }
-        }
-        return true;
+        var found = await ScalarAsync(reader.Db, $"SELECT COUNT(*) FROM ({string.Join(" UNION ALL ", lookups)}) AS r", ct, [.. parameters]).ConfigureAwait(false);
+        return found == tables.Length;
     }
 
     private async Task RecordRowAsync(DbConnection connection, DbTransaction transaction, TableRef table, ScoreReport report,
@@ -361,38 +416,83 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         return row is null ? null : new Standing(row, (await PositionsAsync(db, table, [row.Score], ct).ConfigureAwait(false))[row.Score]);
     }
 
+    private async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct) =>
+        (await CountsAsync(db, [table], [[.. scores]], [[]], ct).ConfigureAwait(false))[0];
+
     /// <summary>
-    /// For each score, 1 + the number of players with a higher one, summed from the count
-    /// rows: at most 4 x 255 of them per score, all in one statement.
+    /// Per table, the position of each score in <paramref name="scores"/> (1 + the number of
+    /// players with a higher one, summed from the count rows: at most 4 x 255 of them per
+    /// score) and of every score of the table's run of neighbours, all in one statement.
+    /// No player scores between two neighbours, so each next score of a run has the position
+    /// of the one before plus the number of players on that one: the level-0 count rows
+    /// between the run's lowest and highest score, which one range walks (an IN list of
+    /// buckets got a sequential scan of PostgreSQL's churning change table, 5 ms a statement).
+    /// The first score of a run must be among the table's scores.
     /// </summary>
-    private async Task<Dictionary<int, int>> PositionsAsync(DbSession db, TableRef table, IEnumerable<int> scores, CancellationToken ct)
+    private async Task<Dictionary<int, int>[]> CountsAsync(DbSession db, IReadOnlyList<TableRef> tables, IReadOnlyList<int[]> scores,
+        IReadOnlyList<IReadOnlyList<StoredRow>> runs, CancellationToken ct)
     {
-        var distinct = scores.Distinct().ToArray();
-        var positions = new Dictionary<int, int>(distinct.Length);
-        if (distinct.Length == 0)
+        var parts = new List<string>();
+        var parameters = new List<(string, object)>();
+        var sums = new List<(int Table, int Score)>();
+        var runScores = new int[tables.Count][];
+        for (var t = 0; t < tables.Count; t++)
+        {
+            var filter = $"board_id = @b{t} AND kind = @k{t} AND period = @p{t}";
+            parameters.AddRange([($"@b{t}", tables[t].BoardId), ($"@k{t}", (int)tables[t].Kind), ($"@p{t}", tables[t].Period)]);
+            foreach (var score in scores[t].Distinct())
+            {
+                var i = sums.Count;
+                sums.Add((t, score));
+                var ranges = new List<string>();
+                for (var level = 0; level < CountBuckets.Levels; level++)
+                {
+                    var (after, upTo) = CountBuckets.RangeAbove(score, level);
+                    ranges.AddRange(CountTables.Select(counts =>
+                        $"SELECT n FROM {counts} WHERE {filter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}"));
+                    parameters.AddRange([($"@a{i}_{level}", after), ($"@u{i}_{level}", upTo)]);
+                }
+                parts.Add($"SELECT 0 AS tag, {i} AS i, CAST(0 AS BIGINT) AS bucket, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS n FROM ({string.Join(" UNION ALL ", ranges)}) AS c{i}");
+            }
+            runScores[t] = runs[t].Select(r => r.Score).Distinct().ToArray();
+            if (runScores[t].Length >= 2)
+            {
+                var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
+                    $"SELECT bucket, n FROM {counts} WHERE {filter} AND level = 0 AND bucket >= @low{t} AND bucket <= @high{t}"));
+                parts.Add($"SELECT 1 AS tag, {t} AS i, bucket, CAST(SUM(n) AS BIGINT) AS n FROM ({sources}) AS r{t} GROUP BY bucket");
+                parameters.AddRange([($"@low{t}", (long)runScores[t][^2]), ($"@high{t}", (long)runScores[t][0])]);
+            }
+        }
+        var positions = tables.Select(_ => new Dictionary<int, int>()).ToArray();
+        if (parts.Count == 0)
         {
             return positions;
         }
-        var sums = new List<string>();
-        var parameters = Sql.Table(table).ToList();
-        for (var i = 0; i < distinct.Length; i++)
+        var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
+        await using (var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]))
+        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
-            var parts = new List<string>();
-            for (var level = 0; level < CountBuckets.Levels; level++)
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
-                var (after, upTo) = CountBuckets.RangeAbove(distinct[i], level);
-                parts.AddRange(CountTables.Select(counts =>
-                    $"SELECT n FROM {counts} WHERE {TableFilter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}"));
-                parameters.Add(($"@a{i}_{level}", after));
-                parameters.Add(($"@u{i}_{level}", upTo));
+                var i = reader.GetInt32(1);
+                if (reader.GetInt32(0) == 0)
+                {
+                    positions[sums[i].Table][sums[i].Score] = (int)Math.Min(int.MaxValue, 1 + reader.GetInt64(3));
+                }
+                else
+                {
+                    ties[i][reader.GetInt64(2)] = reader.GetInt64(3);
+                }
             }
-            sums.Add($"SELECT {i} AS i, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS above FROM ({string.Join(" UNION ALL ", parts)}) AS c{i}");
         }
-        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", sums), [.. parameters]);
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        for (var t = 0; t < tables.Count; t++)
         {
-            positions[distinct[reader.GetInt32(0)]] = (int)Math.Min(int.MaxValue, 1 + reader.GetInt64(1));
+            var run = runScores[t];
+            for (var i = 1; i < run.Length; i++)
+            {
+                var position = (long)positions[t][run[i - 1]] + ties[t].GetValueOrDefault(run[i - 1]);
+                positions[t].TryAdd(run[i], (int)Math.Min(int.MaxValue, position));
+            }
         }
         return positions;
     }
@@ -410,43 +510,6 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// of the page's first row from the counts and skip only inside its tie group, so page
     /// 199 costs about what page 0 does.
     /// </summary>
-    /// <summary>
-    /// Positions of a run of rows that follow each other in table order, given the first
-    /// row's: no player scores between two neighbours, so each next score's position is the
-    /// one before plus the number of players on the score before, one count row each.
-    /// </summary>
-    private async Task AddRunPositionsAsync(DbSession db, TableRef table, IReadOnlyList<StoredRow> run, Dictionary<int, int> positions, CancellationToken ct)
-    {
-        var distinct = run.Select(r => r.Score).Distinct().ToArray();
-        if (distinct.Length < 2)
-        {
-            return;
-        }
-        var parameters = Sql.Table(table).ToList();
-        var names = new List<string>();
-        for (var i = 0; i < distinct.Length - 1; i++)
-        {
-            names.Add($"@c{i}");
-            parameters.Add(($"@c{i}", (long)distinct[i]));
-        }
-        var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
-            $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = 0 AND bucket IN ({string.Join(", ", names)})"));
-        var ties = new Dictionary<long, long>();
-        await using (var command = Sql.Command(db.Connection, db.Transaction, $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket", [.. parameters]))
-        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
-        {
-            while (await reader.ReadAsync(ct).ConfigureAwait(false))
-            {
-                ties[reader.GetInt64(0)] = reader.GetInt64(1);
-            }
-        }
-        for (var i = 1; i < distinct.Length; i++)
-        {
-            var position = (long)positions[distinct[i - 1]] + ties.GetValueOrDefault(distinct[i - 1]);
-            positions.TryAdd(distinct[i], (int)Math.Min(int.MaxValue, position));
-        }
-    }
-
     private async Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
     {
         var (from, skip) = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);
@@ -516,27 +579,58 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>
-    /// Up to <paramref name="around"/> rows directly above the player, the player's own row
-    /// and up to as many directly below, in table order, from one statement of four index
-    /// walks (tied and higher above, tied and lower below).
+    /// For each table whose entry in <paramref name="owns"/> is a row: up to
+    /// <paramref name="around"/> rows directly above it, the row itself and up to as many
+    /// directly below, in table order; empty for the others. One statement of four index
+    /// walks per table (tied and higher above, tied and lower below).
     /// </summary>
-    private static async Task<List<StoredRow>> NeighboursAsync(DbSession db, TableRef table, StoredRow own, int around, CancellationToken ct)
+    private static async Task<List<StoredRow>[]> NeighboursAsync(DbSession db, IReadOnlyList<TableRef> tables, StoredRow?[] owns, int around, CancellationToken ct)
     {
-        string[] walks =
-        [
-            "score = @s AND (achieved_at, device) < (@a, @d) ORDER BY achieved_at DESC, device DESC",
-            "score > @s ORDER BY score, achieved_at DESC, device DESC",
-            "score = @s AND (achieved_at, device) > (@a, @d) ORDER BY achieved_at, device",
-            $"score < @s ORDER BY {Order}",
-        ];
-        var text = string.Join(" UNION ALL ", walks.Select((walk, i) =>
-            $"SELECT {RowColumns} FROM (SELECT {RowColumns} FROM lb_scores WHERE {TableFilter} AND {walk} LIMIT @n) AS w{i}"));
-        var found = await RowsAsync(db, text, ct,
-            [.. Sql.Table(table), ("@s", own.Score), ("@a", own.AchievedAtMs), ("@d", own.Device), ("@n", around)]).ConfigureAwait(false);
-        found.Sort(TableOrder.Instance);
-        var above = found.Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
-        var below = found.Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
-        return [.. above, own, .. below];
+        var found = tables.Select(_ => new List<StoredRow>()).ToArray();
+        var parts = new List<string>();
+        var parameters = new List<(string, object)> { ("@n", around) };
+        for (var t = 0; t < tables.Count; t++)
+        {
+            if (owns[t] is not { } own)
+            {
+                continue;
+            }
+            string[] walks =
+            [
+                $"score = @s{t} AND (achieved_at, device) < (@a{t}, @d{t}) ORDER BY achieved_at DESC, device DESC",
+                $"score > @s{t} ORDER BY score, achieved_at DESC, device DESC",
+                $"score = @s{t} AND (achieved_at, device) > (@a{t}, @d{t}) ORDER BY achieved_at, device",
+                $"score < @s{t} ORDER BY {Order}",
+            ];
+            var filter = $"board_id = @b{t} AND kind = @k{t} AND period = @p{t}";
+            parts.AddRange(walks.Select((walk, i) =>
+                $"SELECT {t} AS t, {RowColumns} FROM (SELECT {RowColumns} FROM lb_scores WHERE {filter} AND {walk} LIMIT @n) AS w{t}_{i}"));
+            parameters.AddRange([($"@b{t}", tables[t].BoardId), ($"@k{t}", (int)tables[t].Kind), ($"@p{t}", tables[t].Period),
+                ($"@s{t}", own.Score), ($"@a{t}", own.AchievedAtMs), ($"@d{t}", own.Device)]);
+        }
+        if (parts.Count > 0)
+        {
+            await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
+            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
+            {
+                found[reader.GetInt32(0)].Add(new StoredRow(reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
+            }
+        }
+        var runs = new List<StoredRow>[tables.Count];
+        for (var t = 0; t < tables.Count; t++)
+        {
+            if (owns[t] is not { } own)
+            {
+                runs[t] = [];
+                continue;
+            }
+            found[t].Sort(TableOrder.Instance);
+            var above = found[t].Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
+            var below = found[t].Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
+            runs[t] = [.. above, own, .. below];
+        }
+        return runs;
     }
 
     private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)

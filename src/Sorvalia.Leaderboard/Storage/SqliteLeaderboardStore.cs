@@ -5,9 +5,10 @@ using Sorvalia.Leaderboard.Ranking;
 namespace Sorvalia.Leaderboard.Storage;
 
 /// <summary>
-/// SQLite in one file with WAL. Every write goes through one connection, one transaction
-/// at a time, so requests never race each other for the write lock; reads use their own
-/// pooled connections and see the last commit.
+/// SQLite in one file with WAL. Every write goes through one connection on the writer's
+/// own thread, the writes waiting at that moment in one transaction (GroupCommitWriter),
+/// so requests never race each other for the write lock; reads use their own pooled
+/// connections and see the last commit.
 /// </summary>
 internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 {
@@ -29,16 +30,16 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
 
-    private readonly string _connectionString;
-    private readonly SqliteConnection _writer;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly string connectionString;
+    private readonly SqliteConnection writer;
+    private GroupCommitWriter? writes;
 
     // More readers than cores only queue inside SQLite, and a flood of requests must not
     // become a flood of open connections, each with its own page cache.
-    private readonly SemaphoreSlim _readGate = new(ReaderLimit, ReaderLimit);
-    private readonly string _path;
-    private readonly int? _maxPageCount;
-    private WalCheckpointer? _checkpointer;
+    private readonly SemaphoreSlim readGate = new(ReaderLimit, ReaderLimit);
+    private readonly string path;
+    private readonly int? maxPageCount;
+    private WalCheckpointer? checkpointer;
 
     private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount * 2);
 
@@ -55,22 +56,22 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// <param name="maxPageCount">Caps the file's size in pages; lets tests fill the "disk".</param>
     public SqliteLeaderboardStore(string path, int? maxPageCount = null)
     {
-        _path = path;
-        _maxPageCount = maxPageCount;
-        _connectionString = new SqliteConnectionStringBuilder
+        this.path = path;
+        this.maxPageCount = maxPageCount;
+        connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
-        _writer = new SqliteConnection(_connectionString);
+        writer = new SqliteConnection(connectionString);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
     {
-        SqliteFileCheck.EnsureWritable(_path);
-        await _writer.OpenAsync(ct).ConfigureAwait(false);
+        SqliteFileCheck.EnsureWritable(path);
+        await writer.OpenAsync(ct).ConfigureAwait(false);
         // WAL lets readers run during a write; NORMAL sync is durable across process crashes
         // and only risks the last commits on power loss. The busy timeout covers another
         // process holding the file (a second server on the same database). Checkpoints run
@@ -78,12 +79,13 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000",
                      "PRAGMA wal_autocheckpoint = 0", $"PRAGMA journal_size_limit = {WalCheckpointer.WalSizeLimit}" })
         {
-            await Sql.ExecuteAsync(_writer, null, pragma, ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, pragma, ct).ConfigureAwait(false);
         }
-        if (_maxPageCount is { } pages)
+        if (maxPageCount is { } pages)
         {
-            await Sql.ExecuteAsync(_writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
+            await Sql.ExecuteAsync(writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
         }
+        writes ??= new GroupCommitWriter(writer, TruncateLargeWal);
         await WriteAsync(async (connection, transaction) =>
         {
             await UpgradeSchemaAsync(connection, transaction, "PRAGMA user_version", Schema, ct).ConfigureAwait(false);
@@ -91,7 +93,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             await Sql.ExecuteAsync(connection, transaction, $"PRAGMA user_version = {Schema.Count}", ct).ConfigureAwait(false);
             return true;
         }, ct).ConfigureAwait(false);
-        _checkpointer ??= new WalCheckpointer(_connectionString);
+        checkpointer ??= new WalCheckpointer(connectionString);
     }
 
     public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
@@ -123,38 +125,32 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     public override async ValueTask DisposeAsync()
     {
-        if (_checkpointer is not null)
+        if (checkpointer is not null)
         {
-            await _checkpointer.DisposeAsync().ConfigureAwait(false);
+            await checkpointer.DisposeAsync().ConfigureAwait(false);
         }
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            await _writer.DisposeAsync().ConfigureAwait(false);
-            SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
+        // Queued writes still commit; then the thread stops and the connection is free.
+        writes?.Dispose();
+        await writer.DisposeAsync().ConfigureAwait(false);
+        SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 
     protected override string LockClause => "";
 
     protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
     {
-        await _readGate.WaitAsync(ct).ConfigureAwait(false);
+        await readGate.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            var connection = new SqliteConnection(_connectionString);
+            var connection = new SqliteConnection(connectionString);
             await connection.OpenAsync(ct).ConfigureAwait(false);
             // One read transaction for the whole run: SQLite then takes its WAL read lock once
             // instead of once per statement, which under many clients was the bottleneck.
-            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => _readGate.Release());
+            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => readGate.Release());
         }
         catch
         {
-            _readGate.Release();
+            readGate.Release();
             throw;
         }
     }
@@ -165,7 +161,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     /// between two transactions, copies the log in and empties it; readers are short, so the
     /// wait for them is too. A failure is left to the next commit.
     /// </summary>
-    private async Task TruncateLargeWalAsync(CancellationToken ct)
+    private void TruncateLargeWal()
     {
         if (WalLength() <= WalCheckpointer.WalSizeLimit)
         {
@@ -174,8 +170,8 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         try
         {
             // Writes wait meanwhile: give readers a moment, not the writer's ten seconds.
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 250", ct).ConfigureAwait(false);
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA wal_checkpoint(TRUNCATE)", ct).ConfigureAwait(false);
+            Pragma("PRAGMA busy_timeout = 250");
+            Pragma("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch (SqliteException)
         {
@@ -183,15 +179,22 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         finally
         {
-            await Sql.ExecuteAsync(_writer, null, "PRAGMA busy_timeout = 10000", CancellationToken.None).ConfigureAwait(false);
+            Pragma("PRAGMA busy_timeout = 10000");
         }
+    }
+
+    private void Pragma(string text)
+    {
+        using var command = writer.CreateCommand();
+        command.CommandText = text;
+        command.ExecuteNonQuery();
     }
 
     private long WalLength()
     {
         try
         {
-            return new FileInfo(_path + "-wal").Length;
+            return new FileInfo(path + "-wal").Length;
         }
         catch (IOException)
         {
@@ -199,24 +202,6 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
     }
 
-    protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
-    {
-        await _writeGate.WaitAsync(ct).ConfigureAwait(false);
-        try
-        {
-            // BEGIN IMMEDIATE: the write lock is taken up front, never upgraded mid-transaction.
-            T result;
-            await using (var transaction = _writer.BeginTransaction(deferred: false))
-            {
-                result = await work(_writer, transaction).ConfigureAwait(false);
-                await transaction.CommitAsync(ct).ConfigureAwait(false);
-            }
-            await TruncateLargeWalAsync(ct).ConfigureAwait(false);
-            return result;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
+    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct) =>
+        (writes ?? throw new InvalidOperationException("the store is not migrated yet")).WriteAsync(work, ct);
 }

@@ -16,20 +16,20 @@ internal sealed class WalCheckpointer : IAsyncDisposable
 
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(200);
 
-    private readonly string _connectionString;
-    private readonly BackgroundLoop _loop;
+    private readonly string connectionString;
+    private readonly BackgroundLoop loop;
 
     public WalCheckpointer(string connectionString)
     {
-        _connectionString = connectionString;
-        _loop = new BackgroundLoop(RunAsync);
+        this.connectionString = connectionString;
+        loop = new BackgroundLoop(RunAsync);
     }
 
-    public ValueTask DisposeAsync() => _loop.DisposeAsync();
+    public ValueTask DisposeAsync() => loop.DisposeAsync();
 
     private async Task RunAsync(CancellationToken stopping)
     {
-        await using var connection = new SqliteConnection(_connectionString);
+        await using var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(stopping).ConfigureAwait(false);
         await Sql.ExecuteAsync(connection, null, "PRAGMA busy_timeout = 20", stopping).ConfigureAwait(false);
         using var timer = new PeriodicTimer(Interval);

@@ -9,9 +9,9 @@ internal sealed class WriteFaults
 {
     private static readonly TimeSpan Memory = TimeSpan.FromMinutes(1);
 
-    private readonly object _gate = new();
-    private string? _reason;
-    private long _atMs;
+    private readonly object gate = new();
+    private string? reason;
+    private long atMs;
 
     public void Failed(Exception exception)
     {
@@ -20,27 +20,27 @@ internal sealed class WriteFaults
         {
             return;
         }
-        lock (_gate)
+        lock (gate)
         {
-            _reason = reason;
-            _atMs = Environment.TickCount64;
+            this.reason = reason;
+            atMs = Environment.TickCount64;
         }
     }
 
     public void Succeeded()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _reason = null;
+            reason = null;
         }
     }
 
     /// <summary>The reason of a failure within the last minute that no write has cleared, or null.</summary>
     public string? Recent()
     {
-        lock (_gate)
+        lock (gate)
         {
-            return _reason is not null && Environment.TickCount64 - _atMs < Memory.TotalMilliseconds ? _reason : null;
+            return reason is not null && Environment.TickCount64 - atMs < Memory.TotalMilliseconds ? reason : null;
         }
     }
 }

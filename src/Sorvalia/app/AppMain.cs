@@ -118,7 +118,7 @@ internal static class AppMain
             {
                 window.SetIcon(icon.Result);
                 embedded = EmbeddedLeaderboard.Start(leaderboard, dataDir, desktop, queue, window.Engine.Log);
-                return SpriteBakery.PaintAsync();
+                return SpriteBakery.PaintAsync(window.Engine.Screen.Width, window.Engine.Screen.Height);
             });
         }
         finally

@@ -33,7 +33,9 @@ internal sealed class AudioServices
         ArgumentNullException.ThrowIfNull(engine);
         var sounds = CreateSoundPool(engine);
         var music = CreateMusicManager(engine);
-        var loaded = music == MusicManager.instance ? LoadMusic(engine, music) : Task.CompletedTask;
+        var loaded = music != MusicManager.instance ? Task.CompletedTask
+            : engine.Audio.NeedsSamples ? LoadMusic(engine, music)
+            : GiveStandIns(music);
         return new AudioServices(MusicManager.instance ?? music, PoolsSound.instance ?? sounds, loaded);
     }
 
@@ -68,6 +70,16 @@ internal sealed class AudioServices
         var source = engine.CreateNode(name, parent).AddComponent<AudioSource>();
         source.Loop = true;
         return source;
+    }
+
+    // Nothing will be heard: the sources get silent clips of their tracks' names at once, so the
+    // music starts, pauses and stops as usual and no thread spends seconds synthesising it.
+    private static Task GiveStandIns(MusicManager music)
+    {
+        music.SetClip(music.audioSourceBG, SynthClips.StandIn(MusicBank.Game)!);
+        music.SetClip(music.audioSourceMenu, SynthClips.StandIn(MusicBank.Menu)!);
+        music.SetClip(music.audioSourceSave, SynthClips.StandIn(MusicBank.Continue)!);
+        return Task.CompletedTask;
     }
 
     private static Task LoadMusic(GameEngine engine, MusicManager music)

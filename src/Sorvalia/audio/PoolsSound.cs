@@ -60,11 +60,14 @@ internal sealed class PoolsSound : Behaviour
         pooledObjects.Clear();
     }
 
-    /// <summary>The clip to play for a name: the one kept, else the one at "Sounds/name", which is then kept; null when neither exists.</summary>
+    /// <summary>
+    /// The clip to play for a name: the one kept, else the one at "Sounds/name", which is then
+    /// kept; null when neither exists. A backend that reads no samples gets a silent stand-in.
+    /// </summary>
     public AudioClip? FindClip(string name)
     {
         if (audioClips.TryGetValue(name, out var clip) && clip != null) return clip;
-        clip = LoadClip(Folder + "/" + name);
+        clip = Engine.Audio.NeedsSamples ? LoadClip(Folder + "/" + name) : SynthClips.StandIn(name);
         if (clip != null) audioClips[name] = clip;
         return clip;
     }

@@ -35,5 +35,15 @@ internal static class SynthClips
 
     public static bool IsTrackRendered(string name) => tracks[name].IsValueCreated;
 
+    /// <summary>
+    /// A silent clip of an effect's or a track's name for a backend that never reads samples
+    /// (<see cref="IAudioBackend.NeedsSamples"/>): nothing is synthesised. Null for a name the
+    /// banks do not have, as for the real clips.
+    /// </summary>
+    public static AudioClip? StandIn(string name) =>
+        effects.ContainsKey(name) || tracks.ContainsKey(name) ? standIns.GetOrAdd(name, static n => new AudioClip(n, SynthFormat.SampleRate, 1, new short[1])) : null;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> standIns = new(StringComparer.Ordinal);
+
     private static AudioClip ToClip(PcmClip pcm) => new(pcm.Name, pcm.SampleRate, pcm.Channels, pcm.Samples);
 }

@@ -72,7 +72,7 @@ internal sealed class MyResources : Behaviour
     protected override void Awake()
     {
         if (!SingletonSlot.Claim(ref instance, this)) return;
-        if (Engine.Renderer != null) Load(SpriteBakery.For(Engine.Renderer));
+        if (Engine.Renderer != null) Load(SpriteBakery.For(Engine));
     }
 
     protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);

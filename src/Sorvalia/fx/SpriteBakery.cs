@@ -5,25 +5,29 @@ using Sorvalia.Engine.Painting;
 namespace Sorvalia.Fx;
 
 /// <summary>
-/// Paints every recipe (on the thread pool) and makes its textures once per drawing backend, so
-/// loading the game screen again reuses them. Once a backend holds the pictures as textures the
-/// pixels are let go: a window keeps its pictures on the GPU, not twice in memory. A backend
-/// that shows nothing (the headless host) gets textures of the right sizes and nothing is painted.
+/// Paints every recipe (on the thread pool) at the size the window draws it, and makes its
+/// textures once per drawing backend, so loading the game screen again reuses them. Once a
+/// backend holds the pictures as textures the pixels are let go: a window keeps its pictures on
+/// the GPU, not twice in memory. A backend that shows nothing (the headless host) gets textures
+/// of the right sizes and nothing is painted. When the window grows, <see cref="SpriteRebaker"/>
+/// paints the pictures that would now be blown up again, larger.
 /// </summary>
 internal static class SpriteBakery
 {
-    private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>>? painting;
-    private static readonly ConditionalWeakTable<IRenderBackend, IReadOnlyDictionary<string, Sprite>> Baked = new();
+    private static Task<PaintedSet>? painting;
+    private static readonly ConditionalWeakTable<IRenderBackend, BakedSprites> Baked = new();
     private static readonly object Gate = new();
 
     /// <summary>
-    /// Starts painting on the thread pool; the host shows its loading indicator until it is done,
-    /// so the window draws its first frame at once instead of after the painting.
+    /// Starts painting on the thread pool for a window of this size; the host shows its loading
+    /// indicator until it is done, so the window draws its first frame at once instead of after
+    /// the painting.
     /// </summary>
-    public static Task PaintAsync()
+    public static Task PaintAsync(int screenWidth, int screenHeight)
     {
-        Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> work;
-        lock (Gate) work = Painting();
+        var target = BakeTarget.Estimate(screenWidth, screenHeight);
+        Task<PaintedSet> work;
+        lock (Gate) work = painting ??= Task.Run(() => PaintAll(target));
         // Callers hold this task for the whole run; it must not hold the painted pixels with it.
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         work.ContinueWith(
@@ -39,46 +43,74 @@ internal static class SpriteBakery
         return done.Task;
     }
 
-    private static Task<IReadOnlyList<(SpriteRecipe Recipe, Picture Picture)>> Painting() => painting ??= Task.Run(PaintAll);
+    /// <summary>The game screen's sprites for the engine's backend, by recipe name.</summary>
+    public static IReadOnlyDictionary<string, Sprite> For(GameEngine engine)
+    {
+        var backend = engine.Renderer ?? throw new InvalidOperationException("the engine draws nothing");
+        return For(backend, BakeTarget.Estimate(engine.Screen.Width, engine.Screen.Height)).Sprites;
+    }
 
-    /// <summary>The game screen's sprites for this backend, by recipe name.</summary>
-    public static IReadOnlyDictionary<string, Sprite> For(IRenderBackend backend)
+    /// <summary>
+    /// The baked set of this backend, made on first use: from the pictures painted ahead if the
+    /// backend shows them, else (or without a painting under way) for the given target.
+    /// </summary>
+    public static BakedSprites For(IRenderBackend backend, BakeTarget target)
     {
         lock (Gate)
         {
-            if (Baked.TryGetValue(backend, out var sprites)) return sprites;
-            sprites = Make(backend);
-            Baked.Add(backend, sprites);
-            return sprites;
+            if (Baked.TryGetValue(backend, out var set)) return set;
+            set = Make(backend, target);
+            Baked.Add(backend, set);
+            return set;
         }
     }
 
-    private static IReadOnlyList<(SpriteRecipe, Picture)> PaintAll()
+    /// <summary>The set already baked for this backend, or null.</summary>
+    public static BakedSprites? Of(IRenderBackend backend)
     {
-        var recipes = SpriteRecipes.All();
-        var pictures = new Picture[recipes.Count];
-        Parallel.For(0, recipes.Count, i => pictures[i] = Painter.Render(recipes[i].Width, recipes[i].Height, recipes[i].Paint));
-        return recipes.Select((r, i) => (r, pictures[i])).ToList();
+        lock (Gate) return Baked.TryGetValue(backend, out var set) ? set : null;
     }
 
-    private static Dictionary<string, Sprite> Make(IRenderBackend backend)
+    /// <summary>Paints each recipe at its scale (none for a backend that shows nothing); on any thread.</summary>
+    public static Picture[] Paint(IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<float> scales, bool showsPictures)
     {
-        var sprites = new Dictionary<string, Sprite>();
-        IReadOnlyList<(SpriteRecipe, Picture)> pictures;
+        var pictures = new Picture[recipes.Count];
+        if (!showsPictures)
+        {
+            for (var i = 0; i < recipes.Count; i++)
+            {
+                var (w, h) = Painter.ScaledSize(recipes[i].Width, recipes[i].Height, scales[i]);
+                pictures[i] = Picture.SizeOnly(w, h);
+            }
+            return pictures;
+        }
+        Parallel.For(0, recipes.Count, i => pictures[i] = Painter.Render(recipes[i].Width, recipes[i].Height, recipes[i].Paint, scales[i]));
+        return pictures;
+    }
+
+    private static PaintedSet PaintAll(BakeTarget target)
+    {
+        var recipes = SpriteRecipes.All();
+        var scales = recipes.Select(r => SpriteBakeScale.For(r, target)).ToArray();
+        return new PaintedSet(recipes, scales, Paint(recipes, scales, showsPictures: true));
+    }
+
+    private static BakedSprites Make(IRenderBackend backend, BakeTarget target)
+    {
+        PaintedSet painted;
         if (backend.ShowsPictures)
         {
-            pictures = Painting().GetAwaiter().GetResult();
+            painted = (painting ??= Task.Run(() => PaintAll(target))).GetAwaiter().GetResult();
             painting = null;
         }
         else
         {
-            pictures = SpriteRecipes.All().Select(r => (r, Picture.SizeOnly(r.Width, r.Height))).ToList();
+            var recipes = SpriteRecipes.All();
+            var scales = recipes.Select(r => SpriteBakeScale.For(r, target)).ToArray();
+            painted = new PaintedSet(recipes, scales, Paint(recipes, scales, showsPictures: false));
         }
-        foreach (var (recipe, picture) in pictures)
-        {
-            var texture = backend.CreateTexture("fx-" + recipe.Name, picture);
-            sprites[recipe.Name] = new Sprite(recipe.Name, texture, pixelsPerUnit: recipe.Width / recipe.WorldWidth, pivot: recipe.Pivot);
-        }
-        return sprites;
+        return new BakedSprites(backend, painted.Recipes, painted.Scales, painted.Pictures);
     }
+
+    private sealed record PaintedSet(IReadOnlyList<SpriteRecipe> Recipes, float[] Scales, Picture[] Pictures);
 }

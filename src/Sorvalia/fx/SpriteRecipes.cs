@@ -5,7 +5,7 @@ using Sorvalia.Game;
 
 namespace Sorvalia.Fx;
 
-/// <summary>Every picture of the game screen, by name. Sizes are chosen for a 1080 x 1920 window; smaller windows use the mipmaps.</summary>
+/// <summary>Every picture of the game screen, by name. Sizes are chosen for a 1080 x 1920 window; smaller windows bake them smaller (<see cref="SpriteBakeScale"/>).</summary>
 internal static class SpriteRecipes
 {
     /// <summary>World size of a square's face at scale 1, a little under the 8x8 spacing of 0.84.</summary>
@@ -38,13 +38,13 @@ internal static class SpriteRecipes
         for (var t = 0; t < 3; t++)
         {
             var theme = t;
-            list.Add(new("Background" + theme, 1200, 1200, 12.8f, Centre, p => ThemeArt.Background(p, theme)));
+            list.Add(new("Background" + theme, 1200, 1200, 12.8f, Centre, p => ThemeArt.Background(p, theme), SpriteStretch.Cover));
             list.Add(new("Head" + theme, 768, 128, 4.6f, Centre, p => ThemeArt.Head(p, theme)));
             list.Add(new("Bottom" + theme, 1024, 320, 7.1f, Centre, p => ThemeArt.Bottom(p, theme)));
             list.Add(new("Column" + theme, 320, 896, TrayLayout.COLUMN_WIDTH, Centre, p => ThemeArt.Column(p, theme)));
             list.Add(new("Pause" + theme, 160, 160, 0.9f, Centre, p => ThemeArt.PauseButton(p, theme)));
         }
-        list.Add(new("TopBar", 1024, 224, 7.2f, Centre, BarArt.Panel));
+        list.Add(new("TopBar", 1024, 224, 7.2f, Centre, BarArt.Panel, SpriteStretch.WindowWidth));
         list.Add(new("BarLeft", 256, 24, 1.44f, RightEnd, BarArt.Capsule));
         list.Add(new("BarRight", 256, 24, 1.44f, LeftEnd, BarArt.Capsule));
         list.Add(new("BarGlowLeft", 256, 64, 1.44f, RightEnd, BarArt.Glow));
@@ -55,8 +55,8 @@ internal static class SpriteRecipes
         list.Add(new("Sparkle", 96, 96, 0.5f, Centre, EffectArt.Sparkle));
         list.Add(new("Bolt", 128, 128, 0.6f, Centre, EffectArt.Bolt));
         list.Add(new("Particle", 32, 32, 0.2f, Centre, EffectArt.Dot));
-        list.Add(new("LightTop", 1024, 160, 7.2f, Centre, EffectArt.LightStrip));
-        list.Add(new("LightBelow", 256, 128, 7.2f, Centre, EffectArt.LightFromBelow));
+        list.Add(new("LightTop", 1024, 160, 7.2f, Centre, EffectArt.LightStrip, SpriteStretch.WindowWidth));
+        list.Add(new("LightBelow", 256, 128, 7.2f, Centre, EffectArt.LightFromBelow, SpriteStretch.WindowWidth));
         for (var e = 0; e < 4; e++)
         {
             var level = e;

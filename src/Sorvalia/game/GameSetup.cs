@@ -1,5 +1,6 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 using Sorvalia.Online;
 using Sorvalia.Persistence;
 using Sorvalia.Ui;
@@ -47,6 +48,7 @@ internal static class GameSetup
         GamePlayScene.Register(engine);
         MenuScene.Register(engine);
         LoadingScene.Register(engine);
+        if (engine.GetSystem<SpriteRebaker>() == null) engine.AddSystem(new SpriteRebaker(engine));
 
         // A best score learned from the leaderboard reaches the running game screen, if there is one.
         DataServer.SynchronizedBestScore = best => Manager.instance?.SynchronizedBestScore(best);

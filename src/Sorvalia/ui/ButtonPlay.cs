@@ -34,7 +34,10 @@ internal sealed class ButtonPlay : Behaviour
     }
 
     /// <summary>A mode choice of this button was tapped.</summary>
+    // The parameter keeps the name the game's documents give it.
+#pragma warning disable IDE1006
     public void Click(TypeOfGame IdGame)
+#pragma warning restore IDE1006
     {
         idGame = IdGame;
         LoadingController.instance?.ButtonPlayClick(idPos);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sorvalia.Engine;
+using Sorvalia.Engine.Painting;
 
 namespace Sorvalia.Ui;
 
@@ -147,16 +148,30 @@ internal static class EndingPopupsBuilder
         root.SetActive(true);
     }
 
+    private static readonly Vector2 ToastSize = new(860, 84);
+
+    private static void PaintToastPill(Painter painter)
+    {
+        var b = painter.Bounds;
+        var body = Shape.RoundedRect(new System.Drawing.RectangleF(b.X + 2, b.Y + 2, b.Width - 4, b.Height - 4), (b.Height - 4) / 2f);
+        painter.Fill(body, Paint.Linear(new(0, b.Top), new(0, b.Bottom), new Color(34, 26, 82, 240), new Color(14, 10, 40, 240)));
+        painter.Fill(body.Outline(2.5f), new Color(201, 190, 255, 150));
+    }
+
     private static void BuildToast(PopupKit kit)
     {
         var root = kit.Canvas("Toast", TOAST_ORDER);
         root.SetActive(false);
         var toast = root.AddComponent<Toast>();
-        var panel = kit.Ui("Panel", root, new Vector2(0.5f, 0f), new Vector2(940, 170), new Vector2(0, 330));
-        panel.AddComponent(new UiImage { Color = new Color(12, 8, 36, 230) });
+        // A slim pill in the band just above the bottom bar, so it does not hide the buttons above it.
+        var panel = kit.Ui("Panel", root, new Vector2(0.5f, 0f), ToastSize, new Vector2(0, 250));
+        var pill = kit.Renderer is { } renderer
+            ? new Sprite("ToastPill", renderer.CreateTexture("ToastPill", Painter.Render((int)ToastSize.X, (int)ToastSize.Y, PaintToastPill)))
+            : null;
+        panel.AddComponent(new UiImage { Sprite = pill, Color = pill != null ? Color.White : new Color(12, 8, 36, 230) });
         toast.group = panel.AddComponent<UiGroup>();
         toast.group.BlocksRaycasts = false;
-        toast.text = kit.Label("Text", panel, "", 40, Color.White, new Vector2(900, 150), Vector2.Zero);
+        toast.text = kit.Label("Text", panel, "", 40, Color.White, ToastSize - new Vector2(60, 10), Vector2.Zero);
         toast.panel = panel;
         panel.SetActive(false);
         root.SetActive(true);

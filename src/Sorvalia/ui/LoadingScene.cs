@@ -72,7 +72,7 @@ internal static class LoadingScene
     {
         var bg = DecorKit.Node(engine, "BGColor", null, new Vector3(0f, 0f, BackdropLayout.BACKGROUND_Z));
         bg.AddComponent<CoverView>().fitter = fitter;
-        var sprites = engine.Renderer != null ? SpriteBakery.For(engine.Renderer) : null;
+        var sprites = engine.Renderer != null ? SpriteBakery.For(engine) : null;
         var picture = bg.AddComponent<SpriteRenderer>();
         picture.Sprite = sprites?.GetValueOrDefault("Background0");
         picture.Size = new Vector2(12.8f, 12.8f);

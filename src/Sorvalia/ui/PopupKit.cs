@@ -11,6 +11,8 @@ internal sealed class PopupKit(GameEngine engine, EndingArt? art)
 
     public EndingArt? Art => art;
 
+    public IRenderBackend? Renderer => engine.Renderer;
+
     /// <summary>A canvas of its own at <paramref name="sortOrder"/>, at the game's reference resolution.</summary>
     public Node Canvas(string name, int sortOrder)
     {

@@ -25,8 +25,9 @@ internal sealed class StartScreenArt
 
     private static readonly ConditionalWeakTable<IRenderBackend, StartScreenArt> Baked = new();
     private static readonly List<(int W, int H, Action<Painter> Paint)> Parts = Jobs();
-    // Each picture is painted once per run, when first needed or by the background warm-up.
-    private static readonly Lazy<Picture>[] Pictures = Parts.Select(j => new Lazy<Picture>(() => Painter.Render(j.W, j.H, j.Paint))).ToArray();
+    // Each picture is painted once per run, when first needed or by the background warm-up, and
+    // let go once it is a texture (a fresh lazy takes its place for another backend).
+    private static readonly Lazy<Picture>[] Pictures = Parts.Select(Lazily).ToArray();
     private static int warming;
     private readonly IRenderBackend backend;
     private readonly Sprite?[] sprites = new Sprite?[Pictures.Length];
@@ -52,8 +53,11 @@ internal sealed class StartScreenArt
     {
         if (backend is not { ShowsPictures: true }) return;
         if (Interlocked.Exchange(ref warming, 1) == 1) return;
-        Task.Run(() => Parallel.ForEach(Pictures, picture => _ = picture.Value));
+        var ahead = (Lazy<Picture>[])Pictures.Clone();
+        Task.Run(() => Parallel.ForEach(ahead, picture => _ = picture.Value));
     }
+
+    private static Lazy<Picture> Lazily((int W, int H, Action<Painter> Paint) job) => new(() => Painter.Render(job.W, job.H, job.Paint));
 
     /// <summary>The part's sprite; its texture is made on first use (on the main thread, as the GPU wants).</summary>
     public Sprite this[Part part]
@@ -63,7 +67,19 @@ internal sealed class StartScreenArt
             var i = (int)part;
             if (sprites[i] is { } made) return made;
             var name = "start-" + part;
-            var picture = backend.ShowsPictures ? Pictures[i].Value : Picture.SizeOnly(Parts[i].W, Parts[i].H);
+            Picture picture;
+            if (backend.ShowsPictures)
+            {
+                lock (Pictures)
+                {
+                    picture = Pictures[i].Value;
+                    Pictures[i] = Lazily(Parts[i]);
+                }
+            }
+            else
+            {
+                picture = Picture.SizeOnly(Parts[i].W, Parts[i].H);
+            }
             return sprites[i] = new Sprite(name, backend.CreateTexture(name, picture));
         }
     }

@@ -5,13 +5,13 @@ namespace Sorvalia.Engine.Tests.Json;
 /// <summary>Runs a block under another current culture and puts the old one back.</summary>
 internal sealed class CultureScope : IDisposable
 {
-    private readonly CultureInfo _culture;
-    private readonly CultureInfo _uiCulture;
+    private readonly CultureInfo culture;
+    private readonly CultureInfo uiCulture;
 
     public CultureScope(string name)
     {
-        _culture = CultureInfo.CurrentCulture;
-        _uiCulture = CultureInfo.CurrentUICulture;
+        culture = CultureInfo.CurrentCulture;
+        uiCulture = CultureInfo.CurrentUICulture;
         CultureInfo.CurrentCulture = new CultureInfo(name);
         CultureInfo.CurrentUICulture = CultureInfo.CurrentCulture;
     }
@@ -31,7 +31,7 @@ internal sealed class CultureScope : IDisposable
 
     public void Dispose()
     {
-        CultureInfo.CurrentCulture = _culture;
-        CultureInfo.CurrentUICulture = _uiCulture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = uiCulture;
     }
 }

@@ -2,11 +2,11 @@ namespace Sorvalia.Leaderboard.Tests.Contract;
 
 public sealed class SqliteContractTests : LeaderboardContract, IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-lb-");
-    private int _databases;
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-lb-");
+    private int databases;
 
     protected override Task<string> NewDatabaseAsync() =>
-        Task.FromResult($"sqlite:{Path.Combine(_folder.FullName, $"lb{Interlocked.Increment(ref _databases)}.db")}");
+        Task.FromResult($"sqlite:{Path.Combine(folder.FullName, $"lb{Interlocked.Increment(ref databases)}.db")}");
 
-    public void Dispose() => _folder.Delete(recursive: true);
+    public void Dispose() => folder.Delete(recursive: true);
 }

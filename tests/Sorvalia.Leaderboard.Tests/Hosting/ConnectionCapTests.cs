@@ -7,12 +7,12 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 
 public sealed class ConnectionCapTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-cap-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-cap-");
 
     [Fact]
     public async Task Connections_over_the_cap_get_503_and_the_server_keeps_serving_the_others()
     {
-        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
+        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
             maxConnections: 2);
         var port = server.Server.BaseUrl.Port;
         using var first = await ConnectAsync(port);
@@ -71,6 +71,6 @@ public sealed class ConnectionCapTests : IDisposable
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        _folder.Delete(recursive: true);
+        folder.Delete(recursive: true);
     }
 }

@@ -5,12 +5,12 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 
 public sealed class EmbeddedHostingTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-embedded-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-embedded-");
 
     [Fact]
     public async Task The_embedded_server_listens_on_loopback_with_its_database_in_the_data_folder()
     {
-        var dataFolder = Path.Combine(_folder.FullName, "data");
+        var dataFolder = Path.Combine(folder.FullName, "data");
         await using var server = await LeaderboardServer.StartAsync(LeaderboardServerOptions.ForEmbedded(dataFolder));
         using var http = new HttpClient { BaseAddress = server.BaseUrl };
 
@@ -36,7 +36,7 @@ public sealed class EmbeddedHostingTests : IDisposable
     [Fact]
     public async Task A_port_in_use_fails_the_start_and_releases_the_database()
     {
-        var path = Path.Combine(_folder.FullName, "busy.db");
+        var path = Path.Combine(folder.FullName, "busy.db");
         await using var first = await LeaderboardServer.StartAsync(new LeaderboardServerOptions { Database = "sqlite:" + path });
 
         await Assert.ThrowsAnyAsync<IOException>(() => LeaderboardServer.StartAsync(
@@ -48,7 +48,7 @@ public sealed class EmbeddedHostingTests : IDisposable
     [Fact]
     public async Task A_database_from_a_newer_server_is_not_touched()
     {
-        var path = Path.Combine(_folder.FullName, "newer.db");
+        var path = Path.Combine(folder.FullName, "newer.db");
         await using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
         {
             await connection.OpenAsync();
@@ -64,6 +64,6 @@ public sealed class EmbeddedHostingTests : IDisposable
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
-        _folder.Delete(recursive: true);
+        folder.Delete(recursive: true);
     }
 }

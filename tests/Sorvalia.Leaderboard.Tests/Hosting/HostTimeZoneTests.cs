@@ -10,8 +10,8 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 [Collection(HostTimeZoneCollection.Name)]
 public sealed class HostTimeZoneTests : IDisposable
 {
-    private readonly string? _previousZone = Environment.GetEnvironmentVariable("TZ");
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-tz-");
+    private readonly string? previousZone = Environment.GetEnvironmentVariable("TZ");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-tz-");
 
     public HostTimeZoneTests()
     {
@@ -27,15 +27,15 @@ public sealed class HostTimeZoneTests : IDisposable
         Assert.Equal(TimeSpan.FromHours(9), TimeZoneInfo.Local.BaseUtcOffset);
         var clock = new FakeTimeProvider(Clocks.Start);
         clock.SetLocalTimeZone(TimeZoneInfo.Local);
-        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", clock);
+        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(folder.FullName, "lb.db")}", clock);
 
         await RollOverScenario.RunAsync(server.Board("QuarnelEE"), clock, DateTimeOffset.Parse(boundary, System.Globalization.CultureInfo.InvariantCulture), weekRolls);
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable("TZ", _previousZone);
+        Environment.SetEnvironmentVariable("TZ", previousZone);
         TimeZoneInfo.ClearCachedData();
-        _folder.Delete(recursive: true);
+        folder.Delete(recursive: true);
     }
 }

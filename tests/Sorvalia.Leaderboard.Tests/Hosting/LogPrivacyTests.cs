@@ -8,7 +8,7 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 
 public sealed class LogPrivacyTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-logs-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-logs-");
 
     [Fact]
     public async Task Logs_name_a_player_only_by_a_hash_of_the_device()
@@ -16,7 +16,7 @@ public sealed class LogPrivacyTests : IDisposable
         var lines = new ConcurrentQueue<string>();
         const string device = "device-7f3a9c";
         const string name = "Zoe Quartermaine";
-        await using (var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
+        await using (var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(folder.FullName, "lb.db")}", new FakeTimeProvider(Clocks.Start),
             logging: logging => logging.AddProvider(new LineLoggerProvider(lines)).SetMinimumLevel(LogLevel.Trace)))
         {
             var board = server.Board("QuarnelEE");
@@ -30,5 +30,5 @@ public sealed class LogPrivacyTests : IDisposable
         Assert.DoesNotContain(lines, line => line.Contains(device, StringComparison.Ordinal) || line.Contains("Zoe", StringComparison.Ordinal));
     }
 
-    public void Dispose() => _folder.Delete(recursive: true);
+    public void Dispose() => folder.Delete(recursive: true);
 }

@@ -9,7 +9,7 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 
 public sealed class LogThrottleTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-throttle-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-throttle-");
 
     [Fact]
     public void One_line_per_key_and_interval_carries_the_count_held_back()
@@ -52,7 +52,7 @@ public sealed class LogThrottleTests : IDisposable
     {
         var lines = new ConcurrentQueue<string>();
         var clock = new FakeTimeProvider(Clocks.Start);
-        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(_folder.FullName, "lb.db")}", clock,
+        await using var server = await ServerHarness.StartAsync($"sqlite:{Path.Combine(folder.FullName, "lb.db")}", clock,
             new LeaderboardRateLimit { PermitLimit = 1, Window = TimeSpan.FromMinutes(1) },
             logging: logging => logging.AddProvider(new LineLoggerProvider(lines)).SetMinimumLevel(LogLevel.Information));
         async Task FloodAsync(int count)
@@ -81,6 +81,6 @@ public sealed class LogThrottleTests : IDisposable
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        _folder.Delete(recursive: true);
+        folder.Delete(recursive: true);
     }
 }

@@ -8,7 +8,7 @@ namespace Sorvalia.Leaderboard.Tests.Hosting;
 
 public sealed class StorageFaultTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("sorvalia-faults-");
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("sorvalia-faults-");
 
     /// <summary>
     /// A database that cannot grow (a full disk) still answers reads and even the health
@@ -17,7 +17,7 @@ public sealed class StorageFaultTests : IDisposable
     [Fact]
     public async Task Health_reports_a_store_that_cannot_write_and_recovers_with_it()
     {
-        var path = Path.Combine(_folder.FullName, "full.db");
+        var path = Path.Combine(folder.FullName, "full.db");
         await using var server = await ServerHarness.StartAsync("sqlite:" + path, new FakeTimeProvider(Clocks.Start), sqliteMaxPageCount: 24);
         var failedAt = -1;
         for (var i = 0; i < 2000 && failedAt < 0; i++)
@@ -86,6 +86,6 @@ public sealed class StorageFaultTests : IDisposable
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        _folder.Delete(recursive: true);
+        folder.Delete(recursive: true);
     }
 }

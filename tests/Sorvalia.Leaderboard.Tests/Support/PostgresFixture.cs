@@ -6,8 +6,8 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// </summary>
 public sealed class PostgresFixture : IAsyncLifetime
 {
-    private TempPostgres? _cluster;
-    private int _databases;
+    private TempPostgres? cluster;
+    private int databases;
 
     public string? Unavailable { get; private set; }
 
@@ -21,7 +21,7 @@ public sealed class PostgresFixture : IAsyncLifetime
         }
         try
         {
-            _cluster = await TempPostgres.StartAsync(bin);
+            cluster = await TempPostgres.StartAsync(bin);
         }
         catch (InvalidOperationException e)
         {
@@ -45,13 +45,13 @@ public sealed class PostgresFixture : IAsyncLifetime
 
     /// <summary>A fresh, empty database on the cluster.</summary>
     public Task<string> NewDatabaseAsync() =>
-        _cluster!.CreateDatabaseAsync($"lb_{Interlocked.Increment(ref _databases)}");
+        cluster!.CreateDatabaseAsync($"lb_{Interlocked.Increment(ref databases)}");
 
     public async Task DisposeAsync()
     {
-        if (_cluster is not null)
+        if (cluster is not null)
         {
-            await _cluster.DisposeAsync();
+            await cluster.DisposeAsync();
         }
     }
 }

@@ -5,20 +5,26 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// <summary>The standalone server as a child process, for what only a real process shows: a kill -9, an exit code.</summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
-    private readonly Process _process;
+    private readonly Process process;
 
     private ServerProcess(Process process, Uri baseUrl)
     {
-        _process = process;
+        this.process = process;
         BaseUrl = baseUrl;
     }
 
     public Uri BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(string database)
+    /// <param name="cpus">A taskset CPU list the server is held to (benchmarks), or null.</param>
+    public static async Task<ServerProcess> StartAsync(string database, string? cpus = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none" })
+        string[] command = ["dotnet", typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none"];
+        if (cpus is not null)
+        {
+            command = ["taskset", "-c", cpus, .. command];
+        }
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in command[1..])
         {
             start.ArgumentList.Add(arg);
         }
@@ -40,16 +46,16 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <summary>SIGKILL: no shutdown code runs.</summary>
     public async Task KillAsync()
     {
-        _process.Kill(entireProcessTree: true);
-        await _process.WaitForExitAsync();
+        process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (!_process.HasExited)
+        if (!process.HasExited)
         {
             await KillAsync();
         }
-        _process.Dispose();
+        process.Dispose();
     }
 }

@@ -8,7 +8,7 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// </summary>
 public sealed class TempMount : IDisposable
 {
-    private readonly List<string> _bound = [];
+    private readonly List<string> bound = [];
 
     private TempMount(string path) => Path = path;
 
@@ -32,13 +32,13 @@ public sealed class TempMount : IDisposable
     {
         Assert.True(Run("mount", "--bind", file, file), "bind " + file);
         Assert.True(Run("mount", "-o", "remount,bind,ro", file), "remount read-only " + file);
-        _bound.Add(file);
+        bound.Add(file);
     }
 
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        foreach (var file in _bound)
+        foreach (var file in bound)
         {
             Run("umount", "-l", file);
         }

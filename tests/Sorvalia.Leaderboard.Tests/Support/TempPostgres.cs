@@ -13,21 +13,23 @@ internal sealed class TempPostgres : IAsyncDisposable
 {
     private const string User = "sorvalia";
 
-    private readonly string _bin;
-    private readonly string _root;
-    private readonly string? _runAs;
+    private readonly string bin;
+    private readonly string root;
+    private readonly string? runAs;
+    private readonly string? cpus;
 
-    private TempPostgres(string bin, string root, string? runAs, int port)
+    private TempPostgres(string bin, string root, string? runAs, string? cpus, int port)
     {
-        _bin = bin;
-        _root = root;
-        _runAs = runAs;
+        this.bin = bin;
+        this.root = root;
+        this.runAs = runAs;
+        this.cpus = cpus;
         Port = port;
     }
 
     public int Port { get; }
 
-    private string DataDirectory => Path.Combine(_root, "data");
+    private string DataDirectory => Path.Combine(root, "data");
 
     /// <summary>The folder holding initdb and pg_ctl, or null when PostgreSQL is not installed.</summary>
     public static string? FindBinDirectory()
@@ -41,7 +43,8 @@ internal sealed class TempPostgres : IAsyncDisposable
         return candidates.FirstOrDefault(dir => File.Exists(Path.Combine(dir, "initdb")) && File.Exists(Path.Combine(dir, "pg_ctl")));
     }
 
-    public static async Task<TempPostgres> StartAsync(string bin)
+    /// <param name="cpus">A taskset CPU list the cluster's processes are held to (benchmarks), or null.</param>
+    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null)
     {
         var root = Directory.CreateTempSubdirectory("sorvalia-pg-").FullName;
         var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
@@ -51,11 +54,11 @@ internal sealed class TempPostgres : IAsyncDisposable
             {
                 await RunAsync("chown", [runAs, root]).ConfigureAwait(false);
             }
-            var cluster = new TempPostgres(bin, root, runAs, 0);
+            var cluster = new TempPostgres(bin, root, runAs, cpus, 0);
             await cluster.PgAsync("initdb", ["-D", cluster.DataDirectory, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]).ConfigureAwait(false);
             for (var attempt = 1; ; attempt++)
             {
-                var started = new TempPostgres(bin, root, runAs, FreePort());
+                var started = new TempPostgres(bin, root, runAs, cpus, FreePort());
                 try
                 {
                     await started.PgAsync("pg_ctl", ["-D", started.DataDirectory, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60",
@@ -96,14 +99,15 @@ internal sealed class TempPostgres : IAsyncDisposable
         }
         finally
         {
-            Directory.Delete(_root, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 
     private Task PgAsync(string tool, string[] args)
     {
-        var path = Path.Combine(_bin, tool);
-        return _runAs is null ? RunAsync(path, args) : RunAsync("runuser", ["-u", _runAs, "--", path, .. args]);
+        string[] command = runAs is null ? [Path.Combine(bin, tool), .. args] : ["runuser", "-u", runAs, "--", Path.Combine(bin, tool), .. args];
+        // The server forked by pg_ctl, and every backend it forks, keeps the CPU list.
+        return cpus is null ? RunAsync(command[0], command[1..]) : RunAsync("taskset", ["-c", cpus, .. command]);
     }
 
     private static async Task<string> UnprivilegedUserAsync()

@@ -15,12 +15,13 @@ public sealed class AudioRig : IDisposable
     private readonly int savedMusic = Data.isMusic;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "sorvalia-audio-" + Guid.NewGuid().ToString("N"));
 
-    public AudioRig(bool withMusic = true, bool withClips = true)
+    /// <param name="needsSamples">False: a backend that reads no samples, so the game hands it silent stand-ins.</param>
+    public AudioRig(bool withMusic = true, bool withClips = true, bool needsSamples = true)
     {
         Data.isSound = 1;
         Data.isMusic = 1;
         var queue = new MainThreadQueue();
-        Backend = new SilentAudioBackend();
+        Backend = new SilentAudioBackend { NeedsSamples = needsSamples };
         Host = new HeadlessHost(new DesktopPlatform(folder, Path.Combine(folder, "cache"), queue), audio: Backend, mainThread: queue);
         Engine.RethrowBehaviourErrors = true;
         if (!withMusic) return;

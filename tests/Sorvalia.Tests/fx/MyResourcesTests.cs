@@ -78,11 +78,11 @@ public sealed class MyResourcesTests
         var first = new HeadlessRenderBackend();
         var second = new HeadlessRenderBackend();
 
-        var a = SpriteBakery.For(first);
-        var b = SpriteBakery.For(second);
+        var a = SpriteBakery.For(first, BakeTarget.Estimate(540, 960)).Sprites;
+        var b = SpriteBakery.For(second, BakeTarget.Estimate(540, 960)).Sprites;
 
         Assert.NotSame(a["Jewel0"].Texture, b["Jewel0"].Texture);
-        Assert.Same(a, SpriteBakery.For(first));
+        Assert.Same(a, SpriteBakery.For(first, BakeTarget.Estimate(1080, 1920)).Sprites);
         Assert.Equal(a.Count, first.TexturesAlive);
     }
 }

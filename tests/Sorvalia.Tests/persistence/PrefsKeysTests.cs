@@ -4,14 +4,14 @@ namespace Sorvalia.Tests.Persistence;
 
 public sealed class PrefsKeysTests : IDisposable
 {
-    private readonly PrefsFolder _folder = new();
+    private readonly PrefsFolder folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_fresh_install_gets_every_fixed_key_but_the_player_name()
     {
-        PrefsKeys.WriteMissingDefaults(_folder.Open());
+        PrefsKeys.WriteMissingDefaults(folder.Open());
 
         Assert.Equal(
             [
@@ -25,22 +25,22 @@ public sealed class PrefsKeysTests : IDisposable
                 "QuarnelMusic : 0 : System.Int32",
                 "QuarnelSound : 1 : System.Int32",
             ],
-            _folder.PlainEntries().Order(StringComparer.Ordinal));
-        Assert.False(_folder.Open().HasKey(PrefsKeys.KEY_NAME_PLAYER));
+            folder.PlainEntries().Order(StringComparer.Ordinal));
+        Assert.False(folder.Open().HasKey(PrefsKeys.KEY_NAME_PLAYER));
     }
 
     [Fact]
     public void Keys_already_on_file_keep_their_values()
     {
-        _folder.WritePlain("QuarnelSound : 0 : System.Int32 ; QuarnelAllowRate : False : System.Boolean ; QuarnelBest0808 : 1520 : System.Int32");
+        folder.WritePlain("QuarnelSound : 0 : System.Int32 ; QuarnelAllowRate : False : System.Boolean ; QuarnelBest0808 : 1520 : System.Int32");
 
-        PrefsKeys.WriteMissingDefaults(_folder.Open());
+        PrefsKeys.WriteMissingDefaults(folder.Open());
 
-        PrefsStore reopened = _folder.Open();
+        PrefsStore reopened = folder.Open();
         Assert.Equal(0, reopened.GetInt(PrefsKeys.KEY_SOUND));
         Assert.False(reopened.GetBool(PrefsKeys.KEY_ALLOW_RATE));
         Assert.Equal(1520, reopened.GetInt("QuarnelBest0808"));
-        Assert.Equal(10, _folder.PlainEntries().Length);
+        Assert.Equal(10, folder.PlainEntries().Length);
     }
 
     [Fact]

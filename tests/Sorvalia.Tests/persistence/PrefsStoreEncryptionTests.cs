@@ -6,13 +6,13 @@ namespace Sorvalia.Tests.Persistence;
 
 public sealed class PrefsStoreEncryptionTests : IDisposable
 {
-    private readonly PrefsFolder _folder = new();
+    private readonly PrefsFolder folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     private void WriteEncrypted(Action<PrefsStore> fill, string deviceId = PrefsFolder.DeviceId)
     {
-        PrefsStore store = _folder.Open(deviceId);
+        PrefsStore store = folder.Open(deviceId);
         store.EnableEncryption(true);
         fill(store);
         store.Flush();
@@ -21,7 +21,7 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     [Fact]
     public void Encrypted_form_round_trips_and_replaces_the_plain_file()
     {
-        _folder.WritePlain("old : 1 : System.Int32");
+        folder.WritePlain("old : 1 : System.Int32");
         WriteEncrypted(store =>
         {
             store.SetString("QuarnelData1010", "{\"score\": 3; \"x\": \"\\\\\"}");
@@ -29,8 +29,8 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
             store.SetDouble("real", 0.1);
         });
 
-        Assert.False(File.Exists(_folder.PlainFile));
-        PrefsStore reopened = _folder.Open();
+        Assert.False(File.Exists(folder.PlainFile));
+        PrefsStore reopened = folder.Open();
         Assert.True(reopened.WasReadPrefsStoreFileEncrypted());
         Assert.Equal("{\"score\": 3; \"x\": \"\\\\\"}", reopened.GetString("QuarnelData1010"));
         Assert.False(reopened.GetBool("QuarnelAllowRate", true));
@@ -41,12 +41,12 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     [Fact]
     public void Encrypted_file_is_des_cbc_of_the_plain_text_keyed_by_constant_and_device()
     {
-        PrefsStore store = _folder.Open(deviceId: "1234-rest", keyConstant: "Abcd");
+        PrefsStore store = folder.Open(deviceId: "1234-rest", keyConstant: "Abcd");
         store.EnableEncryption(true);
         store.SetInt("QuarnelSound", 1);
         store.Flush();
 
-        string base64 = File.ReadAllText(_folder.SecureFile);
+        string base64 = File.ReadAllText(folder.SecureFile);
         byte[] key = Encoding.ASCII.GetBytes("Abcd1234");
         using var des = DES.Create();
         des.Key = key;
@@ -61,26 +61,26 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     public void Both_files_present_reads_the_encrypted_one_and_a_plain_flush_removes_it()
     {
         WriteEncrypted(store => store.SetInt("source", 2));
-        _folder.WritePlain("source : 1 : System.Int32");
+        folder.WritePlain("source : 1 : System.Int32");
 
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         Assert.Equal(2, store.GetInt("source"));
         Assert.True(store.WasReadPrefsStoreFileEncrypted());
 
         store.SetInt("more", 3);
         store.Flush();
 
-        Assert.False(File.Exists(_folder.SecureFile));
-        Assert.Equal(["more : 3 : System.Int32", "source : 2 : System.Int32"], _folder.PlainEntries().Order());
+        Assert.False(File.Exists(folder.SecureFile));
+        Assert.Equal(["more : 3 : System.Int32", "source : 2 : System.Int32"], folder.PlainEntries().Order());
     }
 
     [Fact]
     public void A_file_from_another_device_gives_way_to_the_plain_file()
     {
         WriteEncrypted(store => store.SetInt("source", 2), deviceId: "zzzz-other");
-        _folder.WritePlain("source : 1 : System.Int32");
+        folder.WritePlain("source : 1 : System.Int32");
 
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
 
         Assert.Equal(1, store.GetInt("source"));
         Assert.False(store.WasReadPrefsStoreFileEncrypted());
@@ -98,26 +98,26 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     {
         switch (kind)
         {
-            case Unreadable.Empty: File.WriteAllText(_folder.SecureFile, ""); break;
-            case Unreadable.LineBreakOnly: File.WriteAllText(_folder.SecureFile, "\r\n"); break;
-            case Unreadable.NotBase64: File.WriteAllText(_folder.SecureFile, "not base64 at all!"); break;
-            case Unreadable.WrongKey: File.WriteAllText(_folder.SecureFile, "AAAAAAAAAAA="); break;
+            case Unreadable.Empty: File.WriteAllText(folder.SecureFile, ""); break;
+            case Unreadable.LineBreakOnly: File.WriteAllText(folder.SecureFile, "\r\n"); break;
+            case Unreadable.NotBase64: File.WriteAllText(folder.SecureFile, "not base64 at all!"); break;
+            case Unreadable.WrongKey: File.WriteAllText(folder.SecureFile, "AAAAAAAAAAA="); break;
             default: WriteEncrypted(store => store.SetInt("QuarnelBest", 99), deviceId: "zzzz-other"); break;
         }
-        var unreadable = File.ReadAllText(_folder.SecureFile);
-        _folder.WritePlain("QuarnelBest : 4200 : System.Int32 ; QuarnelData0808 : {} : System.String");
+        var unreadable = File.ReadAllText(folder.SecureFile);
+        folder.WritePlain("QuarnelBest : 4200 : System.Int32 ; QuarnelData0808 : {} : System.String");
 
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         Assert.Equal(4200, store.GetInt("QuarnelBest"));
         Assert.False(store.WasReadPrefsStoreFileEncrypted());
         store.SetInt("QuarnelSound", 1);
         store.Flush();
 
-        PrefsStore again = _folder.Open();
+        PrefsStore again = folder.Open();
         Assert.Equal(4200, again.GetInt("QuarnelBest"));
         Assert.Equal("{}", again.GetString("QuarnelData0808"));
         Assert.Equal(1, again.GetInt("QuarnelSound"));
-        var backups = Directory.GetFiles(_folder.Path, "AdvancedPrefsStore.bad-*.txt");
+        var backups = Directory.GetFiles(folder.Path, "AdvancedPrefsStore.bad-*.txt");
         if (unreadable.Trim().Length == 0) Assert.Empty(backups);
         else Assert.Equal(unreadable, File.ReadAllText(Assert.Single(backups)));
     }
@@ -127,46 +127,46 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     [InlineData("AAAAAAAAAAA=")]
     public void An_encrypted_file_that_does_not_decrypt_starts_an_empty_store(string content)
     {
-        File.WriteAllText(_folder.SecureFile, content);
+        File.WriteAllText(folder.SecureFile, content);
 
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
 
         Assert.False(store.HasKey("source"));
         store.SetInt("a", 1);
         store.Flush();
-        Assert.Equal(1, _folder.Open().GetInt("a"));
+        Assert.Equal(1, folder.Open().GetInt("a"));
     }
 
     [Fact]
     public void A_failed_switch_of_form_keeps_the_old_file()
     {
         WriteEncrypted(store => store.SetInt("kept", 1));
-        Directory.CreateDirectory(_folder.PlainFile + ".tmp");
+        Directory.CreateDirectory(folder.PlainFile + ".tmp");
 
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetInt("new", 2);
         store.Flush();
 
-        Assert.True(File.Exists(_folder.SecureFile));
-        Assert.Equal(1, _folder.Open().GetInt("kept"));
+        Assert.True(File.Exists(folder.SecureFile));
+        Assert.Equal(1, folder.Open().GetInt("kept"));
     }
 
     [Fact]
     public void Switching_encryption_alone_writes_nothing()
     {
-        _folder.WritePlain("a : 1 : System.Int32");
-        PrefsStore store = _folder.Open();
+        folder.WritePlain("a : 1 : System.Int32");
+        PrefsStore store = folder.Open();
         store.EnableEncryption(true);
         store.Flush();
 
-        Assert.False(File.Exists(_folder.SecureFile));
-        Assert.True(File.Exists(_folder.PlainFile));
+        Assert.False(File.Exists(folder.SecureFile));
+        Assert.True(File.Exists(folder.PlainFile));
     }
 
     [Fact]
     public void Empty_text_encrypts_and_decrypts_to_empty_text()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
 
         Assert.Equal("", store.Encrypt(""));
         Assert.Equal("", store.Decrypt(""));
@@ -180,6 +180,6 @@ public sealed class PrefsStoreEncryptionTests : IDisposable
     [InlineData(PrefsFolder.DeviceId, "ab\u0001d")]
     public void Settings_that_cannot_make_an_eight_byte_key_are_refused(string deviceId, string keyConstant)
     {
-        Assert.Throws<ArgumentException>(() => _folder.Open(deviceId, keyConstant));
+        Assert.Throws<ArgumentException>(() => folder.Open(deviceId, keyConstant));
     }
 }

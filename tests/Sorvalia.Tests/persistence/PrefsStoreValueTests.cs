@@ -6,14 +6,14 @@ namespace Sorvalia.Tests.Persistence;
 /// <summary>The typed getters and setters, with and without defaults.</summary>
 public sealed class PrefsStoreValueTests : IDisposable
 {
-    private readonly PrefsFolder _folder = new();
+    private readonly PrefsFolder folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Missing_keys_read_as_none_zero_or_false_and_stay_missing()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
 
         Assert.Null(store.GetString("k"));
         Assert.Equal(0, store.GetInt("k"));
@@ -27,7 +27,7 @@ public sealed class PrefsStoreValueTests : IDisposable
     [Fact]
     public void Defaults_are_returned_and_stored_with_their_type()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
 
         Assert.Equal("none", store.GetString("s", "none"));
         Assert.Equal(4, store.GetInt("i", 4));
@@ -40,13 +40,13 @@ public sealed class PrefsStoreValueTests : IDisposable
         Assert.Equal(
             ["b : True : System.Boolean", "d : 2.5 : System.Double", "f : 1.25 : System.Single",
              "i : 4 : System.Int32", "l : 5 : System.Int64", "s : none : System.String"],
-            _folder.PlainEntries().Order());
+            folder.PlainEntries().Order());
     }
 
     [Fact]
     public void A_stored_value_wins_over_the_default()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetInt("QuarnelSound", 0);
         store.SetBool("QuarnelAllowRate", false);
         store.SetString("name", "");
@@ -59,18 +59,18 @@ public sealed class PrefsStoreValueTests : IDisposable
     [Fact]
     public void Setting_again_replaces_value_and_type()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetInt("k", 5);
         store.SetString("k", "five");
         store.Flush();
 
-        Assert.Equal("k : five : System.String", _folder.ReadPlain());
+        Assert.Equal("k : five : System.String", folder.ReadPlain());
     }
 
     [Fact]
     public void Every_type_round_trips_through_the_file()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetInt("i", int.MinValue);
         store.SetLong("l", long.MaxValue);
         store.SetFloat("f", 1f / 3f);
@@ -79,7 +79,7 @@ public sealed class PrefsStoreValueTests : IDisposable
         store.SetString("s", "Player742");
         store.Flush();
 
-        PrefsStore reopened = _folder.Open();
+        PrefsStore reopened = folder.Open();
         Assert.Equal(int.MinValue, reopened.GetInt("i"));
         Assert.Equal(long.MaxValue, reopened.GetLong("l"));
         Assert.Equal(1f / 3f, reopened.GetFloat("f"));
@@ -91,7 +91,7 @@ public sealed class PrefsStoreValueTests : IDisposable
     [Fact]
     public void Text_forms_of_other_types_are_their_file_text()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetInt("i", -3);
         store.SetBool("b", false);
         store.SetFloat("f", 0.5f);
@@ -105,7 +105,7 @@ public sealed class PrefsStoreValueTests : IDisposable
     [InlineData("2.5", 0, 0L, 2.5f, false)]
     public void A_value_of_another_type_is_read_through_its_text(string text, int asInt, long asLong, float asFloat, bool parsesAsInt)
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetString("k", text);
 
         Assert.Equal(asInt, store.GetInt("k"));
@@ -118,7 +118,7 @@ public sealed class PrefsStoreValueTests : IDisposable
     [Fact]
     public void Long_too_big_for_an_int_reads_as_the_fallback()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetLong("k", 1L << 40);
 
         Assert.Equal(0, store.GetInt("k"));
@@ -129,7 +129,7 @@ public sealed class PrefsStoreValueTests : IDisposable
     [Fact]
     public void Null_text_is_stored_as_empty_text()
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetString("k", null!);
 
         Assert.Equal("", store.GetString("k"));
@@ -144,11 +144,11 @@ public sealed class PrefsStoreValueTests : IDisposable
     [InlineData(float.NegativeInfinity)]
     public void Floats_read_back_exactly(float value)
     {
-        PrefsStore store = _folder.Open();
+        PrefsStore store = folder.Open();
         store.SetFloat("f", value);
         store.Flush();
 
-        float back = _folder.Open().GetFloat("f");
+        float back = folder.Open().GetFloat("f");
 
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
     }
@@ -171,13 +171,13 @@ public sealed class PrefsStoreValueTests : IDisposable
         CultureInfo.CurrentCulture = german;
         try
         {
-            PrefsStore store = _folder.Open();
+            PrefsStore store = folder.Open();
             store.SetFloat("f", 1.5f);
             store.SetDouble("d", -1234.25);
             store.Flush();
 
-            Assert.Equal(["d : -1234.25 : System.Double", "f : 1.5 : System.Single"], _folder.PlainEntries().Order());
-            Assert.Equal(1.5f, _folder.Open().GetFloat("f"));
+            Assert.Equal(["d : -1234.25 : System.Double", "f : 1.5 : System.Single"], folder.PlainEntries().Order());
+            Assert.Equal(1.5f, folder.Open().GetFloat("f"));
         }
         finally
         {

@@ -32,6 +32,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool IsAvailable => DeviceOpen && !Disposed;
 
+    // A device may be chosen again in the system's settings while the game runs, so the real
+    // sounds are always made.
+    public bool NeedsSamples => true;
+
     internal bool DeviceOpen { get; }
     internal bool Disposed { get; private set; }
     internal int LiveVoices => silent?.LiveVoices ?? voices.Count;

@@ -68,7 +68,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public unsafe Texture CreateTexture(string name, Picture picture, bool smooth = true)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var pixels = smooth ? PictureBleed.Bleed(picture) : picture.Pixels;
+        var pixels = smooth && !picture.ColourBled ? PictureBleed.Bleed(picture) : picture.Pixels;
         Texture2D gpu;
         fixed (byte* p = pixels)
         {

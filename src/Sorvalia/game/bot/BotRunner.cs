@@ -19,7 +19,8 @@ internal static class BotRunner
         ArgumentNullException.ThrowIfNull(config);
         var mainThread = new MainThreadQueue();
         var platform = new DesktopPlatform(config.DataFolder, Path.Combine(config.DataFolder, "cache"), mainThread);
-        var host = new HeadlessHost(platform, seed: seed, mainThread: mainThread);
+        // Nobody listens to a bot run: its sounds are silent stand-ins and none is synthesised.
+        var host = new HeadlessHost(platform, seed: seed, audio: new SilentAudioBackend { NeedsSamples = false }, mainThread: mainThread);
         var result = Play(host, config, games, recordPath);
         output?.WriteLine(string.Format(
             CultureInfo.InvariantCulture,

@@ -1,0 +1,40 @@
+namespace Sorvalia.Fx;
+
+/// <summary>
+/// How large each picture is baked for a window: at the size it is drawn, so that a big
+/// picture is neither sampled at half its size through mipmaps nor blown up. A recipe's pixel
+/// size (made for a 1080 x 1920 window) is the most it ever gets, and a recipe with more
+/// detail than that window shows (a jewel, drawn larger when it is lifted) keeps that share of
+/// extra detail. Small pictures cost little and keep their size.
+/// </summary>
+internal static class SpriteBakeScale
+{
+    /// <summary>Pixels per world unit of a 1080 x 1920 window, which the recipes' sizes are made for.</summary>
+    public const float DesignPixelsPerUnit = 1080f / (Game.GamePlayDecor.DESIGN_WIDTH / 100f);
+
+    /// <summary>Pictures at most this long on each side keep their recipe's size.</summary>
+    public const int SmallSide = 256;
+
+    /// <summary>A little more than the drawn size: node scales and the banner's room move the size a few percent.</summary>
+    public const float Margin = 1.06f;
+
+    /// <summary>Scales are rounded up to this step, so nearby window sizes share their pictures.</summary>
+    public const float Step = 1f / 32f;
+
+    /// <summary>The share of the recipe's pixel size to bake at, in (0, 1].</summary>
+    public static float For(SpriteRecipe recipe, BakeTarget target)
+    {
+        if (recipe.Width <= SmallSide && recipe.Height <= SmallSide) return 1f;
+        var ppu = MathF.Max(target.PixelsPerUnit, 1f);
+        var drawn = recipe.WorldWidth * ppu;
+        drawn = recipe.Stretch switch
+        {
+            SpriteStretch.WindowWidth => MathF.Max(drawn, target.ScreenWidth),
+            SpriteStretch.Cover => MathF.Max(drawn, MathF.Max(target.ScreenWidth, target.ScreenHeight)),
+            _ => drawn,
+        };
+        var scale = MathF.Max(drawn * Margin / recipe.Width, ppu / DesignPixelsPerUnit);
+        scale = MathF.Ceiling(scale / Step - 0.001f) * Step;
+        return Math.Clamp(scale, Step, 1f);
+    }
+}
