@@ -65,7 +65,7 @@ internal sealed class UiSystem
         if (group != null) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         context.Alpha = alpha;
-        var components = node.Components;
+        var components = node.ComponentList;
         for (var k = 0; k < components.Count; k++)
         {
             var comp = components[k];
@@ -81,7 +81,7 @@ internal sealed class UiSystem
             context.Backend.BeginClip(new System.Drawing.Rectangle((int)minX, (int)minY, (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY)));
         }
         // Drawing changes no tree, so the children are walked in place.
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) DrawNode(children[k], context, alpha);
         if (mask != null && mask.Enabled) context.Backend.EndClip();
         context.Alpha = alpha;
@@ -100,7 +100,7 @@ internal sealed class UiSystem
     private static void RaycastNode(Node node, Vector2 pixel, ref UiGraphic? hit)
     {
         if (!node.ActiveSelf) return;
-        var components = node.Components;
+        var components = node.ComponentList;
         UiGroup? group = null;
         UiMask? mask = null;
         for (var k = 0; k < components.Count; k++)
@@ -115,7 +115,7 @@ internal sealed class UiSystem
         {
             if (components[k] is UiGraphic { RaycastTarget: true } g && g.Enabled && g.Rect.ContainsScreenPoint(pixel)) hit = g;
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) RaycastNode(children[k], pixel, ref hit);
     }
 

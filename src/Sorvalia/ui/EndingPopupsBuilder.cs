@@ -166,7 +166,7 @@ internal static class EndingPopupsBuilder
         // A slim pill in the band just above the bottom bar, so it does not hide the buttons above it.
         var panel = kit.Ui("Panel", root, new Vector2(0.5f, 0f), ToastSize, new Vector2(0, 250));
         var pill = kit.Renderer is { } renderer
-            ? new Sprite("ToastPill", renderer.CreateTexture("ToastPill", Painter.Render((int)ToastSize.X, (int)ToastSize.Y, PaintToastPill)))
+            ? new Sprite("ToastPill", TextureBaker.Bake(renderer, "ToastPill", (int)ToastSize.X, (int)ToastSize.Y, PaintToastPill))
             : null;
         panel.AddComponent(new UiImage { Sprite = pill, Color = pill != null ? Color.White : new Color(12, 8, 36, 230) });
         toast.group = panel.AddComponent<UiGroup>();
