@@ -82,6 +82,7 @@ internal sealed partial class Manager : Behaviour
         squaresSudoku?.SetActive(sudoku);
         PlaceModeDecor();
         ShowModePanels();
+        FitWideViewToMode();
 
         blocks.Clear();
         rules = new PlayModel(Data.idTypeGame, Engine.Random);
@@ -92,6 +93,7 @@ internal sealed partial class Manager : Behaviour
         Data.idPopup = 0;
 
         if (screenFitter != null) screenFitter.onScreenSizeChanged += WidenForView;
+        ApplyTrayLayout(screenFitter?.Wide != null);
         ShowBanner();
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);
