@@ -119,11 +119,7 @@ internal sealed class CCamera : Behaviour
             size = aspect < maxAspect ? height : aspect * width;
         }
         size = MakeRoomAtBottom(size);
-        if (cam != null)
-        {
-            cam.OrthographicSize = size;
-            Engine.GetSystem<SpriteRebaker>()?.Watch(new BakeTarget(cam.PixelsPerUnit, screenWidth, screenHeight));
-        }
+        if (cam != null) cam.OrthographicSize = size;
         virtualHeight = size * PixelsPerUnitTwice;
         virtualWidth = landscape ? virtualHeight * aspect : virtualHeight / aspect;
         onScreenSizeChanged?.Invoke();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 using Sorvalia.Engine.Painting;
 using Sorvalia.Game;
 using Sorvalia.Online;
@@ -148,8 +149,7 @@ internal sealed class SidePanels : Behaviour
 
     private static Sprite PanelSprite(IRenderBackend renderer)
     {
-        var picture = TextureBaker.Paint(renderer, (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
-        return new Sprite("SidePanel", renderer.CreateTexture("SidePanel", picture));
+        return SpriteBakery.BakeArt(renderer, [SpriteRecipe.Canvas("SidePanel", (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48))])[0];
     }
 
     private static RectTransform Panel(GameEngine engine, Node root, string name, Vector2 anchor, Sprite? back)
