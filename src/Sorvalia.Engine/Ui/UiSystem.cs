@@ -42,7 +42,7 @@ internal sealed class UiSystem
         {
             var root = roots[k];
             if (!root.ActiveInHierarchy) continue;
-            var c = root.GetComponent<Canvas>();
+            var c = CanvasOf(root);
             if (c == null || !c.Enabled) continue;
             // Insertion keeps equal sort orders in scene order; there are only a few canvases.
             var at = canvases.Count;
@@ -50,6 +50,18 @@ internal sealed class UiSystem
             canvases.Insert(at, c);
         }
         return canvases;
+    }
+
+    // The root's first canvas, as GetComponent finds it, without the generic lookup: this runs
+    // for every root at every raycast.
+    private static Canvas? CanvasOf(Node root)
+    {
+        var components = root.ComponentList;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is Canvas c) return c;
+        }
+        return null;
     }
 
     public void Draw(DrawContext context)
