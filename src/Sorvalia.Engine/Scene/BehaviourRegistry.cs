@@ -4,6 +4,10 @@ namespace Sorvalia.Engine;
 internal sealed class BehaviourRegistry
 {
     private readonly List<Behaviour> all = new();
+    // The ones a frame still has to visit, in creation order (a subsequence of all): those not
+    // started yet and those with an Update or a LateUpdate. Most behaviours only answer events,
+    // and a frame no longer walks past them.
+    private readonly List<Behaviour> ticking = new();
 
     private readonly GameEngine engine;
     private bool listDirty;
@@ -19,6 +23,7 @@ internal sealed class BehaviourRegistry
     {
         (b.hasUpdate, b.hasLateUpdate) = UpdateKinds.GetOrAdd(b.GetType(), static type => (Declares(type, "Update"), Declares(type, "LateUpdate")));
         all.Add(b);
+        ticking.Add(b);
         if (b.Node.ActiveInHierarchy) Activate(b);
     }
 
@@ -43,10 +48,10 @@ internal sealed class BehaviourRegistry
     {
         // Behaviours made during the frame are appended and wait for the next one; destroyed
         // ones are only flagged until the end of the frame, so the first count entries stay put.
-        var count = all.Count;
+        var count = ticking.Count;
         for (var k = 0; k < count; k++)
         {
-            var b = all[k];
+            var b = ticking[k];
             if (b.started && !b.hasUpdate) continue;
             if (b.destroyed || !b.IsActiveAndEnabled) continue;
             if (!b.started)
@@ -59,7 +64,7 @@ internal sealed class BehaviourRegistry
         }
         for (var k = 0; k < count; k++)
         {
-            var b = all[k];
+            var b = ticking[k];
             if (b.hasLateUpdate && !b.destroyed && b.started && b.IsActiveAndEnabled) Safe(b, static x => x.LateUpdate());
         }
         if (listDirty)
@@ -67,6 +72,22 @@ internal sealed class BehaviourRegistry
             all.RemoveAll(x => x.destroyed);
             listDirty = false;
         }
+
+        DropFinishedTicking();
+    }
+
+    // Keeps the order of the rest; behaviours made during the frame have not started and stay.
+    private void DropFinishedTicking()
+    {
+        var w = 0;
+        for (var r = 0; r < ticking.Count; r++)
+        {
+            var b = ticking[r];
+            if (b.destroyed || (b.started && !b.hasUpdate && !b.hasLateUpdate)) continue;
+            ticking[w++] = b;
+        }
+
+        if (w < ticking.Count) ticking.RemoveRange(w, ticking.Count - w);
     }
 
     /// <summary>True when an active behaviour has not started yet or says it animates.</summary>
