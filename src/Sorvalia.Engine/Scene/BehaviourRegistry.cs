@@ -8,6 +8,8 @@ internal sealed class BehaviourRegistry
     // started yet and those with an Update or a LateUpdate. Most behaviours only answer events,
     // and a frame no longer walks past them.
     private readonly List<Behaviour> ticking = new();
+    // Something in ticking has started without an Update or LateUpdate, or was destroyed.
+    private bool tickingDirty;
 
     private readonly GameEngine engine;
     private bool listDirty;
@@ -57,6 +59,7 @@ internal sealed class BehaviourRegistry
             if (!b.started)
             {
                 b.started = true;
+                if (!b.hasUpdate && !b.hasLateUpdate) tickingDirty = true;
                 Safe(b, static x => x.Start());
                 if (b.destroyed || !b.IsActiveAndEnabled) continue;
             }
@@ -73,12 +76,13 @@ internal sealed class BehaviourRegistry
             listDirty = false;
         }
 
-        DropFinishedTicking();
+        if (tickingDirty) DropFinishedTicking();
     }
 
     // Keeps the order of the rest; behaviours made during the frame have not started and stay.
     private void DropFinishedTicking()
     {
+        tickingDirty = false;
         var w = 0;
         for (var r = 0; r < ticking.Count; r++)
         {
@@ -118,6 +122,7 @@ internal sealed class BehaviourRegistry
         engine.Scheduler.CancelAll(b);
         engine.Routines.StopAll(b);
         listDirty = true;
+        tickingDirty = true;
     }
 
     private static bool Declares(Type type, string name) =>
