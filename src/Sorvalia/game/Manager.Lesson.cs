@@ -159,11 +159,11 @@ internal sealed partial class Manager
     }
 
     // A text under the board sits over the tray row of a portrait window; beside a column tray
-    // that place is out of view, so the text moves up onto the board's bottom rows.
+    // that place is out of view, so the text moves onto the board's top rows, by the column's clock.
     private Vector2 GuideTextAt(Vector2 at) =>
-        tray.IsWide && at.Y < BoardDecorLayout.BOTTOM_EDGE_Y ? at with { Y = BoardDecorLayout.BOTTOM_EDGE_Y + WideGuideTextRise } : at;
+        tray.IsWide && at.Y < BoardDecorLayout.BOTTOM_EDGE_Y ? at with { Y = BoardDecorLayout.TOP_EDGE_Y - WideGuideTextDrop } : at;
 
-    private const float WideGuideTextRise = 0.55f;
+    private const float WideGuideTextDrop = 0.6f;
 
     // Endless loops, each from the loop's own first place and size: a drag presses, carries and
     // lets go; a tap presses and lets go.

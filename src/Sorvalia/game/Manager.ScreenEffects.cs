@@ -24,9 +24,8 @@ internal sealed partial class Manager
     /// <summary>Anchored height of the mode title and its slide distance on a design-wide view.</summary>
     public const float TITLE_Y = 4.6f;
     public const float TITLE_OUT_X = 10f;
-    /// <summary>Lowest world y a wide view keeps above the banner: a margin under the board, or under the Time mode's clock.</summary>
+    /// <summary>Lowest world y a wide view keeps above the banner: a margin under the board.</summary>
     public const float WIDE_BOTTOM = -2.95f;
-    public const float WIDE_BOTTOM_TIME = -3.4f;
     private const float DesignHalfWidth = 3.6f;
     /// <summary>Reference size of the screen's canvas; it is matched on the window's height.</summary>
     private static readonly Vector2 DesignCanvas = new(1080f, 1920f);
@@ -131,14 +130,6 @@ internal sealed partial class Manager
         ReSizeHorozital(reach);
         if (bgParticle != null) bgParticle.Position = new Vector3(camera.Position, bgParticle.Position.Z);
         ReparkTitle();
-    }
-
-    /// <summary>How far below the board a wide view reaches in this mode: the Time mode's clock sits under the board.</summary>
-    private void FitWideViewToMode()
-    {
-        if (screenFitter?.wide is not { } wide) return;
-        wide.bottom = Data.idTypeGame == TypeOfGame.GAME_TIME ? WIDE_BOTTOM_TIME : WIDE_BOTTOM;
-        screenFitter.Fit();
     }
 
     /// <summary>Widens the bottom panels and the top light for a screen wider than the design; <paramref name="topLeft"/>'s x is how far left of the board the view reaches.</summary>

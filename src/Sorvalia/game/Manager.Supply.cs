@@ -107,6 +107,10 @@ internal sealed partial class Manager
         sprBGBot.Size = tray.IsWide
             ? new Vector2(TrayLayout.COLUMN_WIDTH, TrayLayout.COLUMN_TOP - TrayLayout.COLUMN_BOTTOM)
             : GamePlayDecor.BotPanelSize;
+        if (boardTime == null) return;
+        var (at, scale) = tray.Clock(boardTime.LocalPosition.Z);
+        boardTime.LocalPosition = at;
+        boardTime.LocalScale = new Vector3(scale);
     }
 
     public void RemoveBlock(Block block)

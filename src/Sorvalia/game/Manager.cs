@@ -82,7 +82,6 @@ internal sealed partial class Manager : Behaviour
         squaresSudoku?.SetActive(sudoku);
         PlaceModeDecor();
         ShowModePanels();
-        FitWideViewToMode();
 
         blocks.Clear();
         rules = new PlayModel(Data.idTypeGame, Engine.Random);

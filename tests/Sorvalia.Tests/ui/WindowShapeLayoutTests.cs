@@ -59,7 +59,7 @@ public sealed class WindowShapeLayoutTests
                 data.Add(540, 960, mode, 0f);
                 data.Add(800, 800, mode, 30f);
                 data.Add(1280, 800, mode, 35f);
-                data.Add(1920, 1080, mode, 48f);
+                data.Add(1920, 1080, mode, 45f);
                 data.Add(2560, 720, mode, 31f);
                 data.Add(800, 1900, mode, 0f);
             }
@@ -99,7 +99,17 @@ public sealed class WindowShapeLayoutTests
             if (width >= height) Assert.True(pitch >= 0.5f * boardSquare, $"{what}: squares {pitch:0.0} px apart, a board square is {boardSquare:0.0}");
         }
         Assert.True(board.Bottom < banner, "the board reaches under the banner");
-        if (screen.Manager.boardTime is { ActiveInHierarchy: true } clock) AssertInside(window, "clock", camera.WorldToScreen(Flat(clock.Position)));
+        if (screen.Manager.boardTime is { ActiveInHierarchy: true } clock)
+        {
+            var face = clock.Find("Panel")!.GetComponent<SpriteRenderer>()!;
+            var reach = face.DrawnSize * clock.LossyScale.X / 2f;
+            var clockBox = ScreenBox(camera, clock.Position - new Vector3(reach, 0f), clock.Position + new Vector3(reach, 0f));
+            AssertInside(window, "clock's left end", new Vector2(clockBox.Left, clockBox.Top));
+            AssertInside(window, "clock's right end", new Vector2(clockBox.Right, clockBox.Bottom));
+            Assert.False(clockBox.IntersectsWith(board), $"the clock {clockBox} overlaps the board {board}");
+            foreach (var square in screen.Manager.blocks.SelectMany(b => b.trans))
+                Assert.False(clockBox.Contains(camera.WorldToScreen(Flat(square.Position)).X, camera.WorldToScreen(Flat(square.Position)).Y), "a tray piece lies under the clock");
+        }
         if (screen.Manager.boardRotate is { ActiveInHierarchy: true } rotate) AssertInside(window, "rotate button", camera.WorldToScreen(Flat(rotate.Position)));
         var shelf = screen.Manager.sprBGBot!;
         var half = shelf.DrawnSize / 2f;
