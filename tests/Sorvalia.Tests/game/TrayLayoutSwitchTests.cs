@@ -115,6 +115,26 @@ public sealed class TrayLayoutSwitchTests
         Assert.Equal(2, pressed.idPosInBot);
     }
 
+    [Fact]
+    public void In_a_wide_window_the_bomb_modes_pieces_close_up_the_column_and_the_new_one_slides_in_at_its_foot()
+    {
+        using var screen = new GameScreen("bomb");
+        screen.Host.Resize(1280, 800);
+        screen.WaitForTray();
+        var (second, third) = (screen.InSlotNumber(1), screen.InSlotNumber(2));
+
+        var block = screen.Press(0);
+        var (row, column) = FirstFit(block);
+        screen.HoverOver(row, column);
+        screen.Release();
+        screen.WaitForTray();
+
+        Assert.Equal(0, second.idPosInBot);
+        Assert.Equal(1, third.idPosInBot);
+        Assert.All(screen.Manager.blocks, b => Assert.Equal(TrayLayout.ColumnY(b.idPosInBot), b.Node.Position.Y, 3));
+        Assert.Equal(2, screen.Manager.blocks.Single(b => b != second && b != third).idPosInBot);
+    }
+
     private static (int row, int column) FirstFit(Block block)
     {
         for (var i = 0; i < Data.MATRIX_N; i++)
