@@ -54,26 +54,52 @@ internal sealed class BakedSprites
         var entry = new Entry(recipe, textureName) { Scale = scale, Held = picture };
         entry.Sprite = Sprite.Deferred(recipe.Name, picture.Width, picture.Height, () => Make(entry), picture.Width / nativeWidth, recipe.Pivot);
         entries[recipe.Name] = entry;
+        held++;
+        outgrownCheckedAt = null;
         return entry.Sprite;
     }
 
     /// <summary>Counts the time pictures have waited for their first draw and lets go of those that waited too long; true when any did.</summary>
     public bool ReleaseUndrawn(float seconds)
     {
+        if (held == 0) return false;
         var released = false;
+        held = 0;
         foreach (var entry in entries.Values)
         {
             if (entry.Held == null) continue;
             entry.HeldFor += seconds;
-            if (entry.HeldFor < HoldSeconds) continue;
+            if (entry.HeldFor < HoldSeconds)
+            {
+                held++;
+                continue;
+            }
             entry.Held = null;
             released = true;
         }
         return released;
     }
 
+    // Pictures whose pixels wait for their first draw (an upper bound: a draw takes them without counting).
+    private int held;
+
+    // The rebaker asks every frame; the answer can change only when a texture was drawn larger
+    // than before or a picture was added or painted again, so the walk runs only then.
+    private int? outgrownCheckedAt;
+    private bool anyOutgrown;
+
     /// <summary>True when some picture has been drawn noticeably larger than it is baked, and could be painted larger.</summary>
-    public bool AnyOutgrown => entries.Values.Any(Outgrown);
+    public bool AnyOutgrown
+    {
+        get
+        {
+            var growths = Texture.Growths;
+            if (outgrownCheckedAt == growths) return anyOutgrown;
+            anyOutgrown = entries.Values.Any(Outgrown);
+            outgrownCheckedAt = growths;
+            return anyOutgrown;
+        }
+    }
 
     /// <summary>The pictures drawn noticeably larger than they are baked, with the scale each wants now.</summary>
     public IReadOnlyList<(SpriteRecipe Recipe, float Scale)> Outgrown()
@@ -99,6 +125,7 @@ internal sealed class BakedSprites
             var texture = backend.CreateTexture(entry.TextureName, pictures[i]);
             backend.ReleaseTexture(entry.Sprite.Replace(texture));
             entry.Scale = scale;
+            outgrownCheckedAt = null;
         }
     }
 
@@ -111,6 +138,7 @@ internal sealed class BakedSprites
             // Its pixels were let go: paint it again, at least as large as before.
             entry.Scale = MathF.Max(entry.Scale, SpriteBakeScale.For(entry.Recipe, Target));
             picture = SpriteBakery.Paint([entry.Recipe], [entry.Scale], backend.ShowsPictures)[0];
+            outgrownCheckedAt = null;
         }
         return backend.CreateTexture(entry.TextureName, picture);
     }
