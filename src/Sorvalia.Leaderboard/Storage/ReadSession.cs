@@ -2,24 +2,29 @@ using System.Data.Common;
 
 namespace Sorvalia.Leaderboard.Storage;
 
-/// <summary>A connection lent for a run of reads, with the read transaction the engine wanted around them.</summary>
-internal sealed class ReadSession(DbConnection connection, DbTransaction? transaction, Action? released = null) : IAsyncDisposable
+/// <summary>
+/// A connection lent for a run of reads, with the read transaction the engine wanted around
+/// them. On disposal the transaction ends and <paramref name="released"/> takes the
+/// connection back, or, without it, the connection is disposed.
+/// </summary>
+internal sealed class ReadSession(DbConnection connection, DbTransaction? transaction, Action? released = null, StatementCache? statements = null)
+    : IAsyncDisposable
 {
-    public DbSession Db => new(connection, transaction);
+    public DbSession Db => new(connection, transaction, statements);
 
     public async ValueTask DisposeAsync()
     {
-        try
+        if (transaction is not null)
         {
-            if (transaction is not null)
-            {
-                await transaction.DisposeAsync().ConfigureAwait(false);
-            }
+            await transaction.DisposeAsync().ConfigureAwait(false);
+        }
+        if (released is null)
+        {
             await connection.DisposeAsync().ConfigureAwait(false);
         }
-        finally
+        else
         {
-            released?.Invoke();
+            released();
         }
     }
 }

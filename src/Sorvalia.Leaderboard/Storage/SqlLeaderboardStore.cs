@@ -212,8 +212,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         var owns = new StoredRow?[tables.Count];
         var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
-        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]);
+        await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
             var row = new StoredRow(reader.GetString(2), reader.GetString(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
@@ -245,10 +245,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             var sources = CountTables.Select(counts =>
                 $"SELECT board_id, kind, period FROM {counts} WHERE level = {CountBuckets.Levels - 1} " +
                 "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))");
-            await using var command = Sql.Command(reader.Db.Connection, reader.Db.Transaction,
+            await using var command = reader.Db.Command(
                 $"SELECT DISTINCT board_id, kind, period FROM ({string.Join(" UNION ALL ", sources)}) AS t",
                 ("@day", (int)TableKind.Day), ("@dayPeriod", current.Day), ("@week", (int)TableKind.Week), ("@weekPeriod", current.Week));
-            await using var rows = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var rows = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await rows.ReadAsync(ct).ConfigureAwait(false))
             {
                 stale.Add(new TableRef(rows.GetInt64(0), (TableKind)rows.GetInt32(1), rows.GetInt64(2)));
@@ -469,8 +469,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return positions;
         }
         var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
-        await using (var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]))
-        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        await using (var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]))
+        await using (var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
@@ -536,10 +536,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             var high = level == CountBuckets.Levels - 1 ? long.MaxValue : low | 0xFF;
             var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
                 $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = {level} AND bucket >= @low AND bucket <= @high"));
-            await using var command = Sql.Command(db.Connection, db.Transaction,
+            await using var command = db.Command(
                 $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket ORDER BY bucket DESC",
                 [.. Sql.Table(table), ("@low", low), ("@high", high)]);
-            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             var found = false;
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
@@ -610,8 +610,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         if (parts.Count > 0)
         {
-            await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
-            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]);
+            await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
                 found[reader.GetInt32(0)].Add(new StoredRow(reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
@@ -635,8 +635,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(text, parameters);
+        await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var rows = new List<StoredRow>();
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
@@ -647,8 +647,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static async Task<long?> ScalarAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
-        var value = await command.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(text, parameters);
+        var value = await command.Command.ExecuteScalarAsync(ct).ConfigureAwait(false);
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 }
