@@ -237,8 +237,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     protected override string LockClause => " FOR UPDATE";
 
-    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct) =>
-        new(await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
+    protected override async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        return await work(new DbSession(connection, null)).ConfigureAwait(false);
+    }
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {
