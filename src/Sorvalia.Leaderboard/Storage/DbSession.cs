@@ -10,6 +10,6 @@ internal readonly record struct DbSession(DbConnection Connection, DbTransaction
 {
     /// <summary>A command for <paramref name="text"/>: the connection's prepared one when it keeps them, else a new one.</summary>
     public LeasedCommand Command(string text, params (string Name, object Value)[] parameters) =>
-        Statements?.Lease(Connection, Transaction, text, parameters)
+        (Statements ?? StatementCache.Of(Connection))?.Lease(Connection, Transaction, text, parameters)
         ?? new LeasedCommand(Sql.Command(Connection, Transaction, text, parameters), Owned: true);
 }

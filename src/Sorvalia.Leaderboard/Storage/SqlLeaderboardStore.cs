@@ -371,12 +371,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         long nowMs, SortedDictionary<(int, int, long), long> deltas, CancellationToken ct)
     {
         var key = Sql.Table(table).Append(("@d", report.Device)).ToArray();
-        await using (var insert = Sql.Command(connection, transaction,
+        await using (var insert = new DbSession(connection, transaction).Command(
             "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) " +
             "VALUES (@b, @k, @p, @d, @n, @v, @s, @t) ON CONFLICT (board_id, kind, period, device) DO NOTHING RETURNING score",
             [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]))
         {
-            if (await insert.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
+            if (await insert.Command.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
             {
                 AddCounts(deltas, table.Kind, report.Score, +1);
                 return;

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 
 namespace Sorvalia.Leaderboard.Storage;
 
@@ -12,7 +13,16 @@ internal sealed class StatementCache : IDisposable
     // The texts vary only with how many tables and scores a request reads.
     private const int Capacity = 128;
 
+    // Connections whose one user keeps their statements here; the writer's runs every
+    // report's statements, which reach it through the plain (connection, transaction) helpers.
+    private static readonly ConditionalWeakTable<DbConnection, StatementCache> Kept = new();
+
     private readonly Dictionary<string, DbCommand> commands = new(StringComparer.Ordinal);
+
+    /// <summary>From now on commands on <paramref name="connection"/> come from <paramref name="cache"/>; one thread at a time only.</summary>
+    public static void Keep(DbConnection connection, StatementCache cache) => Kept.AddOrUpdate(connection, cache);
+
+    public static StatementCache? Of(DbConnection connection) => Kept.TryGetValue(connection, out var cache) ? cache : null;
 
     public LeasedCommand? Lease(DbConnection connection, DbTransaction? transaction, string text, (string Name, object Value)[] parameters)
     {
