@@ -105,9 +105,11 @@ public sealed class BoardModel
     }
 
     /// <summary>The whole piece fits with square 0 on (i, j); <paramref name="matrixLocal"/> holds the offsets from square 0.</summary>
-    public bool CheckAbilitiInMatrixBlock(IReadOnlyList<BPoint> matrixLocal, int i, int j)
+    public bool CheckAbilitiInMatrixBlock(IReadOnlyList<BPoint> matrixLocal, int i, int j) => Fits(Points(matrixLocal), i, j);
+
+    private bool Fits(ReadOnlySpan<BPoint> matrixLocal, int i, int j)
     {
-        for (var k = 0; k < matrixLocal.Count; k++)
+        for (var k = 0; k < matrixLocal.Length; k++)
         {
             if (!CheckAbilitiInMatrixChild(matrixLocal[k], i, j))
             {
@@ -118,6 +120,15 @@ public sealed class BoardModel
         return true;
     }
 
+    // The fit test and the line check run for every square of every try (the end-of-moves check,
+    // the bot's choice): pieces' arrays and lists are read as spans, without interface calls.
+    private static ReadOnlySpan<BPoint> Points(IReadOnlyList<BPoint> points) => points switch
+    {
+        BPoint[] array => array,
+        List<BPoint> list => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list),
+        _ => points.ToArray(),
+    };
+
     /// <summary>
     /// Counts the anchors where the piece fits, bottom row first and left to right within a row,
     /// stopping at <paramref name="limit"/>; <paramref name="first"/> is the first one found.
@@ -126,11 +137,12 @@ public sealed class BoardModel
     {
         first = (-1, -1);
         var found = 0;
+        var points = Points(matrixLocal);
         for (var i = 0; i < MATRIX_N; i++)
         {
             for (var j = 0; j < MATRIX_N; j++)
             {
-                if (cells[i, j] != CellStatus.IN_VISIBLE || !CheckAbilitiInMatrixBlock(matrixLocal, i, j))
+                if (cells[i, j] != CellStatus.IN_VISIBLE || !Fits(points, i, j))
                 {
                     continue;
                 }
@@ -162,21 +174,22 @@ public sealed class BoardModel
     public LineCheck CheckFullCells(IReadOnlyList<BPoint> matrix)
     {
         var n = MATRIX_N;
+        var points = Points(matrix);
         Span<bool> covered = stackalloc bool[n * n];
         Span<bool> rowSeen = stackalloc bool[n];
         Span<bool> columnSeen = stackalloc bool[n];
         Span<bool> areaSeen = stackalloc bool[n * n];
-        for (var k = 0; k < matrix.Count; k++)
+        for (var k = 0; k < points.Length; k++)
         {
-            covered[matrix[k].x * n + matrix[k].y] = true;
+            covered[points[k].x * n + points[k].y] = true;
         }
 
         List<int>? rows = null;
         List<int>? columns = null;
         List<(int x, int y)>? areas = null;
-        for (var k = 0; k < matrix.Count; k++)
+        for (var k = 0; k < points.Length; k++)
         {
-            var p = matrix[k];
+            var p = points[k];
             if (!rowSeen[p.x])
             {
                 rowSeen[p.x] = true;

@@ -36,8 +36,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void BeginFrame(Color background) => DrawCallsThisFrame = 0;
     public void EndFrame() { }
 
-    public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint) =>
+    public void DrawTexture(Texture texture, RectangleF source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    {
+        texture.NoteDrawn(source, size);
         DrawCallsThisFrame++;
+    }
 
     public void DrawText(FontFace font, string text, Vector2 position, float sizePx, float spacing, Vector2 origin, float rotation, Color color) =>
         DrawCallsThisFrame++;

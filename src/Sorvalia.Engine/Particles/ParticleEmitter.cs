@@ -106,7 +106,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
     /// <summary>Emits particles right now, whether playing or not.</summary>
     public void Emit(int amount)
     {
-        for (var i = 0; i < amount && count < particles.Length; i++) Spawn();
+        if (amount <= 0 || count >= particles.Length) return;
+        // The node holds still while a batch is made: its place, turn and scale (each a walk up
+        // the tree) are read once for the batch, not once a particle.
+        var scale = MathF.Abs(Node.LossyScale.X);
+        var turn = Node.Rotation;
+        var at = Node.Position;
+        for (var i = 0; i < amount && count < particles.Length; i++) Spawn(scale, turn, at);
     }
 
     protected internal override void Start()
@@ -189,16 +195,13 @@ public sealed class ParticleEmitter : Behaviour, IWorldDrawable
         }
     }
 
-    private void Spawn()
+    private void Spawn(float scale, float turn, Vector3 at)
     {
         var rng = random ??= new Random(RandomSeed ?? Engine.Random.Next());
-        var scale = MathF.Abs(Node.LossyScale.X);
-        var turn = Node.Rotation;
         var box = new Vector2(((float)rng.NextDouble() - 0.5f) * EmitBoxSize.X, ((float)rng.NextDouble() - 0.5f) * EmitBoxSize.Y);
         var angle = (Direction + turn + ((float)rng.NextDouble() - 0.5f) * Spread) * MathF.PI / 180f;
         var (sin, cos) = MathF.SinCos(angle);
         var speed = StartSpeed.Pick(rng) * scale;
-        var at = Node.Position;
         ref var p = ref particles[count++];
         p.Position = new Vector2(at.X, at.Y) + Node.Rotate(box * scale, turn);
         p.Velocity = new Vector2(cos, sin) * speed;

@@ -34,7 +34,7 @@ public sealed class Physics2D
     private static void Visit(Node node, Vector2 world, string? tag, ref Collider2D? best, ref float bestZ)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var components = node.Components;
+        var components = node.ComponentList;
         for (var k = 0; k < components.Count; k++)
         {
             if (components[k] is not Collider2D c || !c.Enabled) continue;
@@ -46,19 +46,19 @@ public sealed class Physics2D
                 bestZ = z;
             }
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) Visit(children[k], world, tag, ref best, ref bestZ);
     }
 
     private static void Collect(Node node, Vector2 world, List<Collider2D> into)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var components = node.Components;
+        var components = node.ComponentList;
         for (var k = 0; k < components.Count; k++)
         {
             if (components[k] is Collider2D { Enabled: true } c && c.OverlapPoint(world)) into.Add(c);
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) Collect(children[k], world, into);
     }
 }

@@ -11,6 +11,7 @@ public sealed class FontFace
     }
 
     public string Name { get; }
-    public int BaseSize { get; }
+    /// <summary>Changes when the window grows and the backend rasterises the font again, larger.</summary>
+    public int BaseSize { get; internal set; }
     public object? Handle { get; }
 }

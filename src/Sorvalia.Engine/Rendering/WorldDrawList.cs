@@ -41,13 +41,13 @@ internal sealed class WorldDrawList
     private void Collect(Node node, ref int seq)
     {
         if (!node.ActiveSelf) return;
-        var components = node.Components;
+        var components = node.ComponentList;
         for (var k = 0; k < components.Count; k++)
         {
             if (components[k] is IWorldDrawable d && components[k].Enabled) collected.Add(new Entry(d, node.Position.Z, d.SortingOrder, seq++));
         }
 
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) Collect(children[k], ref seq);
     }
 

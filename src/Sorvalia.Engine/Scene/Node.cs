@@ -34,6 +34,11 @@ public sealed class Node
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
 
+    // The engine's walks over the tree (raycasts, hit tests, draw lists) run every frame: on the
+    // lists themselves, their indexer and count are plain calls instead of interface dispatch.
+    internal List<Node> ChildList => children;
+    internal List<Component> ComponentList => components;
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (parent?.ActiveInHierarchy ?? true);
 
@@ -105,9 +110,33 @@ public sealed class Node
 
     // Behaviours may add or remove components and children while they hear of the change, so
     // each list is walked over a copy; the copies are rented, since pools toggle nodes all the time.
+    // Most nodes hold one component and no child: that one is kept in a local instead.
     private void NotifyActiveChanged(bool nowActive)
     {
         var count = components.Count;
+        if (count == 1)
+        {
+            if (components[0] is Behaviour only) Engine.Behaviours.OnActiveChanged(only, nowActive);
+        }
+        else if (count > 1)
+        {
+            NotifyComponents(count, nowActive);
+        }
+
+        var childCount = children.Count;
+        if (childCount == 1)
+        {
+            var child = children[0];
+            if (child.activeSelf) child.NotifyActiveChanged(nowActive);
+        }
+        else if (childCount > 1)
+        {
+            NotifyChildren(childCount, nowActive);
+        }
+    }
+
+    private void NotifyComponents(int count, bool nowActive)
+    {
         var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
         components.CopyTo(copy);
         try
@@ -121,8 +150,10 @@ public sealed class Node
         {
             System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
+    }
 
-        var childCount = children.Count;
+    private void NotifyChildren(int childCount, bool nowActive)
+    {
         var kids = System.Buffers.ArrayPool<Node>.Shared.Rent(childCount);
         children.CopyTo(kids);
         try

@@ -23,19 +23,22 @@ public sealed class HttpGetService : IHttpGet
     /// </summary>
     public const int DefaultMaxAnswerBytes = 2 * 1024 * 1024;
 
-    private readonly HttpClient client;
+    // The shared client is made on the first request: a run that asks nothing (offline, the
+    // bot) never pays for its handler.
+    private readonly Lazy<HttpClient> client;
     private readonly MainThreadQueue mainThread;
 
     public HttpGetService(MainThreadQueue mainThread)
-        : this(mainThread, Shared.Value)
     {
+        this.mainThread = mainThread;
+        client = Shared;
     }
 
     /// <summary>With a client of its own (tests give one over a fake handler).</summary>
     public HttpGetService(MainThreadQueue mainThread, HttpClient client)
     {
         this.mainThread = mainThread;
-        this.client = client;
+        this.client = new Lazy<HttpClient>(client);
     }
 
     /// <summary>The longest body read; a longer answer fails as soon as it passes this.</summary>
@@ -68,7 +71,7 @@ public sealed class HttpGetService : IHttpGet
         HttpResult result;
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
+            using var response = await client.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, both.Token).ConfigureAwait(false);
             var body = await ReadCapped(response.Content, both.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             result = body == null

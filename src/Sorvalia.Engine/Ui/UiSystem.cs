@@ -42,7 +42,7 @@ internal sealed class UiSystem
         {
             var root = roots[k];
             if (!root.ActiveInHierarchy) continue;
-            var c = root.GetComponent<Canvas>();
+            var c = CanvasOf(root);
             if (c == null || !c.Enabled) continue;
             // Insertion keeps equal sort orders in scene order; there are only a few canvases.
             var at = canvases.Count;
@@ -50,6 +50,18 @@ internal sealed class UiSystem
             canvases.Insert(at, c);
         }
         return canvases;
+    }
+
+    // The root's first canvas, as GetComponent finds it, without the generic lookup: this runs
+    // for every root at every raycast.
+    private static Canvas? CanvasOf(Node root)
+    {
+        var components = root.ComponentList;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is Canvas c) return c;
+        }
+        return null;
     }
 
     public void Draw(DrawContext context)
@@ -65,7 +77,7 @@ internal sealed class UiSystem
         if (group != null) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         context.Alpha = alpha;
-        var components = node.Components;
+        var components = node.ComponentList;
         for (var k = 0; k < components.Count; k++)
         {
             var comp = components[k];
@@ -81,7 +93,7 @@ internal sealed class UiSystem
             context.Backend.BeginClip(new System.Drawing.Rectangle((int)minX, (int)minY, (int)MathF.Ceiling(maxX - minX), (int)MathF.Ceiling(maxY - minY)));
         }
         // Drawing changes no tree, so the children are walked in place.
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) DrawNode(children[k], context, alpha);
         if (mask != null && mask.Enabled) context.Backend.EndClip();
         context.Alpha = alpha;
@@ -100,7 +112,7 @@ internal sealed class UiSystem
     private static void RaycastNode(Node node, Vector2 pixel, ref UiGraphic? hit)
     {
         if (!node.ActiveSelf) return;
-        var components = node.Components;
+        var components = node.ComponentList;
         UiGroup? group = null;
         UiMask? mask = null;
         for (var k = 0; k < components.Count; k++)
@@ -115,7 +127,7 @@ internal sealed class UiSystem
         {
             if (components[k] is UiGraphic { RaycastTarget: true } g && g.Enabled && g.Rect.ContainsScreenPoint(pixel)) hit = g;
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var k = 0; k < children.Count; k++) RaycastNode(children[k], pixel, ref hit);
     }
 

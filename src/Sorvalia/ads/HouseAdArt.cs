@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
+using Sorvalia.Fx;
 
 namespace Sorvalia.Ads;
 
@@ -13,15 +14,12 @@ internal sealed class HouseAdArt
     public const int CloseSize = 64;
 
     private static readonly ConditionalWeakTable<IRenderBackend, HouseAdArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(PaintAll);
-
     private HouseAdArt(IRenderBackend backend)
     {
-        // A backend that shows nothing needs only the sizes.
-        var p = backend.ShowsPictures ? Pictures.Value : [Picture.SizeOnly((int)PanelSize.X, (int)PanelSize.Y), Picture.SizeOnly((int)BannerSize.X, (int)BannerSize.Y), Picture.SizeOnly(CloseSize, CloseSize)];
-        Panel = new Sprite("house-panel", backend.CreateTexture("house-panel", p[0]));
-        Banner = new Sprite("house-banner", backend.CreateTexture("house-banner", p[1]));
-        Close = new Sprite("house-close", backend.CreateTexture("house-close", p[2]));
+        var sprites = SpriteBakery.BakeArt(backend, Recipes());
+        Panel = sprites[0];
+        Banner = sprites[1];
+        Close = sprites[2];
     }
 
     public Sprite Panel { get; }
@@ -30,16 +28,16 @@ internal sealed class HouseAdArt
 
     public static HouseAdArt For(IRenderBackend backend) => Baked.GetValue(backend, b => new HouseAdArt(b));
 
-    private static Picture[] PaintAll() =>
+    private static SpriteRecipe[] Recipes() =>
     [
-        Painter.Render((int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#2B2360"), 40)),
-        Painter.Render((int)BannerSize.X, (int)BannerSize.Y, p =>
+        SpriteRecipe.Canvas("house-panel", (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#2B2360"), 40)),
+        SpriteRecipe.Canvas("house-banner", (int)BannerSize.X, (int)BannerSize.Y, p =>
         {
             var b = p.Bounds;
             p.Fill(Shape.Rect(b), Paint.Linear(new(0, b.Top), new(0, b.Bottom), Color.FromHex("#3B2F86"), Color.FromHex("#1D1748")));
             p.Fill(Shape.Rect(new(b.X, b.Y, b.Width, 3)), Color.FromHex("#FFD76A").WithAlpha(0.8f));
-        }),
-        Painter.Render(CloseSize, CloseSize, p =>
+        }, SpriteStretch.WindowWidth),
+        SpriteRecipe.Canvas("house-close", CloseSize, CloseSize, p =>
         {
             var u = p.UnitSquare();
             var disc = Shape.Circle(new Vector2(0.5f, 0.5f), 0.46f);

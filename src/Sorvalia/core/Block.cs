@@ -50,6 +50,8 @@ internal sealed class Block : Behaviour
     public const float TAP_SLOP = 0.3f;
 
     public Node[] trans = [];
+
+    /// <summary>World height of the tray group when the piece came in; its slot hangs from it.</summary>
     public float posY;
     public SpriteRenderer[] sprsBlockFront = [];
     public BPoint bPointFirstCurent = new();
@@ -128,7 +130,7 @@ internal sealed class Block : Behaviour
 
     protected override void Start()
     {
-        posY = Node.Position.Y;
+        posY = Node.Parent?.Position.Y ?? Node.Position.Y;
         isEffectMove = false;
         ScaleChild(SQUARE_SCALE);
     }
@@ -236,10 +238,36 @@ internal sealed class Block : Behaviour
     }
 
     /// <summary>Places the piece in its tray container at once.</summary>
-    public void SetTransform(float posX, float scale)
+    public void SetTransform(Vector2 local, float scale)
     {
-        Node.LocalPosition = new Vector3(posX, 0f, Z_TRAY);
+        Node.LocalPosition = new Vector3(local, Z_TRAY);
         Node.LocalScale = new Vector3(scale);
+    }
+
+    /// <summary>The tray's slots as the window lays them out now.</summary>
+    public static TrayLayout Tray => Manager.instance?.tray ?? PortraitTray;
+
+    private static readonly TrayLayout PortraitTray = new();
+
+    /// <summary>World position of this piece's slot, at depth <paramref name="z"/>.</summary>
+    public Vector3 SlotPosition(float z) => Tray.SlotWorld(idPosInBot, posY, z);
+
+    /// <summary>The piece rests in its slot at its tray size.</summary>
+    public bool IsInSlot()
+    {
+        var slot = SlotPosition(0f);
+        return Node.Position.X == slot.X && Node.Position.Y == slot.Y && Node.LocalScale.X == Tray.Scale;
+    }
+
+    /// <summary>The window changed the tray's layout: a resting piece (or one on its way to its slot) goes to its new slot at once, with its new size and touch area; a held one keeps following the pointer and comes back to the new slot.</summary>
+    public void Relayout(bool held)
+    {
+        if (Node.GetComponent<BoxCollider2D>() is { } touchArea) touchArea.Size = new Vector2(Tray.TouchSize);
+        if (held) return;
+        // Completing the tween runs what its end would have done (the piece counts as at rest again).
+        Node.DOKill(complete: true);
+        Node.Position = SlotPosition(Node.Position.Z);
+        Node.LocalScale = new Vector3(Tray.Scale);
     }
 
     /// <summary>Puts the piece back in its slot at once and removes every ghost and the preview.</summary>
@@ -248,7 +276,7 @@ internal sealed class Block : Behaviour
         // Nothing of a lift may still run, or it would carry the piece off again.
         Node.DOKill();
         isEffectMove = true;
-        SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_RESET), Data.SCALE_BOT);
+        SetTransform(SlotPosition(Z_BACK_RESET), Tray.Scale);
         PoolsCellShadown.instance?.PoolObjectChild();
         pendingTouch = null;
         SetMove();
@@ -261,8 +289,9 @@ internal sealed class Block : Behaviour
     /// </summary>
     public void SetHovered(bool hovered)
     {
-        if (Engine.Tweens.IsTweening(Node) || MathF.Abs(Node.Position.X - Data.POS_BLOCK_BOT[idPosInBot]) > 1e-3f) return;
-        Node.LocalScale = new Vector3(hovered ? Data.SCALE_BOT * HOVER_GROW : Data.SCALE_BOT);
+        var slot = SlotPosition(0f);
+        if (Engine.Tweens.IsTweening(Node) || MathF.Abs(Node.Position.X - slot.X) > 1e-3f || MathF.Abs(Node.Position.Y - slot.Y) > 1e-3f) return;
+        Node.LocalScale = new Vector3(hovered ? Tray.Scale * HOVER_GROW : Tray.Scale);
     }
 
     public void ScaleChild(float scale)
@@ -478,7 +507,7 @@ internal sealed class Block : Behaviour
         isEffectMove = false;
         pendingTouch = null;
         SoundManager.PlaySound("move_bad", 1f);
-        SetTransform(new Vector3(Data.POS_BLOCK_BOT[idPosInBot], posY, Z_BACK_ILLEGAL), Data.SCALE_BOT);
+        SetTransform(SlotPosition(Z_BACK_ILLEGAL), Tray.Scale);
         SetColors(isVisible);
         if (Data.isTutorial) Manager.instance?.SetGuilHand(true);
         if (Data.idTypeGame == TypeOfGame.GAME_ROTATE && Data.countRotate <= 0) Manager.instance?.CheckAbilitiContinue();

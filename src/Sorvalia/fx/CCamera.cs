@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sorvalia.Engine;
 
 namespace Sorvalia.Fx;
@@ -31,6 +32,12 @@ internal sealed class CCamera : Behaviour
 
     /// <summary>The lowest world y that must stay above the reserved strip.</summary>
     public float lowestContentY = float.NegativeInfinity;
+
+    /// <summary>How a window at least as wide as high is shown instead of the portrait design; null keeps the portrait design everywhere.</summary>
+    public WideView? wide;
+
+    /// <summary>The wide view of the last fitting, or null when the window was fitted to the portrait design.</summary>
+    public WideFit? Wide { get; private set; }
 
     private float width;
     private float height;
@@ -88,6 +95,13 @@ internal sealed class CCamera : Behaviour
     {
         screenWidth = Engine.Screen.Width;
         screenHeight = Engine.Screen.Height;
+        Wide = wide != null && WideView.IsWide(screenWidth, screenHeight) ? wide.Fit(screenWidth, screenHeight, reserved = Reserve()) : null;
+        if (Wide != null)
+        {
+            FitWide(Wide);
+            return;
+        }
+        if (cam != null) cam.Position = Vector2.Zero;
         aspect = landscape ? (float)screenWidth / screenHeight : (float)screenHeight / screenWidth;
         // Not Math.Clamp: a layout with crossed design sizes must not throw.
         var a = MathF.Min(MathF.Max(aspect, minAspect), maxAspect);
@@ -105,12 +119,23 @@ internal sealed class CCamera : Behaviour
             size = aspect < maxAspect ? height : aspect * width;
         }
         size = MakeRoomAtBottom(size);
+        if (cam != null) cam.OrthographicSize = size;
+        virtualHeight = size * PixelsPerUnitTwice;
+        virtualWidth = landscape ? virtualHeight * aspect : virtualHeight / aspect;
+        onScreenSizeChanged?.Invoke();
+    }
+
+    private void FitWide(WideFit fit)
+    {
+        aspect = landscape ? (float)screenWidth / screenHeight : (float)screenHeight / screenWidth;
+        height = fit.Size;
+        width = fit.Size * screenWidth / screenHeight;
         if (cam != null)
         {
-            cam.OrthographicSize = size;
-            Engine.GetSystem<SpriteRebaker>()?.Watch(new BakeTarget(cam.PixelsPerUnit, screenWidth, screenHeight));
+            cam.OrthographicSize = fit.Size;
+            cam.Position = fit.Centre;
         }
-        virtualHeight = size * PixelsPerUnitTwice;
+        virtualHeight = fit.Size * PixelsPerUnitTwice;
         virtualWidth = landscape ? virtualHeight * aspect : virtualHeight / aspect;
         onScreenSizeChanged?.Invoke();
     }

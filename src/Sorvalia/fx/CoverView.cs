@@ -24,6 +24,8 @@ internal sealed class CoverView : Behaviour
     public void Fit()
     {
         var camera = Engine.Camera;
+        // A wide view may be centred off the origin.
+        Node.Position = new Vector3(camera.Position, Node.Position.Z);
         var scale = MathF.Max(2f * camera.HalfWidth, 2f * camera.OrthographicSize) / side;
         Node.LocalScale = new Vector3(scale, scale, 1f);
     }

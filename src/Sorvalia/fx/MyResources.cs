@@ -16,6 +16,8 @@ internal sealed class MyResources : Behaviour
     /// <summary>Per theme (0 Blue, 1 Green, 2 Violet).</summary>
     public Sprite[] spriteBgColor = [];
     public Sprite[] spriteBgBotColor = [];
+    /// <summary>The tray's tall panel beside the board in a wide window, by theme.</summary>
+    public Sprite[] spriteBgColumnColor = [];
     public Sprite[] spriteBgHeadColor = [];
     public Sprite[] spritePauseButtonColor = [];
 
@@ -80,6 +82,7 @@ internal sealed class MyResources : Behaviour
         spriteCellFront = Set(s, "Jewel", 6);
         spriteBgColor = Set(s, "Background", 3);
         spriteBgBotColor = Set(s, "Bottom", 3);
+        spriteBgColumnColor = Set(s, "Column", 3);
         spriteBgHeadColor = Set(s, "Head", 3);
         spritePauseButtonColor = Set(s, "Pause", 3);
         spriteGhost = s["Ghost"];

@@ -26,15 +26,16 @@ internal static class SpriteBakeScale
     {
         if (recipe.Width <= SmallSide && recipe.Height <= SmallSide) return 1f;
         var ppu = MathF.Max(target.PixelsPerUnit, 1f);
-        var drawn = recipe.WorldWidth * ppu;
-        drawn = recipe.Stretch switch
+        // Stretched pictures fill the window exactly: they need no margin.
+        var drawn = recipe.Stretch switch
         {
-            SpriteStretch.WindowWidth => MathF.Max(drawn, target.ScreenWidth),
-            SpriteStretch.Cover => MathF.Max(drawn, MathF.Max(target.ScreenWidth, target.ScreenHeight)),
-            _ => drawn,
+            SpriteStretch.WindowWidth => MathF.Max(recipe.WorldWidth * ppu, target.ScreenWidth),
+            SpriteStretch.Cover => MathF.Max(recipe.WorldWidth * ppu, MathF.Max(target.ScreenWidth, target.ScreenHeight)),
+            _ => recipe.WorldWidth * ppu * Margin,
         };
-        var scale = MathF.Max(drawn * Margin / recipe.Width, ppu / DesignPixelsPerUnit);
-        scale = MathF.Ceiling(scale / Step - 0.001f) * Step;
-        return Math.Clamp(scale, Step, 1f);
+        return Round(MathF.Max(drawn / recipe.Width, ppu / DesignPixelsPerUnit));
     }
+
+    /// <summary>A wanted scale rounded up to the step, at most the recipe's full size.</summary>
+    public static float Round(float scale) => Math.Clamp(MathF.Ceiling(scale / Step - 0.001f) * Step, Step, 1f);
 }

@@ -109,7 +109,37 @@ internal static class SpriteBakery
             var scales = recipes.Select(r => SpriteBakeScale.For(r, target)).ToArray();
             painted = new PaintedSet(recipes, scales, Paint(recipes, scales, showsPictures: false));
         }
-        return new BakedSprites(backend, painted.Recipes, painted.Scales, painted.Pictures);
+        return new BakedSprites(backend, painted.Recipes, painted.Scales, painted.Pictures, target);
+    }
+
+    /// <summary>What a backend's pictures are baked for now: the last window it was told of, or the 1080 x 1920 design.</summary>
+    public static BakeTarget TargetOf(IRenderBackend backend) => Of(backend)?.Target ?? BakeTarget.Estimate(1080, 1920);
+
+    /// <summary>
+    /// Paints a screen's pictures (recipes in canvas units) at the size the window draws them,
+    /// makes their textures and lets <see cref="SpriteRebaker"/> paint them again when they are
+    /// drawn larger. Sprites keep the world size of the full-size picture. The pixels are not kept.
+    /// </summary>
+    public static Sprite[] BakeArt(IRenderBackend backend, IReadOnlyList<SpriteRecipe> recipes)
+    {
+        var target = TargetOf(backend);
+        var scales = recipes.Select(r => SpriteBakeScale.For(r, target)).ToArray();
+        var pictures = Paint(recipes, scales, backend.ShowsPictures);
+        var sprites = new Sprite[recipes.Count];
+        for (var i = 0; i < recipes.Count; i++) sprites[i] = Track(backend, recipes[i], pictures[i], scales[i]);
+        return sprites;
+    }
+
+    /// <summary>
+    /// The sprite of a picture painted at <paramref name="scale"/> of its recipe, at the world size
+    /// of the full picture at 100 pixels a unit: its texture is made when first drawn, and it is
+    /// painted again when drawn larger (without the game screen's set, the texture is made at once).
+    /// </summary>
+    public static Sprite Track(IRenderBackend backend, SpriteRecipe recipe, Picture picture, float scale)
+    {
+        if (Of(backend) is { } set) return set.Add(recipe, recipe.Name, recipe.Width / 100f, picture, scale);
+        var texture = backend.CreateTexture(recipe.Name, picture);
+        return new Sprite(recipe.Name, texture, pixelsPerUnit: texture.Width * 100f / recipe.Width, pivot: recipe.Pivot);
     }
 
     private sealed record PaintedSet(IReadOnlyList<SpriteRecipe> Recipes, float[] Scales, Picture[] Pictures);

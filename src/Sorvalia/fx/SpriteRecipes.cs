@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
+using Sorvalia.Game;
 
 namespace Sorvalia.Fx;
 
@@ -40,6 +41,7 @@ internal static class SpriteRecipes
             list.Add(new("Background" + theme, 1200, 1200, 12.8f, Centre, p => ThemeArt.Background(p, theme), SpriteStretch.Cover));
             list.Add(new("Head" + theme, 768, 128, 4.6f, Centre, p => ThemeArt.Head(p, theme)));
             list.Add(new("Bottom" + theme, 1024, 320, 7.1f, Centre, p => ThemeArt.Bottom(p, theme)));
+            list.Add(new("Column" + theme, 320, 896, TrayLayout.COLUMN_WIDTH, Centre, p => ThemeArt.Column(p, theme)));
             list.Add(new("Pause" + theme, 160, 160, 0.9f, Centre, p => ThemeArt.PauseButton(p, theme)));
         }
         list.Add(new("TopBar", 1024, 224, 7.2f, Centre, BarArt.Panel, SpriteStretch.WindowWidth));

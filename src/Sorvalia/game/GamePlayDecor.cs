@@ -22,8 +22,16 @@ internal static class GamePlayDecor
     public const float DESIGN_MAX_HEIGHT = 1560f;
     public const float TITLE_FONT_SIZE = 0.42f;
 
+    /// <summary>In a wide view: how far left of the board's centre its frame and a margin reach, and the margin right of the tray's column.</summary>
+    public const float WIDE_BOARD_REACH = 3.71f;
+    public const float WIDE_MARGIN = 0.25f;
+
     /// <summary>Half the height of the tray's bottom panel.</summary>
     public const float BOT_PANEL_HALF_HEIGHT = 1.11f;
+
+    /// <summary>The bottom panel's place under the pieces and its size.</summary>
+    public const float BOT_PANEL_OFFSET_Y = -0.05f;
+    public static readonly Vector2 BotPanelSize = new(7.1f, 2f * BOT_PANEL_HALF_HEIGHT);
 
     public static void Build(GameEngine engine, Manager manager)
     {
@@ -34,6 +42,8 @@ internal static class GamePlayDecor
         // The tray's bottom panel stays above the ad banner.
         fitter.lowestContentY = Manager.BOT_Y - BOT_PANEL_HALF_HEIGHT - 0.05f;
         fitter.reservedBottomPixels = (w, h) => AdController.instance?.BannerHeight(w, h) ?? 0f;
+        // A wide window puts the tray beside the board; the screen's start sets the bottom for its mode.
+        fitter.wide = new WideView { left = -WIDE_BOARD_REACH, right = TrayLayout.COLUMN_X + TrayLayout.COLUMN_WIDTH / 2f + WIDE_MARGIN, bottom = Manager.WIDE_BOTTOM, panelBand = SidePanels.BAND };
         fitter.Fit();
         BackdropLayout.Build(engine, manager, fitter, art);
 
@@ -43,7 +53,7 @@ internal static class GamePlayDecor
         TopBarLayout.Build(engine, manager.top, art);
         BoardDecorLayout.Build(engine, manager, art);
         manager.gamePlayBGBoard = manager.board.Find(BoardDecorLayout.BOARD_BACKGROUND_PATH);
-        manager.sprBGBot = DecorKit.Sprite(engine, "BGBot", manager.bot, art.spriteBgBotColor.FirstOrDefault(), new Vector3(0f, -0.05f, 3f), new Vector2(7.1f, 2f * BOT_PANEL_HALF_HEIGHT));
+        manager.sprBGBot = DecorKit.Sprite(engine, "BGBot", manager.bot, art.spriteBgBotColor.FirstOrDefault(), new Vector3(0f, BOT_PANEL_OFFSET_Y, 3f), BotPanelSize);
         ScorePopupLayout.Build(engine, art);
         Title(engine, manager);
         EndBanner(engine, manager, art);

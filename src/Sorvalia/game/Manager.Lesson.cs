@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
@@ -124,7 +125,7 @@ internal sealed partial class Manager
             if (shown)
             {
                 textGuild.Text = guideText!.Text!;
-                textGuild.Node.Position = new Vector3(guideText.TextAt, LessonSteps.GUIDE_Z);
+                textGuild.Node.Position = new Vector3(GuideTextAt(guideText.TextAt), LessonSteps.GUIDE_Z);
             }
         }
 
@@ -154,8 +155,15 @@ internal sealed partial class Manager
         // The panel's own hand points at Home; the world one would be hidden under the panel.
         if (mode == TypeOfGame.GAME_1010 && step == 5 && guideHandOnPanel != null) return null;
 
-        return LessonSteps.GuideOf(mode, step) is { } guide ? (guide.Start, guide.End) : null;
+        return LessonSteps.GuideOf(mode, step) is { } guide ? (tray.FromPortraitTray(guide.Start), tray.FromPortraitTray(guide.End)) : null;
     }
+
+    // A text under the board sits over the tray row of a portrait window; beside a column tray
+    // that place is out of view, so the text moves onto the board's top rows, by the column's clock.
+    private Vector2 GuideTextAt(Vector2 at) =>
+        tray.IsWide && at.Y < BoardDecorLayout.BOTTOM_EDGE_Y ? at with { Y = BoardDecorLayout.TOP_EDGE_Y - WideGuideTextDrop } : at;
+
+    private const float WideGuideTextDrop = 0.6f;
 
     // Endless loops, each from the loop's own first place and size: a drag presses, carries and
     // lets go; a tap presses and lets go.

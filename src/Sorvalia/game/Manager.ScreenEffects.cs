@@ -24,7 +24,11 @@ internal sealed partial class Manager
     /// <summary>Anchored height of the mode title and its slide distance on a design-wide view.</summary>
     public const float TITLE_Y = 4.6f;
     public const float TITLE_OUT_X = 10f;
+    /// <summary>Lowest world y a wide view keeps above the banner: a margin under the board.</summary>
+    public const float WIDE_BOTTOM = -2.95f;
     private const float DesignHalfWidth = 3.6f;
+    /// <summary>Reference size of the screen's canvas; it is matched on the window's height.</summary>
+    private static readonly Vector2 DesignCanvas = new(1080f, 1920f);
     private const float MoveSeconds = 0.5f;
     private const float FadeSeconds = 0.5f;
 
@@ -110,25 +114,36 @@ internal sealed partial class Manager
         blackOut?.Node.SetActive(false);
     }
 
-    /// <summary>Widens the top bar, the bottom panels and the top light for the view as it is now (a window resized or made fullscreen mid-game too).</summary>
+    /// <summary>
+    /// Lays the screen out for the view as it is now (a window resized or made fullscreen mid-game
+    /// too): the tray under or beside the board, and the top bar, the bottom panels and the top
+    /// light wide enough for the view, which a wide window may centre right of the board.
+    /// </summary>
     private void WidenForView()
     {
+        ApplyTrayLayout(screenFitter?.Wide != null);
+        var camera = cameraMain ?? Engine.Camera;
         var topLeft = ViewTopLeft();
-        TopBarController.instance?.ReSizeHorozital(topLeft);
-        ReSizeHorozital(topLeft);
+        // These are centred on the board: they must reach the farther edge of the view.
+        var reach = new Vector3(-(MathF.Abs(camera.Position.X) + camera.HalfWidth), topLeft.Y, 0f);
+        TopBarController.instance?.ReSizeHorozital(reach);
+        ReSizeHorozital(reach);
+        if (bgParticle != null) bgParticle.Position = new Vector3(camera.Position, bgParticle.Position.Z);
         ReparkTitle();
     }
 
-    /// <summary>Widens the bottom panels and the top light for a screen wider than the design.</summary>
+    /// <summary>Widens the bottom panels and the top light for a screen wider than the design; <paramref name="topLeft"/>'s x is how far left of the board the view reaches.</summary>
     public void ReSizeHorozital(Vector3 topLeft)
     {
         var half = MathF.Abs(topLeft.X);
-        if (half <= DesignHalfWidth) return;
-        var ratio = half / DesignHalfWidth;
+        if (half > DesignHalfWidth && transformTopLight != null) transformTopLight.LocalScale = new Vector3(half / DesignHalfWidth, 1f, 1f);
+        // The panels live on a canvas as high as the window, centred on it: they span its width in canvas units.
+        if (Engine.Screen.Height <= 0) return;
+        var ratio = Engine.Screen.Width * DesignCanvas.Y / Engine.Screen.Height / DesignCanvas.X;
+        if (ratio <= 1f) return;
         var panels = new Vector3(ratio + 0.02f, 1f, 1f);
         if (bgBotGamePlay != null) bgBotGamePlay.Node.LocalScale = panels;
         if (bgBotRank != null) bgBotRank.Node.LocalScale = panels;
-        if (transformTopLight != null) transformTopLight.LocalScale = new Vector3(ratio, 1f, 1f);
     }
 
     /// <summary>Slides the mode title in, or out (once: it stays out until it is brought in again).</summary>
@@ -245,7 +260,7 @@ internal sealed partial class Manager
         if (resources != null)
         {
             CrossFadeBackground(Pick(resources.spriteBgColor, idColor));
-            SetSprite(sprBGBot, Pick(resources.spriteBgBotColor, idColor));
+            SetSprite(sprBGBot, Pick(tray.IsWide ? resources.spriteBgColumnColor : resources.spriteBgBotColor, idColor));
             SetSprite(sprTopBoard, Pick(resources.spriteBgHeadColor, idColor));
         }
         var c = ThemeColors.Bar(idColor);

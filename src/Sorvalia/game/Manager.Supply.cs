@@ -1,5 +1,7 @@
+using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 
 namespace Sorvalia.Game;
 
@@ -13,6 +15,9 @@ internal sealed partial class Manager
 
     // Made at the first frame, once the mode is known: the mode decides the board and the pieces.
     private PlayModel? rules;
+
+    /// <summary>Where the tray's slots are for the window as it is now: a row under the board, or a column beside it.</summary>
+    public readonly TrayLayout tray = new();
 
     /// <summary>The game's rules model: board, tray, supply, score and combo. The screen shows what it decides.</summary>
     public PlayModel Rules => rules ?? throw new InvalidOperationException("The rules model is made at the game screen's first frame.");
@@ -51,16 +56,61 @@ internal sealed partial class Manager
     /// <summary>Slides every tray piece to its slot.</summary>
     public void BlocksIn()
     {
-        foreach (var block in blocks)
-        {
-            block.Node.DOMoveX(Data.POS_BLOCK_BOT[block.idPosInBot], SLIDE_TIME);
-        }
+        foreach (var block in blocks) SlideToSlot(block);
     }
 
     /// <summary>Slides the pieces to the slots the rules numbered by tray order.</summary>
     public void BlocksSort()
     {
-        foreach (var block in blocks) block.Node.DOMoveX(Data.POS_BLOCK_BOT[block.idPosInBot], SLIDE_TIME);
+        foreach (var block in blocks) SlideToSlot(block);
+    }
+
+    // Along the row of slots, or along the column and down it to a slot that moved up.
+    private void SlideToSlot(Block block)
+    {
+        var slot = tray.SlotLocal(block.idPosInBot);
+        if (!tray.IsWide)
+        {
+            block.Node.DOMoveX(slot.X, SLIDE_TIME);
+            return;
+        }
+        block.Node.DOLocalMove(new Vector3(slot, block.Node.LocalPosition.Z), SLIDE_TIME);
+    }
+
+    /// <summary>
+    /// The window changed between the row under the board and the column beside it: the tray's
+    /// panel and every piece move to the new slots at once; a held piece stays under the pointer
+    /// and comes back to its new slot.
+    /// </summary>
+    public void ApplyTrayLayout(bool wide)
+    {
+        if (tray.IsWide == wide) return;
+        tray.IsWide = wide;
+        PlaceTrayPanel();
+        foreach (var block in blocks) block.Relayout(held: block == blockTouched);
+        // A lesson's hand and text follow the pieces they point at.
+        var handShown = guideHand?.ActiveSelf == true || guideHandOnPanel?.ActiveSelf == true;
+        if (Data.isTutorial && (handShown || textGuild?.Node.ActiveSelf == true)) SetGuilHand(handShown);
+    }
+
+    /// <summary>The shelf the pieces rest on: a wide panel under the board, or a tall one beside it.</summary>
+    private void PlaceTrayPanel()
+    {
+        if (sprBGBot == null) return;
+        var art = MyResources.instance;
+        var theme = (int)Data.currentColor;
+        var sprite = tray.IsWide ? Pick(art?.spriteBgColumnColor ?? [], theme) : Pick(art?.spriteBgBotColor ?? [], theme);
+        if (sprite != null) sprBGBot.Sprite = sprite;
+        sprBGBot.Node.LocalPosition = tray.IsWide
+            ? new Vector3(TrayLayout.COLUMN_X, (TrayLayout.COLUMN_TOP + TrayLayout.COLUMN_BOTTOM) / 2f - BOT_Y, sprBGBot.Node.LocalPosition.Z)
+            : new Vector3(0f, GamePlayDecor.BOT_PANEL_OFFSET_Y, sprBGBot.Node.LocalPosition.Z);
+        sprBGBot.Size = tray.IsWide
+            ? new Vector2(TrayLayout.COLUMN_WIDTH, TrayLayout.COLUMN_TOP - TrayLayout.COLUMN_BOTTOM)
+            : GamePlayDecor.BotPanelSize;
+        if (boardTime == null) return;
+        var (at, scale) = tray.Clock(boardTime.LocalPosition.Z);
+        boardTime.LocalPosition = at;
+        boardTime.LocalScale = new Vector3(scale);
     }
 
     public void RemoveBlock(Block block)
@@ -164,7 +214,7 @@ internal sealed partial class Manager
         if (block == null) return;
         blocks.Remove(block);
         block.Node.DOKill();
-        block.Node.DOMoveX(block.Node.Position.X + SPAWN_OFFSET, SLIDE_TIME).OnComplete(() => Destroy(block.Node));
+        block.Node.DOMoveX(block.Node.Position.X + SpawnOffset(), SLIDE_TIME).OnComplete(() => Destroy(block.Node));
     }
 
     // The combo, the charges and the lesson flag are game-wide values other screens may change.
@@ -174,6 +224,15 @@ internal sealed partial class Manager
         model.Combo = Data.Combo;
         model.countRotate = Data.countRotate;
         model.ScoresPoints = !Data.isTutorial;
+    }
+
+    // A new piece starts right of the view: the design's distance, more on a wide window whose view reaches further.
+    private float SpawnOffset()
+    {
+        if (!tray.IsWide) return SPAWN_OFFSET;
+        var camera = cameraMain ?? Engine.Camera;
+        var viewRight = camera.Position.X + camera.HalfWidth;
+        return MathF.Max(SPAWN_OFFSET, viewRight + 2f - TrayLayout.COLUMN_X);
     }
 
     private void ShowDealt(IReadOnlyList<TrayPiece> dealt)
@@ -186,7 +245,8 @@ internal sealed partial class Manager
         var node = Engine.Templates.Instantiate(BlockTemplateName(piece.id), bot);
         var block = node.GetComponent<Block>()
             ?? throw new InvalidOperationException($"Template '{BlockTemplateName(piece.id)}' has no Block.");
-        block.SetTransform(Data.POS_BLOCK_BOT[piece.idPosInBot] + SPAWN_OFFSET, Data.SCALE_BOT);
+        block.SetTransform(tray.SlotLocal(piece.idPosInBot) + new Vector2(SpawnOffset(), 0f), tray.Scale);
+        if (node.GetComponent<BoxCollider2D>() is { } touchArea) touchArea.Size = new Vector2(tray.TouchSize);
         block.piece = piece;
         block.SetStar(piece.idParentStar);
         block.SetSprites();

@@ -92,6 +92,7 @@ internal sealed partial class Manager : Behaviour
         Data.idPopup = 0;
 
         if (screenFitter != null) screenFitter.onScreenSizeChanged += WidenForView;
+        ApplyTrayLayout(screenFitter?.Wide != null);
         ShowBanner();
         EffectIn();
         Engine.Tweens.DelayedCall(LOAD_DELAY, LoadScene);

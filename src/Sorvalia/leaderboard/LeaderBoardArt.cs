@@ -29,14 +29,12 @@ internal sealed class LeaderBoardArt
     public const int SmallSpinnerSize = 48;
 
     private static readonly ConditionalWeakTable<IRenderBackend, LeaderBoardArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(() => PaintAll(paint: true));
 
     private readonly Sprite[] sprites;
 
     private LeaderBoardArt(IRenderBackend backend)
     {
-        var pictures = backend.ShowsPictures ? Pictures.Value : PaintAll(paint: false);
-        sprites = PartSprites.Bake<Part>(backend, "leaderboard-", pictures);
+        sprites = PartSprites.Bake<Part>(backend, "leaderboard-", Jobs());
     }
 
     private enum Part
@@ -75,8 +73,7 @@ internal sealed class LeaderBoardArt
     /// <summary>How far the panel's body sits above the picture's centre (its shadow falls below).</summary>
     public static float PanelBodyLift(Vector2 body) => 0.4f * (PanelPictureSize(body).X - body.X) / 2;
 
-    // Without painting (a backend that shows nothing), the pictures have their sizes only.
-    private static Picture[] PaintAll(bool paint)
+    private static (Vector2 Size, Action<Painter> Paint)[] Jobs()
     {
         var jobs = new (Vector2 Size, Action<Painter> Paint)[]
         {
@@ -99,13 +96,7 @@ internal sealed class LeaderBoardArt
             (new Vector2(256), p => p.Glow(new Vector2(128, 128), 128, Color.FromHex("#B9A4FF"), 1.6f)),
             (new Vector2(96), p => IconPainter.Paint(p, Icon.Trophy, Color.FromHex("#FFD76A"))),
         };
-        var pictures = new Picture[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
-        {
-            var (width, height) = ((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y));
-            pictures[i] = paint ? Painter.Render(width, height, jobs[i].Paint) : Picture.SizeOnly(width, height);
-        });
-        return pictures;
+        return jobs;
     }
 
     /// <summary>A rounded plate with a soft top light, filling the picture.</summary>

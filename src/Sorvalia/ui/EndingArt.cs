@@ -22,13 +22,11 @@ internal sealed class EndingArt
     public const int ArrowSize = 120;
 
     private static readonly ConditionalWeakTable<IRenderBackend, EndingArt> Baked = new();
-    private static readonly Lazy<Picture[]> Pictures = new(() => PaintAll(paint: true));
     private readonly Sprite[] sprites;
 
     private EndingArt(IRenderBackend backend)
     {
-        var pictures = backend.ShowsPictures ? Pictures.Value : PaintAll(paint: false);
-        sprites = PartSprites.Bake<Part>(backend, "ending-", pictures);
+        sprites = PartSprites.Bake<Part>(backend, "ending-", Jobs());
     }
 
     private enum Part
@@ -65,8 +63,7 @@ internal sealed class EndingArt
     private static readonly Color Blue = Color.FromHex("#00C1FF");
     private static readonly Color Pink = Color.FromHex("#D42EC0");
 
-    // Without painting (a backend that shows nothing), the pictures have their sizes only.
-    private static Picture[] PaintAll(bool paint)
+    private static (Vector2 Size, Action<Painter> Paint)[] Jobs()
     {
         var jobs = new (Vector2 Size, Action<Painter> Paint)[]
         {
@@ -94,13 +91,7 @@ internal sealed class EndingArt
             (new Vector2(120), p => p.FillStar(new Vector2(60, 62), 56, 25, 5, Paint.Linear(new(0, 6), new(0, 118), Color.FromHex("#FFF1A8"), Color.FromHex("#F2A93B")))),
             (new Vector2(120), p => p.Fill(Shape.Star(new Vector2(60, 62), 56, 25, 5).Outline(6), Color.FromHex("#FFD76A").WithAlpha(0.6f))),
         };
-        var pictures = new Picture[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
-        {
-            var (width, height) = ((int)MathF.Ceiling(jobs[i].Size.X), (int)MathF.Ceiling(jobs[i].Size.Y));
-            pictures[i] = paint ? Painter.Render(width, height, jobs[i].Paint) : Picture.SizeOnly(width, height);
-        });
-        return pictures;
+        return jobs;
     }
 
     private static void Plate(Painter p, Color top, Color bottom, Color rim, float radius)

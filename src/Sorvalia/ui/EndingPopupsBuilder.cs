@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
+using Sorvalia.Fx;
 
 namespace Sorvalia.Ui;
 
@@ -166,7 +167,7 @@ internal static class EndingPopupsBuilder
         // A slim pill in the band just above the bottom bar, so it does not hide the buttons above it.
         var panel = kit.Ui("Panel", root, new Vector2(0.5f, 0f), ToastSize, new Vector2(0, 250));
         var pill = kit.Renderer is { } renderer
-            ? new Sprite("ToastPill", renderer.CreateTexture("ToastPill", Painter.Render((int)ToastSize.X, (int)ToastSize.Y, PaintToastPill)))
+            ? SpriteBakery.BakeArt(renderer, [SpriteRecipe.Canvas("ToastPill", (int)ToastSize.X, (int)ToastSize.Y, PaintToastPill)])[0]
             : null;
         panel.AddComponent(new UiImage { Sprite = pill, Color = pill != null ? Color.White : new Color(12, 8, 36, 230) });
         toast.group = panel.AddComponent<UiGroup>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 using Sorvalia.Engine.Painting;
 using Sorvalia.Game;
 
@@ -55,7 +56,7 @@ internal sealed class KeyHelp : Behaviour
         var box = engine.CreateUiNode("Panel", shade);
         box.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), PanelSize, Vector2.Zero);
         var back = engine.Renderer is { } renderer
-            ? new Sprite("KeyHelpPanel", renderer.CreateTexture("KeyHelpPanel", Painter.Render((int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 56))))
+            ? SpriteBakery.BakeArt(renderer, [SpriteRecipe.Canvas("KeyHelpPanel", (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 56))])[0]
             : null;
         box.AddComponent(new UiImage { Sprite = back, Color = back != null ? Color.White : new Color(24, 44, 96, 240) });
         Text(engine, box, "Title", "KEYS", new Vector2(0, -70), new Vector2(800, 80), 56, Color.White, bold, TextAnchor.MiddleCenter);

@@ -117,7 +117,9 @@ internal sealed class ScoreAndEffect : Behaviour
         var ribbon = effect?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (ribbon?.Size is not { } size) return x;
         var room = Engine.Camera.HalfWidth - size.X * 0.5f * effect!.LocalScale.X - ViewMargin;
-        return room <= 0f ? 0f : Math.Clamp(x, -room, room);
+        // A wide view may be centred right of the board.
+        var centre = Engine.Camera.Position.X;
+        return room <= 0f ? centre : Math.Clamp(x, centre - room, centre + room);
     }
 
     private Tweener FadeTo(float alpha) =>

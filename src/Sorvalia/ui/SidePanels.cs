@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sorvalia.Core;
 using Sorvalia.Engine;
+using Sorvalia.Fx;
 using Sorvalia.Engine.Painting;
 using Sorvalia.Game;
 using Sorvalia.Online;
@@ -10,17 +11,19 @@ using Sorvalia.Persistence;
 namespace Sorvalia.Ui;
 
 /// <summary>
-/// On a window wider than the game's portrait column, the bands beside it carry two panels:
-/// the mode with the score and the best on the left, the best score of every mode and the
-/// day's top players on the right. Narrower windows show neither.
+/// In a wide window the bands beside the board and its tray column carry two panels: the mode
+/// with the score and the best on the left, the best score of every mode and the day's top
+/// players on the right. Where the width has room for one only, the right one shows (the top
+/// bar already has the score); a portrait window shows neither.
 /// </summary>
 internal sealed class SidePanels : Behaviour
 {
     public const int SORT_ORDER = 5;
-    /// <summary>The game's column in canvas units at the reference height (7.2 of 12.8 world units, 1920 high).</summary>
-    public const float COLUMN_WIDTH = 1080f;
     public static readonly Vector2 PanelSize = new(560, 880);
-    private const float Margin = 40f;
+    /// <summary>A panel and the margin either side of it, in canvas units: what a band must hold to show one.</summary>
+    public const float BAND = 640f;
+    /// <summary>The gap between a panel and the board or tray: half what its band leaves, at most this.</summary>
+    private const float MaxGap = 120f;
     private const int TopRows = 3;
 
     private static readonly TypeOfGame[] Modes =
@@ -39,8 +42,8 @@ internal sealed class SidePanels : Behaviour
     public UiText[] topRows = [];
     private Canvas? canvas;
 
-    /// <summary>The panels are shown: the window leaves room beside the column.</summary>
-    public bool IsShown => left != null && left.Node.ActiveSelf;
+    /// <summary>A panel is shown (the right one, at least): the window leaves room beside the board and the tray.</summary>
+    public bool IsShown => right != null && right.Node.ActiveSelf;
 
     public static SidePanels Build(GameEngine engine)
     {
@@ -103,22 +106,25 @@ internal sealed class SidePanels : Behaviour
         ShowTopRows();
     }
 
-    // Only when the window has room beside the column.
+    // As many as the wide view made room for, beside the board and the tray.
     private void Place()
     {
         if (canvas == null || left == null || right == null) return;
-        var band = (canvas.Size.X - COLUMN_WIDTH) / 2f;
-        var room = band >= PanelSize.X + 2 * Margin && canvas.Size.Y >= PanelSize.Y + 2 * Margin;
-        if (left.Node.ActiveSelf != room)
-        {
-            left.Node.SetActive(room);
-            right.Node.SetActive(room);
-        }
-        if (!room) return;
-        // Panels are pivoted at their outer edge: keep the inner edge a margin clear of the column.
-        var offset = MathF.Min(PanelSize.X / 2f + Margin + 80f, band - PanelSize.X - Margin);
-        left.AnchoredPosition = new Vector2(offset, 0f);
-        right.AnchoredPosition = new Vector2(-offset, 0f);
+        var fit = Manager.instance?.screenFitter?.Wide;
+        // The canvas follows the window's height, so a panel always fits it from top to bottom.
+        var panels = fit?.Panels ?? 0;
+        if (left.Node.ActiveSelf != (panels == 2)) left.Node.SetActive(panels == 2);
+        if (right.Node.ActiveSelf != (panels >= 1)) right.Node.SetActive(panels >= 1);
+        if (fit == null || panels == 0 || Engine.Screen.Width <= 0) return;
+        var toCanvas = canvas.Size.X / Engine.Screen.Width;
+        var contentLeft = Engine.Camera.WorldToScreen(new Vector2(fit.ContentLeft, 0f)).X * toCanvas;
+        var contentRight = Engine.Camera.WorldToScreen(new Vector2(fit.ContentRight, 0f)).X * toCanvas;
+        var rightBand = canvas.Size.X - contentRight;
+        var band = panels == 2 ? MathF.Min(contentLeft, rightBand) : rightBand;
+        var gap = MathF.Min(MaxGap, (band - PanelSize.X) / 2f);
+        // Each is pivoted at its outer edge; its inner edge keeps the gap from the board or the tray.
+        left.AnchoredPosition = new Vector2(contentLeft - gap - PanelSize.X, 0f);
+        right.AnchoredPosition = new Vector2(contentRight + gap + PanelSize.X - canvas.Size.X, 0f);
     }
 
     private void ShowTopRows()
@@ -143,8 +149,7 @@ internal sealed class SidePanels : Behaviour
 
     private static Sprite PanelSprite(IRenderBackend renderer)
     {
-        var picture = TextureBaker.Paint(renderer, (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48));
-        return new Sprite("SidePanel", renderer.CreateTexture("SidePanel", picture));
+        return SpriteBakery.BakeArt(renderer, [SpriteRecipe.Canvas("SidePanel", (int)PanelSize.X, (int)PanelSize.Y, p => PanelPainter.Panel(p, Color.FromHex("#1F3A78"), 48))])[0];
     }
 
     private static RectTransform Panel(GameEngine engine, Node root, string name, Vector2 anchor, Sprite? back)

@@ -1,16 +1,18 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Sorvalia.Engine;
 using Sorvalia.Engine.Painting;
+using Sorvalia.Fx;
 using Color = Sorvalia.Engine.Color;
 
 namespace Sorvalia.Ui;
 
 /// <summary>
 /// The pictures of the start screen, the settings panel and the pause strip: painted once per
-/// run and baked into textures once per renderer. Pixel sizes match the canvas units they are
-/// drawn at on a 1080 x 1920 window.
+/// run at the size the window draws them and baked into textures once per renderer. Sizes are
+/// the canvas units they are drawn at on a 1080 x 1920 window, the most they are painted at.
 /// </summary>
 internal sealed class StartScreenArt
 {
@@ -25,9 +27,13 @@ internal sealed class StartScreenArt
 
     private static readonly ConditionalWeakTable<IRenderBackend, StartScreenArt> Baked = new();
     private static readonly List<(int W, int H, Action<Painter> Paint)> Parts = Jobs();
-    // Each picture is painted once per run, when first needed or by the background warm-up, and
-    // let go once it is a texture (a fresh lazy takes its place for another backend).
-    private static readonly Lazy<Picture>[] Pictures = Parts.Select(Lazily).ToArray();
+    private static readonly SpriteRecipe[] Recipes = Parts.Select((j, i) => SpriteRecipe.Canvas(
+        "start-" + (Part)i, j.W, j.H, j.Paint, (Part)i == Part.Strip ? SpriteStretch.WindowWidth : SpriteStretch.None)).ToArray();
+    // Each picture is painted once per run, when first needed or by the background warm-up, at
+    // the size the window asking for it draws it, and let go once it is a texture (a fresh lazy
+    // takes its place for another backend).
+    private static readonly Lazy<(Picture Picture, float Scale)>[] Pictures = Recipes.Select(Lazily).ToArray();
+    private static BakeTarget target = BakeTarget.Estimate(1080, 1920);
     private static int warming;
     private readonly IRenderBackend backend;
     private readonly Sprite?[] sprites = new Sprite?[Pictures.Length];
@@ -53,11 +59,23 @@ internal sealed class StartScreenArt
     {
         if (backend is not { ShowsPictures: true }) return;
         if (Interlocked.Exchange(ref warming, 1) == 1) return;
-        var ahead = (Lazy<Picture>[])Pictures.Clone();
-        Task.Run(() => Parallel.ForEach(ahead, picture => _ = picture.Value));
+        target = SpriteBakery.TargetOf(backend);
+        Lazy<(Picture, float)>[] ahead;
+        lock (Pictures) ahead = (Lazy<(Picture, float)>[])Pictures.Clone();
+        Task.Run(() =>
+        {
+            Parallel.ForEach(ahead, picture => _ = picture.Value);
+            // The painting's big float buffers are garbage now: hand them back rather than keep them committed.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
     }
 
-    private static Lazy<Picture> Lazily((int W, int H, Action<Painter> Paint) job) => new(() => Painter.Render(job.W, job.H, job.Paint));
+    private static Lazy<(Picture, float)> Lazily(SpriteRecipe recipe) => new(() =>
+    {
+        var scale = SpriteBakeScale.For(recipe, target);
+        return (Painter.Render(recipe.Width, recipe.Height, recipe.Paint, scale), scale);
+    });
 
     /// <summary>The part's sprite; its texture is made on first use (on the main thread, as the GPU wants).</summary>
     public Sprite this[Part part]
@@ -66,21 +84,24 @@ internal sealed class StartScreenArt
         {
             var i = (int)part;
             if (sprites[i] is { } made) return made;
-            var name = "start-" + part;
-            Picture picture;
+            var recipe = Recipes[i];
+            (Picture Picture, float Scale) painted;
             if (backend.ShowsPictures)
             {
+                if (warming == 0) target = SpriteBakery.TargetOf(backend);
                 lock (Pictures)
                 {
-                    picture = Pictures[i].Value;
-                    Pictures[i] = Lazily(Parts[i]);
+                    painted = Pictures[i].Value;
+                    Pictures[i] = Lazily(recipe);
                 }
             }
             else
             {
-                picture = Picture.SizeOnly(Parts[i].W, Parts[i].H);
+                var scale = SpriteBakeScale.For(recipe, SpriteBakery.TargetOf(backend));
+                var (w, h) = Painter.ScaledSize(recipe.Width, recipe.Height, scale);
+                painted = (Picture.SizeOnly(w, h), scale);
             }
-            return sprites[i] = new Sprite(name, backend.CreateTexture(name, picture));
+            return sprites[i] = SpriteBakery.Track(backend, recipe, painted.Picture, painted.Scale);
         }
     }
 

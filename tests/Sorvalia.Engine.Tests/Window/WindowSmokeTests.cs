@@ -24,7 +24,7 @@ public sealed class WindowSmokeTests : IClassFixture<WindowSmokeRun>
         Assert.Contains("audio=silent", run.Output);
         Assert.Contains("clipboard=ok", run.Output);
         if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
-            Assert.Contains("font=DejaVuSans size=96", run.Output);
+            Assert.Contains($"font=DejaVuSans size={FontAtlasSize.For(new WindowOptions().Width, new WindowOptions().Height)}", run.Output);
     }
 
     [SkippableTheory]

@@ -49,8 +49,8 @@ public sealed class GamePlayDecorTests
     }
 
     private static bool InView(OrthoCamera camera, (Vector2 Min, Vector2 Max) box, float slack = 0.01f) =>
-        box.Min.X >= -camera.HalfWidth - slack && box.Max.X <= camera.HalfWidth + slack &&
-        box.Min.Y >= -camera.OrthographicSize - slack && box.Max.Y <= camera.OrthographicSize + slack;
+        box.Min.X >= camera.Position.X - camera.HalfWidth - slack && box.Max.X <= camera.Position.X + camera.HalfWidth + slack &&
+        box.Min.Y >= camera.Position.Y - camera.OrthographicSize - slack && box.Max.Y <= camera.Position.Y + camera.OrthographicSize + slack;
 
     private static SpriteRenderer Sprite(Node root, string path) => root.Find(path)!.GetComponent<SpriteRenderer>()!;
 
@@ -82,9 +82,18 @@ public sealed class GamePlayDecorTests
         Assert.Equal(0f, title.X, 2);
         Assert.True(title.Y + GamePlayDecor.TITLE_FONT_SIZE / 2 < Box(bar.dotLeft!).Min.Y, "title under the bar");
         Assert.True(title.Y - GamePlayDecor.TITLE_FONT_SIZE / 2 > Box(boardPicture).Max.Y, "title over the board");
-        Assert.True(Box(shelf).Max.Y < Box(boardPicture).Min.Y, "tray under the board");
-        var strip = m.bgBotGamePlay!.ScreenCorners();
-        Assert.True(s.Camera.WorldToScreen(Box(shelf).Min).Y < strip[2].Y, "tray above the bottom strip");
+        if (width >= height)
+        {
+            Assert.True(Box(shelf).Min.X > Box(boardPicture).Max.X, "tray beside the board");
+            Assert.True(Box(shelf).Min.Y >= Box(boardPicture).Min.Y - 0.01f, "tray no lower than the board");
+        }
+        else
+        {
+            Assert.True(Box(shelf).Max.Y < Box(boardPicture).Min.Y, "tray under the board");
+            // (A wide view keeps clear of the banner itself, which this screen has none of: see the window shape tests.)
+            var strip = m.bgBotGamePlay!.ScreenCorners();
+            Assert.True(s.Camera.WorldToScreen(Box(shelf).Min).Y < strip[2].Y, "tray above the bottom strip");
+        }
     }
 
     [Theory]

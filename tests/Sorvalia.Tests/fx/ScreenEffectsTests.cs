@@ -29,12 +29,14 @@ public sealed class ScreenEffectsTests : IDisposable
         rig.Dispose();
     }
 
+    // The light reaches as far as the view does from the board; the panels span the window's canvas, matched on its height.
     [Theory]
-    [InlineData(-4.5f, 1.27f, 1.25f)]
-    [InlineData(4.5f, 1.27f, 1.25f)]
-    [InlineData(-3.6f, 1f, 1f)]
-    public void A_wide_screen_widens_the_bottom_panels_and_the_top_light(float x, float panels, float light)
+    [InlineData(-4.5f, 675, 960, 1.27f, 1.25f)]
+    [InlineData(4.5f, 1280, 800, 2.8644f, 1.25f)]
+    [InlineData(-3.6f, 540, 960, 1f, 1f)]
+    public void A_wide_screen_widens_the_bottom_panels_and_the_top_light(float x, int width, int height, float panels, float light)
     {
+        rig.Host.Resize(width, height);
         M.ReSizeHorozital(new Vector3(x, 6.4f, 0f));
 
         Assert.Equal(panels, M.bgBotGamePlay!.Node.LocalScale.X, 4);

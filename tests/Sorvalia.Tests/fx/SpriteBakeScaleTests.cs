@@ -57,4 +57,18 @@ public sealed class SpriteBakeScaleTests
     [InlineData(400, 1600, 55.556f)]
     public void The_estimate_follows_the_game_screens_camera(int width, int height, float pixelsPerUnit) =>
         Assert.Equal(pixelsPerUnit, BakeTarget.Estimate(width, height).PixelsPerUnit, 1);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 560)]
+    [InlineData(800, 2000)]
+    public void The_first_bake_is_never_smaller_than_the_fitted_camera_draws(int width, int height)
+    {
+        using var rig = new FxRig(width, height);
+        Sorvalia.Game.GamePlayDecor.Camera(rig.Engine);
+
+        Assert.True(BakeTarget.Estimate(width, height).PixelsPerUnit >= rig.Engine.Camera.PixelsPerUnit - 0.01f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
 using Sorvalia.Game;
@@ -6,14 +7,18 @@ namespace Sorvalia.Tests.Fx;
 
 public sealed class SpriteRebakerTests
 {
+    /// <summary>The board picture on screen at its world size, under the game screen's camera.</summary>
     private sealed class Rig : IDisposable
     {
         public Rig(int width, int height)
         {
             Fx = new FxRig(width, height);
+            Fx.Host.DrawsFrames = true;
             Engine.AddSystem(Rebaker = new SpriteRebaker(Engine));
             Sprites = SpriteBakery.For(Engine);
             GamePlayDecor.Camera(Engine);
+            Engine.CreateNode("Board").AddComponent<SpriteRenderer>().Sprite = Sprites["Board10"];
+            Fx.Host.Step();
         }
 
         public FxRig Fx { get; }
@@ -30,12 +35,13 @@ public sealed class SpriteRebakerTests
     }
 
     [Fact]
-    public void A_window_grown_noticeably_gets_its_big_pictures_baked_again_at_the_same_world_size()
+    public void A_picture_drawn_noticeably_larger_is_baked_again_at_the_same_world_size()
     {
         using var rig = new Rig(540, 960);
         var board = rig.Sprites["Board10"];
-        var (before, size, textures) = (board.Texture, board.NativeSize, rig.Fx.Host.Renderer.TexturesAlive);
         var jewel = rig.Sprites["Jewel0"].Texture;
+        var (before, size, textures) = (board.Texture, board.NativeSize, rig.Fx.Host.Renderer.TexturesAlive);
+        Assert.InRange(before.Width, 500, 620);
 
         rig.Fx.Host.Resize(1080, 1920);
         rig.Settle(SpriteRebaker.SettleSeconds + 0.1f);
@@ -64,41 +70,73 @@ public sealed class SpriteRebakerTests
         rig.Settle(SpriteRebaker.SettleSeconds);
         var grown = board.Texture;
         Assert.NotSame(first, grown);
-        Assert.InRange(grown.Width, first.Width * 1.3f, 1024);
+        // At least the drawn size: 760 px wide shows the board at about 730 px.
+        Assert.InRange(grown.Width, 730, 1024);
 
         rig.Fx.Host.Resize(540, 960);
         rig.Settle(SpriteRebaker.SettleSeconds * 2);
         Assert.Same(grown, board.Texture);
 
         // A few pixels larger is not worth painting again.
-        rig.Fx.Host.Resize(770, 1370);
+        rig.Fx.Host.Resize(780, 1386);
         rig.Settle(SpriteRebaker.SettleSeconds * 2);
         Assert.Same(grown, board.Texture);
     }
 
     [Fact]
-    public void An_idle_window_asks_for_no_frames_once_the_size_has_settled()
+    public void Frames_are_asked_for_only_while_a_larger_window_settles()
     {
         using var rig = new Rig(540, 960);
+        rig.Settle(0.1f);
+        Assert.False(rig.Rebaker.IsBusy);
+
         rig.Fx.Host.Resize(900, 1600);
+        // One frame shows the board larger, the next notices.
+        rig.Fx.Host.Step();
+        rig.Fx.Host.Step();
         Assert.True(rig.Rebaker.IsBusy);
 
         rig.Settle(SpriteRebaker.SettleSeconds + 0.1f);
-
         Assert.False(rig.Rebaker.IsBusy);
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1080)]
-    [InlineData(360, 560)]
-    [InlineData(800, 2000)]
-    public void The_first_bake_is_never_smaller_than_the_fitted_camera_draws(int width, int height)
+    [Fact]
+    public void Pictures_get_textures_when_first_drawn_and_unseen_ones_let_their_pixels_go()
     {
-        using var rig = new FxRig(width, height);
-        GamePlayDecor.Camera(rig.Engine);
+        using var rig = new Rig(540, 960);
+        var set = SpriteBakery.Of(rig.Fx.Host.Renderer)!;
+        var other = rig.Sprites["Background1"];
+        var textures = rig.Fx.Host.Renderer.TexturesAlive;
+        Assert.True(rig.Sprites["Board10"].HasTexture);
+        Assert.False(other.HasTexture);
+        Assert.True(set.Holds("Background1"));
 
-        Assert.True(BakeTarget.Estimate(width, height).PixelsPerUnit >= rig.Engine.Camera.PixelsPerUnit - 0.01f);
+        rig.Settle(BakedSprites.HoldSeconds + 0.1f);
+
+        Assert.False(set.Holds("Background1"));
+        Assert.False(other.HasTexture);
+        Assert.Equal(textures, rig.Fx.Host.Renderer.TexturesAlive);
+        // Shown at last (the theme changed): painted again at the window's size.
+        var size = other.NativeSize;
+        Assert.InRange(other.Texture.Width, 960, 1100);
+        Assert.Equal(size, other.NativeSize);
+        Assert.Equal(textures + 1, rig.Fx.Host.Renderer.TexturesAlive);
+    }
+
+    [Fact]
+    public void A_screens_pictures_are_baked_for_the_window_and_again_when_shown_larger()
+    {
+        using var rig = new Rig(540, 960);
+        var panel = SpriteBakery.BakeArt(rig.Fx.Host.Renderer, [SpriteRecipe.Canvas("test-panel", 860, 1160, _ => { })])[0];
+        Assert.InRange(panel.Texture.Width, 430, 520);
+        Assert.Equal(8.6f, panel.NativeSize.X, 4);
+        Assert.Equal(11.6f, panel.NativeSize.Y, 1);
+
+        // A popup's canvas shows it at nearly its full size.
+        rig.Fx.Host.Renderer.DrawTexture(panel.Texture, panel.Source, Vector2.Zero, new Vector2(800, 1079), Vector2.Zero, 0f, Color.White);
+        rig.Settle(SpriteRebaker.SettleSeconds + 0.1f);
+
+        Assert.Equal(860, panel.Texture.Width);
+        Assert.Equal(8.6f, panel.NativeSize.X, 4);
     }
 }

@@ -54,10 +54,13 @@ public sealed class GameScreen : IDisposable
 
     public bool TrayAtRest() => Manager.blocks.All(b => !Engine.Tweens.IsTweening(b.Node) && InSlot(b));
 
-    internal static bool InSlot(Block block) =>
-        MathF.Abs(block.Node.Position.X - Data.POS_BLOCK_BOT[block.idPosInBot]) < 1e-3f
-        && MathF.Abs(block.Node.Position.Y - block.posY) < 1e-3f
-        && MathF.Abs(block.Node.LocalScale.X - Data.SCALE_BOT) < 1e-4f;
+    internal static bool InSlot(Block block)
+    {
+        var slot = block.SlotPosition(0f);
+        return MathF.Abs(block.Node.Position.X - slot.X) < 1e-3f
+            && MathF.Abs(block.Node.Position.Y - slot.Y) < 1e-3f
+            && MathF.Abs(block.Node.LocalScale.X - Block.Tray.Scale) < 1e-4f;
+    }
 
     /// <summary>Presses and releases a named world button as a finger would; false when it is not on screen.</summary>
     public bool TapButton(string name)

@@ -225,6 +225,45 @@ public sealed class LessonTests
         Assert.False(screen.Manager.guideHand!.ActiveSelf);
     }
 
+    // Each lesson's first guided drag, after the taps before it.
+    [Theory]
+    [InlineData("10x10", 0)]
+    [InlineData("sudoku", 0)]
+    [InlineData("time", 2)]
+    [InlineData("bomb", 1)]
+    [InlineData("rotate", 1)]
+    public void In_a_wide_window_the_hand_starts_on_the_guided_piece_in_the_tray_column_even_after_a_resize(string mode, int taps)
+    {
+        using var screen = new GameScreen(mode, lessonsDone: false, preset: ClassicDoneUnless(mode));
+        var m = screen.Manager;
+        for (var k = 0; k < taps; k++)
+        {
+            screen.Host.RunUntil(() => m.guideHand!.ActiveSelf, $"tap {k}: hand shown", GameScreen.Frames);
+            screen.Host.DownWorld(new Vector2(3.2f, 1.5f));
+            screen.Host.Up();
+            screen.Host.Step();
+        }
+        screen.WaitForTray(1);
+        screen.Host.RunUntil(() => m.guideHand!.ActiveSelf, "drag step: hand shown", GameScreen.Frames);
+
+        // The window turns wide while the hand points at the piece in the row under the board.
+        screen.Host.Resize(1280, 800);
+        screen.Host.Step();
+
+        Assert.True(m.tray.IsWide);
+        var piece = screen.InSlotNumber(1);
+        var fingertip = new Vector2(m.guideHand!.Position.X, m.guideHand.Position.Y);
+        Assert.Same(piece, screen.Engine.Physics.OverlapPoint(fingertip)?.Node.GetComponent<Block>());
+        var onScreen = screen.Engine.Camera.WorldToScreen(fingertip);
+        Assert.True(onScreen.X is > 0 and < 1280 && onScreen.Y is > 0 and < 800, $"the hand is off the window at {onScreen}");
+        // The hand still shows the drag the lesson asks for, which the piece makes from its column slot.
+        var target = LessonSteps.Target(Data.idTypeGame, LessonSteps.Step(Data.idTypeGame))!.Value;
+        screen.Press(1);
+        screen.HoverOver(target.Row, target.Column);
+        screen.Release();
+        Assert.DoesNotContain(piece, m.blocks);
+    }
+
     private static Action<PrefsStore>? ClassicDoneUnless(string mode) =>
         mode == "10x10" ? null : p => p.SetInt(PrefsKeys.KEY_HELP, 6);
 

@@ -17,11 +17,15 @@ public sealed class WindowResizeTests
         screen.Host.Resize(width, height);
         screen.Host.Step();
 
-        var ratio = screen.Engine.Camera.HalfWidth / 3.6f;
-        Assert.True(ratio > 1.1f);
-        Assert.Equal(ratio, TopBarController.instance!.bg!.LocalScale.X, 3);
-        Assert.Equal(ratio + 0.02f, screen.Manager.bgBotGamePlay!.Node.LocalScale.X, 3);
-        Assert.Equal(ratio, screen.Manager.transformTopLight!.LocalScale.X, 3);
+        // The bar and the light are centred on the board; a wide view may be centred right of it.
+        var camera = screen.Engine.Camera;
+        var reach = MathF.Max(MathF.Abs(camera.Position.X - camera.HalfWidth), MathF.Abs(camera.Position.X + camera.HalfWidth));
+        Assert.True(reach > 4f, $"the view reaches {reach}");
+        Assert.Equal(reach / 3.6f, TopBarController.instance!.bg!.LocalScale.X, 3);
+        Assert.Equal(reach / 3.6f, screen.Manager.transformTopLight!.LocalScale.X, 3);
+        // The strip under the banner spans the whole window.
+        var strip = screen.Manager.bgBotGamePlay!.ScreenCorners();
+        Assert.True(strip.Min(p => p.X) <= 0f && strip.Max(p => p.X) >= width, $"strip from {strip.Min(p => p.X)} to {strip.Max(p => p.X)}");
     }
 
     [Fact]

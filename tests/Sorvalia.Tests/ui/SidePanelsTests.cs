@@ -1,4 +1,6 @@
+using System.Numerics;
 using Sorvalia.Core;
+using Sorvalia.Game;
 using Sorvalia.Tests.Core;
 using Sorvalia.Tests.Game;
 using Sorvalia.Ui;
@@ -8,31 +10,37 @@ namespace Sorvalia.Tests.UiLayout;
 [Collection(DataCollection.Name)]
 public sealed class SidePanelsTests
 {
+    // The right panel (every mode's best) comes first; the left one repeats the top bar's score.
     [Theory]
-    [InlineData(540, 960, false)]
-    [InlineData(1080, 1920, false)]
-    [InlineData(1000, 700, true)]
-    [InlineData(1280, 800, true)]
-    [InlineData(1920, 1080, true)]
-    [InlineData(2560, 720, true)]
-    public void The_bands_beside_the_column_carry_the_panels_only_when_there_is_room(int width, int height, bool shown)
+    [InlineData(540, 960, 0)]
+    [InlineData(1080, 1920, 0)]
+    [InlineData(800, 800, 0)]
+    [InlineData(1000, 700, 1)]
+    [InlineData(1280, 800, 1)]
+    [InlineData(1920, 1080, 2)]
+    [InlineData(2560, 720, 2)]
+    public void The_bands_beside_the_board_and_the_tray_carry_the_panels_only_when_there_is_room(int width, int height, int shown)
     {
         using var screen = new GameScreen("10x10", preset: p => p.SetInt(Sorvalia.Persistence.PrefsKeys.BestScoreKey((int)TypeOfGame.GAME_SUDOKU), 4321));
         screen.Host.Resize(width, height);
         screen.WaitForTray();
         var panels = Panels(screen);
 
-        Assert.Equal(shown, panels.IsShown);
-        if (!shown) return;
+        Assert.Equal(shown >= 1, panels.right!.Node.ActiveSelf);
+        Assert.Equal(shown == 2, panels.left!.Node.ActiveSelf);
+        Assert.Equal(shown >= 1, panels.IsShown);
+        if (shown == 0) return;
         Assert.Equal("CLASSIC 10X10", panels.modeName!.Text);
         Assert.Equal("4,321", panels.modeBests[2].Text);
-        // Both panels stay inside the window and off the column.
-        var columnLeft = screen.Engine.Camera.WorldToScreen(new System.Numerics.Vector2(-3.6f, 0f)).X;
-        var columnRight = screen.Engine.Camera.WorldToScreen(new System.Numerics.Vector2(3.6f, 0f)).X;
-        var l = panels.left!.ScreenCorners();
-        var r = panels.right!.ScreenCorners();
-        Assert.True(l.Min(p => p.X) >= 0 && l.Max(p => p.X) <= columnLeft, "the left panel leaves its band");
-        Assert.True(r.Min(p => p.X) >= columnRight && r.Max(p => p.X) <= width, "the right panel leaves its band");
+        // The panels stay inside the window, off the board's frame and off the tray's column.
+        var camera = screen.Engine.Camera;
+        var boardLeft = camera.WorldToScreen(new Vector2(-3.46f, 0f)).X;
+        var trayRight = camera.WorldToScreen(new Vector2(TrayLayout.COLUMN_X + TrayLayout.COLUMN_WIDTH / 2f, 0f)).X;
+        var r = panels.right.ScreenCorners();
+        Assert.True(r.Min(p => p.X) >= trayRight && r.Max(p => p.X) <= width, "the right panel leaves its band");
+        if (shown < 2) return;
+        var l = panels.left.ScreenCorners();
+        Assert.True(l.Min(p => p.X) >= 0 && l.Max(p => p.X) <= boardLeft, "the left panel leaves its band");
     }
 
     [Fact]

@@ -3,17 +3,15 @@ using Raylib_cs;
 namespace Sorvalia.Engine;
 
 /// <summary>
-/// Loads a TTF once at a large pixel size, later with mipmaps and trilinear filtering, so text stays
-/// crisp from small labels to big titles. Glyphs get wide padding in the atlas: the small mip
-/// levels would otherwise blend neighbouring glyphs into each other's edges.
+/// Loads a TTF at the pixel size of the largest text the window draws (<see cref="FontAtlasSize"/>),
+/// later with mipmaps and trilinear filtering, so text stays crisp from small labels to big titles.
+/// Glyphs get wide padding in the atlas: the small mip levels would otherwise blend neighbouring
+/// glyphs into each other's edges.
 /// </summary>
 internal static class RaylibFontLoader
 {
-    public const int BaseSize = 96;
-    private const int GlyphPadding = 10;
-
     /// <summary>The font, or null (with the reason) when the file is missing or unreadable.</summary>
-    public static unsafe RaylibFont? Load(string path, out string? error)
+    public static unsafe RaylibFont? Load(string path, int size, out string? error)
     {
         error = null;
         byte[] data;
@@ -34,7 +32,7 @@ internal static class RaylibFontLoader
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
         }
         if (glyphs == null)
         {
@@ -43,12 +41,13 @@ internal static class RaylibFontLoader
         }
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        var padding = FontAtlasSize.PaddingFor(size);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
         var font = new Font
         {
-            BaseSize = BaseSize,
+            BaseSize = size,
             GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
+            GlyphPadding = padding,
             Glyphs = glyphs,
             Recs = recs,
             Texture = Raylib.LoadTextureFromImage(atlas),
@@ -63,7 +62,7 @@ internal static class RaylibFontLoader
         // Bilinear until AddMipmaps: a mipmap filter on a texture without its levels samples nothing.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
-        return new RaylibFont(font, owned: true);
+        return new RaylibFont(font, owned: true, path);
     }
 
     /// <summary>
@@ -81,5 +80,20 @@ internal static class RaylibFontLoader
     }
 
     /// <summary>Raylib's built-in pixel font: always there, so layout keeps working without a TTF.</summary>
-    public static RaylibFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+    public static RaylibFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false, path: null);
+
+    /// <summary>Bytes of the atlas on the GPU, mipmaps included (a third more).</summary>
+    public static long AtlasBytes(Font font)
+    {
+        var texture = font.Texture;
+        var perPixel = texture.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8 => 3,
+            _ => 4,
+        };
+        var top = (long)texture.Width * texture.Height * perPixel;
+        return texture.Mipmaps > 1 ? top * 4 / 3 : top;
+    }
 }

@@ -18,19 +18,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly HashSet<Texture> mipmapCandidates = new();
     private readonly ScissorStack clips = new();
     private readonly RaylibFont regular;
-    private readonly RaylibFont? bold;
+    private readonly string? boldPath;
+    private RaylibFont? bold;
+    private FontFace? boldFace;
+    private bool boldTried;
     private readonly List<string> startupWarnings = new();
     private string? capturePath;
     private bool disposed;
+    private bool fontsFinished;
+    private int fontSize;
 
-    /// <summary>Loads the fonts; needs the window to be open. A missing or broken font falls back to Raylib's built-in one.</summary>
-    internal RaylibRenderBackend(string? regularFontPath, string? boldFontPath)
+    /// <summary>
+    /// Loads the fonts at the size a window of this size wants; needs the window to be open. A
+    /// missing or broken font falls back to Raylib's built-in one.
+    /// </summary>
+    internal RaylibRenderBackend(string? regularFontPath, string? boldFontPath, int screenWidth, int screenHeight)
     {
+        fontSize = FontAtlasSize.For(screenWidth, screenHeight);
         var loaded = LoadFont(regularFontPath);
         regular = loaded ?? RaylibFontLoader.BuiltIn();
         DefaultFont = new FontFace(loaded == null ? "raylib-default" : Path.GetFileNameWithoutExtension(regularFontPath!), regular.Font.BaseSize, regular);
-        bold = LoadFont(boldFontPath);
-        if (bold != null) BoldFont = new FontFace(Path.GetFileNameWithoutExtension(boldFontPath!), bold.Font.BaseSize, bold);
+        boldPath = boldFontPath;
     }
 
     /// <summary>Where drawing problems are reported; the host points it at the engine's log.</summary>
@@ -42,28 +50,78 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Gives the font atlases their mipmaps; the host calls it after its first frame, before the game draws text.</summary>
     internal void FinishFonts()
     {
+        fontsFinished = true;
         RaylibFontLoader.AddMipmaps(regular);
         if (bold != null) RaylibFontLoader.AddMipmaps(bold);
+    }
+
+    /// <summary>The pixel size the fonts' glyphs are rasterised at now.</summary>
+    internal int FontSize => fontSize;
+
+    /// <summary>
+    /// Rasterises the fonts again, larger, when the window has grown enough that its biggest text
+    /// would be blown up from the atlas; true when it did (the next frame must be drawn).
+    /// </summary>
+    internal bool FitFonts(int screenWidth, int screenHeight)
+    {
+        var wanted = FontAtlasSize.For(screenWidth, screenHeight);
+        if (disposed || !FontAtlasSize.Outgrown(fontSize, wanted)) return false;
+        fontSize = wanted;
+        Reload(regular, DefaultFont);
+        if (bold != null && boldFace != null) Reload(bold, boldFace);
+        return true;
+    }
+
+    private void Reload(RaylibFont font, FontFace face)
+    {
+        if (!font.Owned || font.Path == null) return;
+        var larger = RaylibFontLoader.Load(font.Path, fontSize, out var error);
+        if (larger == null)
+        {
+            Log.Warning($"font '{font.Path}' not loaded again at {fontSize} px: {error}");
+            return;
+        }
+        if (fontsFinished) RaylibFontLoader.AddMipmaps(larger);
+        font.Take(larger);
+        face.BaseSize = fontSize;
     }
 
     /// <summary>The regular text face (the TTF found on the system, else Raylib's built-in font); the host sets it as the engine's font.</summary>
     public FontFace DefaultFont { get; }
 
-    /// <summary>The bold face of the same family, or null when the system has none; use <c>BoldFont ?? engine.Font</c>.</summary>
-    public FontFace? BoldFont { get; }
+    /// <summary>
+    /// The bold face of the same family, or null when the system has none; use <c>BoldFont ?? engine.Font</c>.
+    /// Its atlas is made the first time it is asked for (main thread): a window that never draws bold text keeps none.
+    /// </summary>
+    public FontFace? BoldFont
+    {
+        get
+        {
+            if (boldTried || disposed) return boldFace;
+            boldTried = true;
+            if (boldPath == null) return null;
+            bold = RaylibFontLoader.Load(boldPath, fontSize, out var error);
+            if (bold == null)
+            {
+                Log.Warning($"font '{boldPath}' could not be loaded: {error}");
+                return null;
+            }
+            if (fontsFinished) RaylibFontLoader.AddMipmaps(bold);
+            boldFace = new FontFace(Path.GetFileNameWithoutExtension(boldPath!), bold.Font.BaseSize, bold);
+            return boldFace;
+        }
+    }
 
     /// <summary>True when a TTF was loaded (false: the built-in fallback font is in use).</summary>
     public bool HasSystemFont => regular.Owned;
 
     public int TexturesAlive => textures.Count;
 
-    /// <summary>Bytes of every live texture's top level (mipmaps add up to a third more); with a software renderer they live in this process.</summary>
-    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4);
+    /// <summary>Bytes of every live texture, mipmaps included; with a software renderer they live in this process.</summary>
+    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4 * (t.Handle is Texture2D { Mipmaps: > 1 } ? 4 : 3) / 3);
 
     /// <summary>Bytes of the font atlases, mipmaps included.</summary>
-    public long FontBytes => AtlasBytes(regular) + (bold == null ? 0 : AtlasBytes(bold));
-
-    private static long AtlasBytes(RaylibFont font) => (long)font.Font.Texture.Width * font.Font.Texture.Height * 4 * 4 / 3;
+    public long FontBytes => RaylibFontLoader.AtlasBytes(regular.Font) + (bold == null ? 0 : RaylibFontLoader.AtlasBytes(bold.Font));
 
     public unsafe Texture CreateTexture(string name, Picture picture, bool smooth = true)
     {
@@ -174,6 +232,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         if (texture.Handle is not Texture2D gpu) return;
+        texture.NoteDrawn(source, size);
         if (source.Width > 0 && MathF.Abs(size.X) < MathF.Abs(source.Width) * MipmapBelowScale
             && MathF.Abs(size.Y) < MathF.Abs(source.Height) * MipmapBelowScale && mipmapCandidates.Remove(texture))
             gpu = AddMipmaps(texture, gpu);
@@ -283,7 +342,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private RaylibFont? LoadFont(string? path)
     {
         if (path == null) return null;
-        var font = RaylibFontLoader.Load(path, out var error);
+        var font = RaylibFontLoader.Load(path, fontSize, out var error);
         if (font == null) startupWarnings.Add($"font '{path}' could not be loaded: {error}");
         return font;
     }

@@ -31,6 +31,11 @@ public sealed class WindowHost : IHostControl, IDisposable
     private volatile bool closeAsked;
     private PointerCursor shownCursor;
     private double frameStart;
+    private (int Width, int Height) fontsFor;
+    private double fontCheckAt = double.PositiveInfinity;
+
+    /// <summary>A new window size must hold this long before the fonts are rasterised again for it.</summary>
+    private const double FontSettleSeconds = 0.4;
 
     /// <summary>
     /// Why no window can be opened here, or null when one can. Raylib's Linux build speaks X11
@@ -68,7 +73,7 @@ public sealed class WindowHost : IHostControl, IDisposable
 
         var fonts = FontLocator.ForThisMachine();
         var regularPath = fonts.FindRegular(options.FontPath);
-        renderer = new RaylibRenderBackend(regularPath, fonts.FindBold(options.FontPath));
+        renderer = new RaylibRenderBackend(regularPath, fonts.FindBold(options.FontPath), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         audio = new RaylibAudioBackend();
         Engine = new GameEngine(renderer, audio, platform, seed, mainThread);
         renderer.Log = Engine.Log;
@@ -137,6 +142,7 @@ public sealed class WindowHost : IHostControl, IDisposable
                 break;
             }
             PollWindow();
+            FitFontsOnceSettled();
             var now = Raylib.GetTime();
             var sinceFrame = now - lastFrame;
             var wait = driver is { NeedsEveryFrame: true } ? 0 : Engine.SecondsUntilNextFrame();
@@ -339,6 +345,20 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (Raylib.IsWindowMinimized()) return;
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!IsFullscreen) RememberWindowedSize();
+        var size = (Engine.Screen.Width, Engine.Screen.Height);
+        if (size != fontsFor)
+        {
+            fontsFor = size;
+            fontCheckAt = Raylib.GetTime() + FontSettleSeconds;
+        }
+    }
+
+    /// <summary>Once a new size has held, larger fonts if the window has outgrown them (a window being dragged is not re-rasterised at every step).</summary>
+    private void FitFontsOnceSettled()
+    {
+        if (Raylib.GetTime() < fontCheckAt) return;
+        fontCheckAt = double.PositiveInfinity;
+        if (renderer.FitFonts(fontsFor.Width, fontsFor.Height)) Engine.RequestRedraw();
     }
 
     private void RememberWindowedSize()

@@ -52,6 +52,22 @@ internal static class ThemeArt
             painter.Glow(new Vector2(b.Width * x, b.Height * 0.55f), b.Height * 0.42f, theme.Light.WithAlpha(0.1f), 2f);
     }
 
+    /// <summary>The same shelf standing upright, for the tray's column beside the board.</summary>
+    public static void Column(Painter painter, int idColor)
+    {
+        var theme = Palette(idColor);
+        var b = painter.Bounds;
+        var shelf = Shape.RoundedRect(new RectangleF(b.Width * 0.04f, b.Height * 0.01f, b.Width * 0.92f, b.Height * 0.97f), b.Width * 0.14f);
+        painter.DropShadow(shelf, new(0, b.Width * 0.03f), b.Width * 0.06f, Ink.Black(0.4f));
+        painter.Fill(shelf, Paint.Linear(new(0, b.Height * 0.01f), new(0, b.Height * 0.98f),
+            Ink.Alpha(Ink.Lighten(theme.Bottom, 0.12f), 0.6f), Ink.Alpha(Ink.Darken(theme.Bottom, 0.35f), 0.75f)));
+        painter.InnerShadow(shelf, new(0, b.Width * 0.02f), b.Width * 0.08f, Ink.Black(0.35f));
+        painter.Fill(shelf.Outline(b.Width * 0.012f), theme.Light.WithAlpha(0.5f));
+        painter.Fill(Shape.Rect(new RectangleF(b.Width * 0.12f, b.Height * 0.025f, b.Width * 0.76f, b.Width * 0.012f)), theme.Accent.WithAlpha(0.35f), b.Width * 0.01f);
+        foreach (var y in new[] { 1f / 6f, 0.5f, 5f / 6f })
+            painter.Glow(new Vector2(b.Width * 0.5f, b.Height * y), b.Width * 0.42f, theme.Light.WithAlpha(0.1f), 2f);
+    }
+
     /// <summary>The round pause button in the theme's colours with the pause glyph.</summary>
     public static void PauseButton(Painter painter, int idColor)
     {

@@ -263,8 +263,7 @@ internal sealed class BotDriver : IFrameDriver
     }
 
     // The piece lies in its slot at its tray size; a slide that has already arrived moves it no further.
-    private static bool InSlot(Block block) =>
-        block.Node.Position.X == Data.POS_BLOCK_BOT[block.idPosInBot] && block.Node.LocalScale.X == Data.SCALE_BOT;
+    private static bool InSlot(Block block) => block.IsInSlot();
 
     private void Turn(GameEngine engine, Manager manager)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Sorvalia.Core;
 
@@ -7,12 +8,15 @@ namespace Sorvalia.Game.Bot;
 internal sealed class BotRecorder : IDisposable
 {
     private readonly Stream stream;
+    // Each line is written into this buffer and then handed to the stream: a writer on the stream
+    // itself would flush the stream, one system call, for every move.
+    private readonly ArrayBufferWriter<byte> line = new(4096);
     private readonly Utf8JsonWriter json;
 
     public BotRecorder(Stream stream)
     {
         this.stream = stream;
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = false });
+        json = new Utf8JsonWriter(line, new JsonWriterOptions { SkipValidation = false });
     }
 
     /// <summary>The board as rows of text: entry k is row k (row 0 at the bottom), '.' empty, else the status digit.</summary>
@@ -60,19 +64,20 @@ internal sealed class BotRecorder : IDisposable
     public void WriteClockEnd(int game, string[] board, int score)
     {
         json.Reset();
+        line.Clear();
         json.WriteStartObject();
         json.WriteNumber("game", game);
         json.WriteString("event", "clock");
         WriteBoard("board", board);
         json.WriteNumber("score", score);
         json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
+        EndLine();
     }
 
     public void Write(BotRecord record)
     {
         json.Reset();
+        line.Clear();
         json.WriteStartObject();
         json.WriteNumber("game", record.Game);
         json.WriteNumber("move", record.Move);
@@ -107,14 +112,14 @@ internal sealed class BotRecorder : IDisposable
         if (record.EndedBy == null) json.WriteNull("ended_by");
         else json.WriteString("ended_by", record.EndedBy);
         json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
+        EndLine();
     }
 
     /// <summary>A continue: the 5x5 block at <paramref name="row"/>, <paramref name="column"/> (its first row and column) cleared; <paramref name="gameOver"/> when the board still left no move.</summary>
     public void WriteContinue(int game, int row, int column, string[] boardBefore, string[] boardAfter, bool gameOver)
     {
         json.Reset();
+        line.Clear();
         json.WriteStartObject();
         json.WriteNumber("game", game);
         json.WriteString("event", "continue");
@@ -126,15 +131,20 @@ internal sealed class BotRecorder : IDisposable
         WriteBoard("board_after", boardAfter);
         json.WriteBoolean("game_over", gameOver);
         json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
+        EndLine();
     }
 
     public void Dispose()
     {
-        json.Flush();
         json.Dispose();
         stream.Flush();
+    }
+
+    private void EndLine()
+    {
+        json.Flush();
+        line.Write("\n"u8);
+        stream.Write(line.WrittenSpan);
     }
 
     private void WriteBoard(string name, string[] rows)
