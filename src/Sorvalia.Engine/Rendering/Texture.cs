@@ -24,12 +24,22 @@ public sealed class Texture
     /// </summary>
     public float LargestDrawnScale { get; private set; }
 
+    private static int growths;
+
+    /// <summary>
+    /// Goes up each time any texture is drawn larger than it ever was: a watcher of many
+    /// textures need look at them again only once this has moved.
+    /// </summary>
+    public static int Growths => Volatile.Read(ref growths);
+
     /// <summary>Backends call it for every draw.</summary>
     internal void NoteDrawn(System.Drawing.RectangleF source, System.Numerics.Vector2 size)
     {
         if (source.Width == 0 || source.Height == 0) return;
         var scale = MathF.Max(MathF.Abs(size.X / source.Width), MathF.Abs(size.Y / source.Height));
-        if (scale > LargestDrawnScale) LargestDrawnScale = scale;
+        if (scale <= LargestDrawnScale) return;
+        LargestDrawnScale = scale;
+        Interlocked.Increment(ref growths);
     }
     /// <summary>Colours already multiplied by their alpha (offscreen pictures), so they blend as such.</summary>
     public bool Premultiplied { get; internal set; }

@@ -4,6 +4,12 @@ namespace Sorvalia.Engine;
 internal sealed class BehaviourRegistry
 {
     private readonly List<Behaviour> all = new();
+    // The ones a frame still has to visit, in creation order (a subsequence of all): those not
+    // started yet and those with an Update or a LateUpdate. Most behaviours only answer events,
+    // and a frame no longer walks past them.
+    private readonly List<Behaviour> ticking = new();
+    // Something in ticking has started without an Update or LateUpdate, or was destroyed.
+    private bool tickingDirty;
 
     private readonly GameEngine engine;
     private bool listDirty;
@@ -19,6 +25,7 @@ internal sealed class BehaviourRegistry
     {
         (b.hasUpdate, b.hasLateUpdate) = UpdateKinds.GetOrAdd(b.GetType(), static type => (Declares(type, "Update"), Declares(type, "LateUpdate")));
         all.Add(b);
+        ticking.Add(b);
         if (b.Node.ActiveInHierarchy) Activate(b);
     }
 
@@ -43,15 +50,16 @@ internal sealed class BehaviourRegistry
     {
         // Behaviours made during the frame are appended and wait for the next one; destroyed
         // ones are only flagged until the end of the frame, so the first count entries stay put.
-        var count = all.Count;
+        var count = ticking.Count;
         for (var k = 0; k < count; k++)
         {
-            var b = all[k];
+            var b = ticking[k];
             if (b.started && !b.hasUpdate) continue;
             if (b.destroyed || !b.IsActiveAndEnabled) continue;
             if (!b.started)
             {
                 b.started = true;
+                if (!b.hasUpdate && !b.hasLateUpdate) tickingDirty = true;
                 Safe(b, static x => x.Start());
                 if (b.destroyed || !b.IsActiveAndEnabled) continue;
             }
@@ -59,7 +67,7 @@ internal sealed class BehaviourRegistry
         }
         for (var k = 0; k < count; k++)
         {
-            var b = all[k];
+            var b = ticking[k];
             if (b.hasLateUpdate && !b.destroyed && b.started && b.IsActiveAndEnabled) Safe(b, static x => x.LateUpdate());
         }
         if (listDirty)
@@ -67,6 +75,23 @@ internal sealed class BehaviourRegistry
             all.RemoveAll(x => x.destroyed);
             listDirty = false;
         }
+
+        if (tickingDirty) DropFinishedTicking();
+    }
+
+    // Keeps the order of the rest; behaviours made during the frame have not started and stay.
+    private void DropFinishedTicking()
+    {
+        tickingDirty = false;
+        var w = 0;
+        for (var r = 0; r < ticking.Count; r++)
+        {
+            var b = ticking[r];
+            if (b.destroyed || (b.started && !b.hasUpdate && !b.hasLateUpdate)) continue;
+            ticking[w++] = b;
+        }
+
+        if (w < ticking.Count) ticking.RemoveRange(w, ticking.Count - w);
     }
 
     /// <summary>True when an active behaviour has not started yet or says it animates.</summary>
@@ -97,6 +122,7 @@ internal sealed class BehaviourRegistry
         engine.Scheduler.CancelAll(b);
         engine.Routines.StopAll(b);
         listDirty = true;
+        tickingDirty = true;
     }
 
     private static bool Declares(Type type, string name) =>

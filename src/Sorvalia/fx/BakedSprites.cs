@@ -43,10 +43,29 @@ internal sealed class BakedSprites
     public float ScaleOf(string name) => entries[name].Scale;
 
     /// <summary>Watches a picture baked at <paramref name="scale"/> of its recipe, to paint it again when it is drawn larger.</summary>
-    public void Track(SpriteRecipe recipe, Sprite sprite, float scale) => entries[recipe.Name] = new Entry(recipe, sprite, scale);
+    public void Track(SpriteRecipe recipe, Sprite sprite, float scale)
+    {
+        entries[recipe.Name] = new Entry(recipe, sprite, scale);
+        outgrownCheckedAt = null;
+    }
+
+    // The rebaker asks every frame; the answer can change only when a texture was drawn larger
+    // than before or a picture was tracked or painted again, so the walk runs only then.
+    private int? outgrownCheckedAt;
+    private bool anyOutgrown;
 
     /// <summary>True when some picture has been drawn noticeably larger than it is baked, and could be painted larger.</summary>
-    public bool AnyOutgrown => entries.Values.Any(Outgrown);
+    public bool AnyOutgrown
+    {
+        get
+        {
+            var growths = Texture.Growths;
+            if (outgrownCheckedAt == growths) return anyOutgrown;
+            anyOutgrown = entries.Values.Any(Outgrown);
+            outgrownCheckedAt = growths;
+            return anyOutgrown;
+        }
+    }
 
     /// <summary>The pictures drawn noticeably larger than they are baked, with the scale each wants now.</summary>
     public IReadOnlyList<(SpriteRecipe Recipe, float Scale)> Outgrown()
@@ -71,6 +90,7 @@ internal sealed class BakedSprites
             var texture = backend.CreateTexture(entry.Sprite.Texture.Name, pictures[i]);
             backend.ReleaseTexture(entry.Sprite.Replace(texture));
             entries[recipe.Name] = entry with { Scale = scale };
+            outgrownCheckedAt = null;
         }
     }
 

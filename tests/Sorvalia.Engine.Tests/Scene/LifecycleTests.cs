@@ -17,6 +17,38 @@ public sealed class LifecycleTests : IDisposable
         return taken;
     }
 
+    /// <summary>Only starts and answers events: no Update, no LateUpdate.</summary>
+    private sealed class Quiet : Behaviour
+    {
+        public List<string> Calls { get; init; } = new();
+        protected internal override void Start() => Calls.Add($"{Node.Name}:Start");
+        protected internal override void OnEnable() => Calls.Add($"{Node.Name}:OnEnable");
+        protected internal override void OnDisable() => Calls.Add($"{Node.Name}:OnDisable");
+    }
+
+    [Fact]
+    public void Behaviours_without_Update_start_once_in_creation_order_and_still_hear_events()
+    {
+        var first = Engine.CreateNode("first").AddComponent(new Quiet { Calls = calls });
+        Add("second").RecordUpdates = false;
+        var late = Engine.CreateNode("late");
+        late.SetActive(false);
+        late.AddComponent(new Quiet { Calls = calls });
+        Add("third").RecordUpdates = false;
+        Take();
+
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.Equal(["first:Start", "second:Start", "third:Start"], Take());
+
+        first.Node.SetActive(false);
+        first.Node.SetActive(true);
+        late.SetActive(true);
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.Equal(["first:OnDisable", "first:OnEnable", "late:OnEnable", "late:Start"], Take());
+    }
+
     [Fact]
     public void Scene_load_destroys_the_old_scene_but_keeps_the_surviving_object()
     {
