@@ -84,13 +84,13 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
         ChildControl.Say(string.Create(CultureInfo.InvariantCulture, $"drag-done {frames} {elapsed:F3}"));
     }
 
-    /// <summary>Where the memory goes: pictures and fonts (textures), and the managed heap (as the last collection left it, and committed).</summary>
+    /// <summary>Where the memory goes: pictures and fonts (textures), and the managed heap (as the last collection left it, free space in it, and committed).</summary>
     private IEnumerable<bool> Memory()
     {
         var gc = GC.GetGCMemoryInfo();
         const double Mb = 1024 * 1024;
         ChildControl.Say(string.Create(CultureInfo.InvariantCulture,
-            $"memory {host.Renderer.TextureBytes / Mb:F1} {host.Renderer.FontBytes / Mb:F1} {gc.HeapSizeBytes / Mb:F1} {gc.TotalCommittedBytes / Mb:F1}"));
+            $"memory {host.Renderer.TextureBytes / Mb:F1} {host.Renderer.FontBytes / Mb:F1} {gc.HeapSizeBytes / Mb:F1} {gc.FragmentedBytes / Mb:F1} {gc.TotalCommittedBytes / Mb:F1}"));
         yield break;
     }
 

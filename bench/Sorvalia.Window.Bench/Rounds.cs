@@ -57,7 +57,8 @@ internal static class Rounds
         into.Add("  of which textures, pictures (MB)", Number(memory[1]));
         into.Add("  of which textures, fonts (MB)", Number(memory[2]));
         into.Add("  of which managed heap at the last collection (MB)", Number(memory[3]));
-        into.Add("  of which managed heap, committed (MB)", Number(memory[4]));
+        into.Add("    of it free space between objects (MB)", Number(memory[4]));
+        into.Add("  of which managed heap, committed (MB)", Number(memory[5]));
 
         // Last: nothing brings the app back from here but the window itself.
         game.Send("away");

@@ -4,8 +4,11 @@ namespace Sorvalia.Fx;
 
 /// <summary>
 /// The painted pictures on one backend with the scale each was baked at: the game screen's
-/// sprites by name, and the pictures of other screens that asked to be tracked. A picture
-/// drawn noticeably larger than it was baked gets a sharper painting in place
+/// sprites by name, and the pictures of other screens baked through <see cref="SpriteBakery.BakeArt"/>.
+/// A texture is made the first time its sprite is drawn; a picture not drawn within
+/// <see cref="HoldSeconds"/> of its painting lets its pixels go and is painted again if it ever
+/// shows (another theme, a popup), so pictures nobody sees cost neither a texture nor memory.
+/// A picture drawn noticeably larger than it was baked gets a sharper painting in place
 /// (<see cref="SpriteRebaker"/>), so everything drawing its sprite follows.
 /// </summary>
 internal sealed class BakedSprites
@@ -14,23 +17,20 @@ internal sealed class BakedSprites
     // pixels larger must not repaint everything.
     public const float NoticeableGrowth = 1.1f;
 
+    /// <summary>How long painted pixels wait for their first draw before they are let go.</summary>
+    public const float HoldSeconds = 3f;
+
     private readonly IRenderBackend backend;
     private readonly Dictionary<string, Sprite> sprites = new();
     private readonly Dictionary<string, Entry> entries = new();
 
-    /// <summary>Makes the textures of freshly painted pictures; the pictures are not kept.</summary>
+    /// <summary>Takes freshly painted pictures of the game screen; their textures are made when first drawn.</summary>
     public BakedSprites(IRenderBackend backend, IReadOnlyList<SpriteRecipe> recipes, IReadOnlyList<float> scales, IReadOnlyList<Picture> pictures, BakeTarget target)
     {
         this.backend = backend;
         Target = target;
         for (var i = 0; i < recipes.Count; i++)
-        {
-            var recipe = recipes[i];
-            var texture = backend.CreateTexture("fx-" + recipe.Name, pictures[i]);
-            var sprite = new Sprite(recipe.Name, texture, pixelsPerUnit: texture.Width / recipe.WorldWidth, pivot: recipe.Pivot);
-            sprites[recipe.Name] = sprite;
-            Track(recipe, sprite, scales[i]);
-        }
+            sprites[recipes[i].Name] = Add(recipes[i], "fx-" + recipes[i].Name, recipes[i].WorldWidth, pictures[i], scales[i]);
     }
 
     /// <summary>The window pictures made from now on are baked for (the rebaker follows the window).</summary>
@@ -42,15 +42,49 @@ internal sealed class BakedSprites
     /// <summary>The share of its recipe's size the picture is baked at now.</summary>
     public float ScaleOf(string name) => entries[name].Scale;
 
-    /// <summary>Watches a picture baked at <paramref name="scale"/> of its recipe, to paint it again when it is drawn larger.</summary>
-    public void Track(SpriteRecipe recipe, Sprite sprite, float scale)
+    /// <summary>True while the picture's pixels wait for its first draw.</summary>
+    public bool Holds(string name) => entries[name].Held != null;
+
+    /// <summary>
+    /// A sprite for a picture painted at <paramref name="scale"/> of its recipe, whose world
+    /// width is <paramref name="nativeWidth"/>; watched so that it is painted again when drawn larger.
+    /// </summary>
+    public Sprite Add(SpriteRecipe recipe, string textureName, float nativeWidth, Picture picture, float scale)
     {
-        entries[recipe.Name] = new Entry(recipe, sprite, scale);
+        var entry = new Entry(recipe, textureName) { Scale = scale, Held = picture };
+        entry.Sprite = Sprite.Deferred(recipe.Name, picture.Width, picture.Height, () => Make(entry), picture.Width / nativeWidth, recipe.Pivot);
+        entries[recipe.Name] = entry;
+        held++;
         outgrownCheckedAt = null;
+        return entry.Sprite;
     }
 
+    /// <summary>Counts the time pictures have waited for their first draw and lets go of those that waited too long; true when any did.</summary>
+    public bool ReleaseUndrawn(float seconds)
+    {
+        if (held == 0) return false;
+        var released = false;
+        held = 0;
+        foreach (var entry in entries.Values)
+        {
+            if (entry.Held == null) continue;
+            entry.HeldFor += seconds;
+            if (entry.HeldFor < HoldSeconds)
+            {
+                held++;
+                continue;
+            }
+            entry.Held = null;
+            released = true;
+        }
+        return released;
+    }
+
+    // Pictures whose pixels wait for their first draw (an upper bound: a draw takes them without counting).
+    private int held;
+
     // The rebaker asks every frame; the answer can change only when a texture was drawn larger
-    // than before or a picture was tracked or painted again, so the walk runs only then.
+    // than before or a picture was added or painted again, so the walk runs only then.
     private int? outgrownCheckedAt;
     private bool anyOutgrown;
 
@@ -78,7 +112,8 @@ internal sealed class BakedSprites
         return list;
     }
 
-    private static bool Outgrown(Entry entry) => entry.Scale < 1f && entry.Sprite.Texture.LargestDrawnScale > NoticeableGrowth;
+    private static bool Outgrown(Entry entry) =>
+        entry.Scale < 1f && entry.Sprite.TextureIfMade is { LargestDrawnScale: > NoticeableGrowth };
 
     /// <summary>Puts new paintings in place (main thread: the GPU wants one) and releases the old textures.</summary>
     public void Replace(IReadOnlyList<(SpriteRecipe Recipe, float Scale)> baked, IReadOnlyList<Picture> pictures)
@@ -86,13 +121,35 @@ internal sealed class BakedSprites
         for (var i = 0; i < baked.Count; i++)
         {
             var (recipe, scale) = baked[i];
-            if (!entries.TryGetValue(recipe.Name, out var entry) || scale <= entry.Scale) continue;
-            var texture = backend.CreateTexture(entry.Sprite.Texture.Name, pictures[i]);
+            if (!entries.TryGetValue(recipe.Name, out var entry) || scale <= entry.Scale || !entry.Sprite.HasTexture) continue;
+            var texture = backend.CreateTexture(entry.TextureName, pictures[i]);
             backend.ReleaseTexture(entry.Sprite.Replace(texture));
-            entries[recipe.Name] = entry with { Scale = scale };
+            entry.Scale = scale;
             outgrownCheckedAt = null;
         }
     }
 
-    private sealed record Entry(SpriteRecipe Recipe, Sprite Sprite, float Scale);
+    private Texture Make(Entry entry)
+    {
+        var picture = entry.Held;
+        entry.Held = null;
+        if (picture == null)
+        {
+            // Its pixels were let go: paint it again, at least as large as before.
+            entry.Scale = MathF.Max(entry.Scale, SpriteBakeScale.For(entry.Recipe, Target));
+            picture = SpriteBakery.Paint([entry.Recipe], [entry.Scale], backend.ShowsPictures)[0];
+            outgrownCheckedAt = null;
+        }
+        return backend.CreateTexture(entry.TextureName, picture);
+    }
+
+    private sealed class Entry(SpriteRecipe recipe, string textureName)
+    {
+        public SpriteRecipe Recipe { get; } = recipe;
+        public string TextureName { get; } = textureName;
+        public Sprite Sprite { get; set; } = null!;
+        public float Scale { get; set; }
+        public Picture? Held { get; set; }
+        public float HeldFor { get; set; }
+    }
 }

@@ -29,8 +29,8 @@ internal static class SpriteBakeScale
         // Stretched pictures fill the window exactly: they need no margin.
         var drawn = recipe.Stretch switch
         {
-            SpriteStretch.WindowWidth => MathF.Max(recipe.WorldWidth * ppu * Margin, target.ScreenWidth),
-            SpriteStretch.Cover => MathF.Max(recipe.WorldWidth * ppu * Margin, MathF.Max(target.ScreenWidth, target.ScreenHeight)),
+            SpriteStretch.WindowWidth => MathF.Max(recipe.WorldWidth * ppu, target.ScreenWidth),
+            SpriteStretch.Cover => MathF.Max(recipe.WorldWidth * ppu, MathF.Max(target.ScreenWidth, target.ScreenHeight)),
             _ => recipe.WorldWidth * ppu * Margin,
         };
         return Round(MathF.Max(drawn / recipe.Width, ppu / DesignPixelsPerUnit));

@@ -130,13 +130,16 @@ internal static class SpriteBakery
         return sprites;
     }
 
-    /// <summary>Makes the texture of a picture painted at <paramref name="scale"/> of its recipe, tracked for painting again larger.</summary>
+    /// <summary>
+    /// The sprite of a picture painted at <paramref name="scale"/> of its recipe, at the world size
+    /// of the full picture at 100 pixels a unit: its texture is made when first drawn, and it is
+    /// painted again when drawn larger (without the game screen's set, the texture is made at once).
+    /// </summary>
     public static Sprite Track(IRenderBackend backend, SpriteRecipe recipe, Picture picture, float scale)
     {
+        if (Of(backend) is { } set) return set.Add(recipe, recipe.Name, recipe.Width / 100f, picture, scale);
         var texture = backend.CreateTexture(recipe.Name, picture);
-        var sprite = new Sprite(recipe.Name, texture, pixelsPerUnit: texture.Width * 100f / recipe.Width, pivot: recipe.Pivot);
-        Of(backend)?.Track(recipe, sprite, scale);
-        return sprite;
+        return new Sprite(recipe.Name, texture, pixelsPerUnit: texture.Width * 100f / recipe.Width, pivot: recipe.Pivot);
     }
 
     private sealed record PaintedSet(IReadOnlyList<SpriteRecipe> Recipes, float[] Scales, Picture[] Pictures);

@@ -16,6 +16,7 @@ internal sealed class SpriteRebaker(GameEngine engine) : IEngineSystem
     private float settle = -1f;
     private (int Width, int Height) screen;
     private bool painting;
+    private bool released;
 
     /// <summary>True while a re-bake is painting on the thread pool.</summary>
     public bool Painting => painting;
@@ -26,6 +27,13 @@ internal sealed class SpriteRebaker(GameEngine engine) : IEngineSystem
     public void Tick(float scaledDelta, float unscaledDelta)
     {
         if (painting || engine.Renderer is not { } backend || SpriteBakery.Of(backend) is not { } set) return;
+        if (set.ReleaseUndrawn(unscaledDelta)) released = true;
+        else if (released)
+        {
+            // Let go of the unseen pictures' pixels in one go rather than keep them committed.
+            released = false;
+            Compact();
+        }
         var size = (engine.Screen.Width, engine.Screen.Height);
         if (size != (set.Target.ScreenWidth, set.Target.ScreenHeight)) set.Target = BakeTarget.Estimate(size.Item1, size.Item2);
         if (settle < 0f)
@@ -63,13 +71,18 @@ internal sealed class SpriteRebaker(GameEngine engine) : IEngineSystem
                     set.Replace(outgrown, t.Result);
                     engine.RequestRedraw();
                     // The painting's big buffers go back to the system rather than stay committed.
-                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    Compact();
                 }
                 else
                 {
                     engine.Log.Warning($"pictures not painted again larger: {t.Exception?.GetBaseException().Message}");
                 }
             }), TaskScheduler.Default);
+    }
+
+    private static void Compact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -39,8 +39,8 @@ public sealed class SpriteRebakerTests
     {
         using var rig = new Rig(540, 960);
         var board = rig.Sprites["Board10"];
-        var (before, size, textures) = (board.Texture, board.NativeSize, rig.Fx.Host.Renderer.TexturesAlive);
         var jewel = rig.Sprites["Jewel0"].Texture;
+        var (before, size, textures) = (board.Texture, board.NativeSize, rig.Fx.Host.Renderer.TexturesAlive);
         Assert.InRange(before.Width, 500, 620);
 
         rig.Fx.Host.Resize(1080, 1920);
@@ -98,6 +98,29 @@ public sealed class SpriteRebakerTests
 
         rig.Settle(SpriteRebaker.SettleSeconds + 0.1f);
         Assert.False(rig.Rebaker.IsBusy);
+    }
+
+    [Fact]
+    public void Pictures_get_textures_when_first_drawn_and_unseen_ones_let_their_pixels_go()
+    {
+        using var rig = new Rig(540, 960);
+        var set = SpriteBakery.Of(rig.Fx.Host.Renderer)!;
+        var other = rig.Sprites["Background1"];
+        var textures = rig.Fx.Host.Renderer.TexturesAlive;
+        Assert.True(rig.Sprites["Board10"].HasTexture);
+        Assert.False(other.HasTexture);
+        Assert.True(set.Holds("Background1"));
+
+        rig.Settle(BakedSprites.HoldSeconds + 0.1f);
+
+        Assert.False(set.Holds("Background1"));
+        Assert.False(other.HasTexture);
+        Assert.Equal(textures, rig.Fx.Host.Renderer.TexturesAlive);
+        // Shown at last (the theme changed): painted again at the window's size.
+        var size = other.NativeSize;
+        Assert.InRange(other.Texture.Width, 960, 1100);
+        Assert.Equal(size, other.NativeSize);
+        Assert.Equal(textures + 1, rig.Fx.Host.Renderer.TexturesAlive);
     }
 
     [Fact]

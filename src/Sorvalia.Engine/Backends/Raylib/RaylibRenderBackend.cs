@@ -117,8 +117,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int TexturesAlive => textures.Count;
 
-    /// <summary>Bytes of every live texture's top level (mipmaps add up to a third more); with a software renderer they live in this process.</summary>
-    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4);
+    /// <summary>Bytes of every live texture, mipmaps included; with a software renderer they live in this process.</summary>
+    public long TextureBytes => textures.Sum(t => (long)t.Width * t.Height * 4 * (t.Handle is Texture2D { Mipmaps: > 1 } ? 4 : 3) / 3);
 
     /// <summary>Bytes of the font atlases, mipmaps included.</summary>
     public long FontBytes => RaylibFontLoader.AtlasBytes(regular.Font) + (bold == null ? 0 : RaylibFontLoader.AtlasBytes(bold.Font));
