@@ -38,7 +38,7 @@ internal static class BackdropLayout
         manager.pSBgChangeColor.Gravity = new Vector2(0f, -1.5f);
         manager.fxBgChangeColor.AddComponent<ParticlesOnEnable>();
 
-        manager.transformTopLight = DecorKit.Node(engine, "TopLight", null, new Vector3(0f, 13f, -0.5f));
+        manager.transformTopLight = DecorKit.Node(engine, "TopLight", null, new Vector3(0f, Manager.TOP_LIGHT_OUT_Y, -0.5f));
         manager.sprLightTop = DecorKit.Sprite(engine, "Light", manager.transformTopLight, art.spriteLightTop, Vector3.Zero, new Vector2(7.2f, 1.4f), ThemeColors.Bar(theme), 2);
 
         BuildCanvas(engine, manager, art, theme);

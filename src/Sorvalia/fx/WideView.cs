@@ -42,8 +42,7 @@ internal sealed class WideView
         var panels = spare >= 2f * band ? 2 : spare >= band ? 1 : 0;
         // One panel goes right of the tray; the board, the tray and that panel are centred together.
         var centreX = (left + right + (panels == 1 ? band : 0f)) / 2f;
-        // Height the content does not need is shared above and below it.
-        var viewTop = top + (viewHeight * free - contentHeight) / 2f;
-        return new WideFit(viewHeight / 2f, new Vector2(centreX, viewTop - viewHeight / 2f), left, right, panels);
+        // The top stays put (the top bar hangs from it, whether the banner shows or not); height the content does not need is left below it.
+        return new WideFit(viewHeight / 2f, new Vector2(centreX, top - viewHeight / 2f), left, right, panels);
     }
 }

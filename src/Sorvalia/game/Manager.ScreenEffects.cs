@@ -21,6 +21,8 @@ internal sealed partial class Manager
     public const float TOP_OUT_Y = 10f;
     public const float BOARD_OUT_Y = -12f;
     public const float BOT_OUT_Y = -16f;
+    /// <summary>Where the top light waits above every view until the entry brings it to the view's top.</summary>
+    public const float TOP_LIGHT_OUT_Y = 13f;
     /// <summary>Anchored height of the mode title and its slide distance on a design-wide view.</summary>
     public const float TITLE_Y = 4.6f;
     public const float TITLE_OUT_X = 10f;
@@ -85,25 +87,28 @@ internal sealed partial class Manager
     /// <summary>Fades the cover away, then brings the top bar, the board and the tray in.</summary>
     public void EffectIn()
     {
-        var topLeft = ViewTopLeft();
         WidenForView();
         if (blackOut == null)
         {
-            MoveGroupsIn(topLeft);
+            MoveGroupsIn();
             return;
         }
         blackOut.Node.SetActive(true);
-        blackOut.DOFade(0f, FadeSeconds).OnComplete(() => MoveGroupsIn(topLeft));
+        blackOut.DOFade(0f, FadeSeconds).OnComplete(MoveGroupsIn);
     }
 
-    private void MoveGroupsIn(Vector3 topLeft)
+    // To the view's top as it is when they set off; a fitting while they move (the banner
+    // arriving) is caught up with when they arrive.
+    private void MoveGroupsIn()
     {
+        var topLeft = ViewTopLeft();
         top?.DOMoveY(topLeft.Y - TOP_BELOW_VIEW, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() =>
         {
+            top!.Position = top.Position with { Y = ViewTopLeft().Y - TOP_BELOW_VIEW };
             MoveTransFX(true);
             TopBarController.instance?.FXIn();
         });
-        transformTopLight?.DOMoveY(topLeft.Y, 0.3f);
+        transformTopLight?.DOMoveY(topLeft.Y, 0.3f).OnComplete(() => transformTopLight.Position = transformTopLight.Position with { Y = ViewTopLeft().Y });
         board?.DOMoveY(BOARD_Y, MoveSeconds).SetEase(Ease.OutBack);
         bot?.DOMoveY(BOT_Y, MoveSeconds).SetEase(Ease.OutBack).OnComplete(() =>
         {
@@ -129,7 +134,16 @@ internal sealed partial class Manager
         TopBarController.instance?.ReSizeHorozital(reach);
         ReSizeHorozital(reach);
         if (bgParticle != null) bgParticle.Position = new Vector3(camera.Position, bgParticle.Position.Z);
+        KeepAtViewTop(top, topLeft.Y - TOP_BELOW_VIEW, TOP_OUT_Y);
+        KeepAtViewTop(transformTopLight, topLeft.Y, TOP_LIGHT_OUT_Y);
         ReparkTitle();
+    }
+
+    // A group at rest under the view's top moves with it when the window changes shape; one out of view or on its way stays.
+    private void KeepAtViewTop(Node? node, float y, float outY)
+    {
+        if (node == null || Engine.Tweens.IsTweening(node) || node.Position.Y == outY) return;
+        node.Position = node.Position with { Y = y };
     }
 
     /// <summary>Widens the bottom panels and the top light for a screen wider than the design; <paramref name="topLeft"/>'s x is how far left of the board the view reaches.</summary>
@@ -207,7 +221,7 @@ internal sealed partial class Manager
         {
             TopBarController.instance?.FXOut();
             sprLightTop?.Node.SetActive(false);
-            if (transformTopLight != null) transformTopLight.Position = new Vector3(0f, 13f, -0.5f);
+            if (transformTopLight != null) transformTopLight.Position = new Vector3(0f, TOP_LIGHT_OUT_Y, -0.5f);
             imgLighBot?.Node.SetActive(false);
         });
         board?.DOMoveY(BOARD_OUT_Y, MoveSeconds).SetEase(Ease.InBack);

@@ -28,6 +28,26 @@ public sealed class WindowResizeTests
         Assert.True(strip.Min(p => p.X) <= 0f && strip.Max(p => p.X) >= width, $"strip from {strip.Min(p => p.X)} to {strip.Max(p => p.X)}");
     }
 
+    [Theory]
+    [InlineData(800, 1900, 1280, 800)]   // tall portrait to wide: the view's top comes down
+    [InlineData(1280, 800, 800, 1900)]   // and back up
+    [InlineData(1280, 800, 800, 800)]    // a square window shows more height than the content needs
+    public void The_top_bar_and_its_light_stay_under_the_view_top_when_the_window_changes_shape(int w1, int h1, int w2, int h2)
+    {
+        using var screen = new GameScreen();
+        screen.Host.Resize(w1, h1);
+        screen.WaitForTray();
+
+        screen.Host.Resize(w2, h2);
+        screen.Host.Step();
+
+        var viewTop = screen.Manager.ViewTopLeft().Y;
+        Assert.Equal(viewTop - Sorvalia.Game.Manager.TOP_BELOW_VIEW, screen.Manager.top!.Position.Y, 3);
+        Assert.Equal(viewTop, screen.Manager.transformTopLight!.Position.Y, 3);
+        var button = screen.Engine.Camera.WorldToScreen(new System.Numerics.Vector2(TopBarController.instance!.buttonSetting!.Position.X, TopBarController.instance.buttonSetting.Position.Y));
+        Assert.InRange(button.Y, 0f, h2 / 4f);
+    }
+
     [Fact]
     public void The_title_and_its_plate_leave_at_the_first_pick_up_and_stay_out_of_view_when_the_window_grows()
     {
