@@ -5,11 +5,11 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The bench's command line.</summary>
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
-    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null)
+    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--warm-up SECONDS]";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -39,6 +39,7 @@ internal sealed record BenchOptions(
                 "--seconds" => options with { Seconds = Number(flag, value, 1, 3600) },
                 "--rounds" => options with { Rounds = Number(flag, value, 1, 99) },
                 "--seed" => options with { Seed = Number(flag, value, 0, int.MaxValue) },
+                "--warm-up" => options with { WarmUpSeconds = Number(flag, value, 0, 3600) },
                 "--server-cpus" when value.Length > 0 && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-') => options with { ServerCpus = value },
                 "--server-cpus" => throw new ArgumentException("--server-cpus: a CPU list such as 0-3"),
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },

@@ -35,6 +35,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
             output.WriteLine("nothing to measure");
             return;
         }
+        await WarmUpAsync();
         using var stopWatching = new CancellationTokenSource();
         var watching = WatchWalAsync(stopWatching.Token);
         if (options.Mix)
@@ -60,6 +61,24 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         {
             output.WriteLine($"SQLite write-ahead log: largest {largestWal / 1048576.0:F1} MB during the rounds, " +
                              $"{(File.Exists(sqliteWal) ? new FileInfo(sqliteWal).Length : 0) / 1048576.0:F1} MB at the end");
+        }
+    }
+
+    /// <summary>
+    /// One unreported round of the mix per target first: the first rounds after seeding ran
+    /// a third slower while caches filled and the servers' code warmed up.
+    /// </summary>
+    private async Task WarmUpAsync()
+    {
+        if (options.WarmUpSeconds == 0)
+        {
+            return;
+        }
+        foreach (var (target, bests) in targets)
+        {
+            var result = await RoundDriver.RunAsync(target, new Workload(bests, options.WriteRatio, Scenario.Mix), options.Clients.Max(),
+                TimeSpan.FromSeconds(options.WarmUpSeconds), options.Seed);
+            output.WriteLine($"  warm-up {target.Label,-12} {result.RequestsPerSecond,9:F0} req/s (not counted)");
         }
     }
 
@@ -122,7 +141,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: PostgreSQL binaries not found (set SORVALIA_PG_BIN)");
                     return;
                 }
-                var cluster = await TempPostgres.StartAsync(bin, options.ServerCpus);
+                // The tests' cluster keeps PostgreSQL's default 128 MB of shared buffers, a tenth of
+                // a million-player board: every read then copied pages in from the kernel.
+                var cluster = await TempPostgres.StartAsync(bin, options.ServerCpus, ["shared_buffers=2GB"]);
                 owned.Add(cluster);
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);

@@ -10,6 +10,9 @@ internal sealed class CountFolder : IAsyncDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
 
+    // Ticks between two vacuums of the change table, when folds moved anything meanwhile.
+    private const int VacuumEvery = 10;
+
     private readonly PostgresLeaderboardStore store;
     private readonly BackgroundLoop loop;
 
@@ -24,6 +27,8 @@ internal sealed class CountFolder : IAsyncDisposable
     private async Task RunAsync(CancellationToken stopping)
     {
         using var timer = new PeriodicTimer(Interval);
+        var ticks = 0;
+        var folded = false;
         while (await timer.WaitForNextTickAsync(stopping).ConfigureAwait(false))
         {
             try
@@ -31,6 +36,13 @@ internal sealed class CountFolder : IAsyncDisposable
                 // A backlog (after an outage) is worked off a batch at a time.
                 for (var batch = 0; batch < 20 && await store.FoldCountsAsync(stopping).ConfigureAwait(false); batch++)
                 {
+                    folded = true;
+                }
+                if (++ticks >= VacuumEvery && folded)
+                {
+                    await store.VacuumCountChangesAsync(stopping).ConfigureAwait(false);
+                    ticks = 0;
+                    folded = false;
                 }
             }
             catch (Exception e) when (e is not OperationCanceledException)

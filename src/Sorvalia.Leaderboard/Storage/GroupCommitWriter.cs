@@ -19,6 +19,7 @@ internal sealed class GroupCommitWriter : IDisposable
     private const int MaxBatch = 64;
 
     private readonly SqliteConnection connection;
+    private readonly StatementCache statements = new();
     private readonly Action afterCommit;
     private readonly BlockingCollection<IPendingWrite> queue = new();
     private readonly Thread thread;
@@ -29,6 +30,7 @@ internal sealed class GroupCommitWriter : IDisposable
     {
         this.connection = connection;
         this.afterCommit = afterCommit;
+        StatementCache.Keep(connection, statements);
         thread = new Thread(Run) { IsBackground = true, Name = "SQLite writer" };
         thread.Start();
     }
@@ -53,6 +55,7 @@ internal sealed class GroupCommitWriter : IDisposable
         queue.CompleteAdding();
         thread.Join();
         queue.Dispose();
+        statements.Dispose();
     }
 
     private void Run()

@@ -103,6 +103,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // the reset Npgsql sends when a connection goes back to its pool was six statements
         // for every request's two or three borrowings.
         builder.NoResetOnClose = true;
+        // Custom plans were made again for every run of the large UNION ALL reads, and that
+        // planning cost more than running them: plan each statement once per connection.
+        builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -221,10 +224,24 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             return moved > 0;
         }, ct);
 
+    /// <summary>
+    /// Clears the rows the folds deleted. Every read walks the change table's index, and
+    /// between two autovacuum runs (a minute or more) the dead rows outnumbered the live
+    /// ones forty to one. Skipped while another instance is at it.
+    /// </summary>
+    internal async Task VacuumCountChangesAsync(CancellationToken ct)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        await Sql.ExecuteAsync(connection, null, "VACUUM (SKIP_LOCKED) lb_count_deltas", ct).ConfigureAwait(false);
+    }
+
     protected override string LockClause => " FOR UPDATE";
 
-    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct) =>
-        new(await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false), null);
+    protected override async Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        return await work(new DbSession(connection, null)).ConfigureAwait(false);
+    }
 
     protected override async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
     {

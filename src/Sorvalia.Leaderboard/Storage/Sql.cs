@@ -22,8 +22,8 @@ internal static class Sql
 
     public static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string text, CancellationToken ct, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(connection, transaction, text, parameters);
-        return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        await using var command = new DbSession(connection, transaction).Command(text, parameters);
+        return await command.Command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
     /// <summary>For bulk loads, whose statements take as long as the data needs.</summary>

@@ -71,8 +71,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public abstract ValueTask DisposeAsync();
 
-    /// <summary>A connection, and where the engine wants one a read transaction, for a run of reads; the caller disposes it.</summary>
-    protected abstract Task<ReadSession> OpenReaderAsync(CancellationToken ct);
+    /// <summary>Runs a run of reads on one connection and, where the engine wants one, inside one read transaction.</summary>
+    protected abstract Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct);
 
     /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
@@ -87,11 +87,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return cached;
         }
         const string select = "SELECT id FROM lb_boards WHERE name_game = @n AND mode_game = @m";
-        long? found;
-        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
-        {
-            found = await ScalarAsync(reader.Db, select, ct, ("@n", nameGame), ("@m", modeGame)).ConfigureAwait(false);
-        }
+        var found = await ReadAsync(db => ScalarAsync(db, select, ct, ("@n", nameGame), ("@m", modeGame)), ct).ConfigureAwait(false);
         var id = found ?? await WriteAsync(async (connection, transaction) =>
         {
             await Sql.ExecuteAsync(connection, transaction,
@@ -146,42 +142,44 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return true;
         }, ct);
 
-    public async Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct)
-    {
-        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        return await StandingAsync(reader.Db, table, device, ct).ConfigureAwait(false);
-    }
+    public Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct) =>
+        ReadAsync(db => StandingAsync(db, table, device, ct), ct);
 
-    public async Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct)
-    {
-        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        var rows = await PageRowsAsync(reader.Db, table, offset, take, ct).ConfigureAwait(false);
-        var positions = await PositionsAsync(reader.Db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
-        return RankPage(offset, rows, positions);
-    }
+    public Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct) =>
+        ReadAsync<IReadOnlyList<RankedRow>>(async db =>
+        {
+            var rows = await PageRowsAsync(db, table, offset, take, ct).ConfigureAwait(false);
+            var positions = await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+            return RankPage(offset, rows, positions);
+        }, ct);
 
-    public async Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct)
+    public Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct) =>
+        ReadAsync(db => ViewsAsync(db, tables, device, offset, take, around, ct), ct);
+
+    /// <summary>
+    /// One snapshot for all tables of an answer, and three statements for all of them (four
+    /// with a deep page): own rows and pages, neighbours, counts. Every statement is a round
+    /// trip on PostgreSQL, and five a table were most of its work.
+    /// </summary>
+    private async Task<IReadOnlyList<TableView>> ViewsAsync(DbSession db, IReadOnlyList<TableRef> tables, string device, int offset, int take, int around,
+        CancellationToken ct)
     {
-        // One connection and one snapshot for all tables of an answer, and three statements
-        // for all of them (four with a deep page): own rows and pages, neighbours, counts.
-        // Every statement is a round trip on PostgreSQL, and five a table were most of its work.
-        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
         var starts = new (int From, int Skip)[tables.Count];
         for (var t = 0; t < tables.Count; t++)
         {
-            starts[t] = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(reader.Db, tables[t], offset, ct).ConfigureAwait(false);
+            starts[t] = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, tables[t], offset, ct).ConfigureAwait(false);
         }
-        var (owns, pages) = await OwnRowsAndPagesAsync(reader.Db, tables, device, starts, take, ct).ConfigureAwait(false);
+        var (owns, pages) = await OwnRowsAndPagesAsync(db, tables, device, starts, take, ct).ConfigureAwait(false);
         var wanted = Enumerable.Range(0, tables.Count)
             .Select(t => owns[t] is { } own && around > 0 && !pages[t].Any(row => row.Device == device) ? own : null)
             .ToArray();
-        var neighbours = await NeighboursAsync(reader.Db, tables, wanted, around, ct).ConfigureAwait(false);
+        var neighbours = await NeighboursAsync(db, tables, wanted, around, ct).ConfigureAwait(false);
         // Range sums only for the page's first row and the top of the neighbours; the rest
         // of that contiguous run follows from tie counts.
         var scores = Enumerable.Range(0, tables.Count)
             .Select(t => pages[t].Take(1).Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
             .ToArray();
-        var positions = await CountsAsync(reader.Db, tables, scores, neighbours, ct).ConfigureAwait(false);
+        var positions = await CountsAsync(db, tables, scores, neighbours, ct).ConfigureAwait(false);
         var views = new List<TableView>(tables.Count);
         for (var t = 0; t < tables.Count; t++)
         {
@@ -212,8 +210,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         var owns = new StoredRow?[tables.Count];
         var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
-        await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]);
+        await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
             var row = new StoredRow(reader.GetString(2), reader.GetString(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
@@ -239,21 +237,22 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         // Every table with players has count rows at the top level, which makes them the
         // cheap place to find old tables without an index over periods.
-        var stale = new List<TableRef>();
-        await using (var reader = await OpenReaderAsync(ct).ConfigureAwait(false))
+        var stale = await ReadAsync(async db =>
         {
+            var found = new List<TableRef>();
             var sources = CountTables.Select(counts =>
                 $"SELECT board_id, kind, period FROM {counts} WHERE level = {CountBuckets.Levels - 1} " +
                 "AND ((kind = @day AND period < @dayPeriod) OR (kind = @week AND period < @weekPeriod))");
-            await using var command = Sql.Command(reader.Db.Connection, reader.Db.Transaction,
+            await using var command = db.Command(
                 $"SELECT DISTINCT board_id, kind, period FROM ({string.Join(" UNION ALL ", sources)}) AS t",
                 ("@day", (int)TableKind.Day), ("@dayPeriod", current.Day), ("@week", (int)TableKind.Week), ("@weekPeriod", current.Week));
-            await using var rows = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var rows = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await rows.ReadAsync(ct).ConfigureAwait(false))
             {
-                stale.Add(new TableRef(rows.GetInt64(0), (TableKind)rows.GetInt32(1), rows.GetInt64(2)));
+                found.Add(new TableRef(rows.GetInt64(0), (TableKind)rows.GetInt32(1), rows.GetInt64(2)));
             }
-        }
+            return found;
+        }, ct).ConfigureAwait(false);
         var deleted = 0;
         foreach (var table in stale)
         {
@@ -288,8 +287,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         try
         {
-            await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-            await ScalarAsync(reader.Db, "SELECT 1", ct).ConfigureAwait(false);
+            await ReadAsync(db => ScalarAsync(db, "SELECT 1", ct), ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
@@ -364,8 +362,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             "AND score >= @s AND name = @n AND avt = @v");
         var parameters = tables.SelectMany((table, i) => new (string, object)[] { ($"@k{i}", (int)table.Kind), ($"@p{i}", table.Period) })
             .Concat([("@b", tables[0].BoardId), ("@d", report.Device), ("@s", report.Score), ("@n", report.Name), ("@v", report.Avatar)]);
-        await using var reader = await OpenReaderAsync(ct).ConfigureAwait(false);
-        var found = await ScalarAsync(reader.Db, $"SELECT COUNT(*) FROM ({string.Join(" UNION ALL ", lookups)}) AS r", ct, [.. parameters]).ConfigureAwait(false);
+        var text = $"SELECT COUNT(*) FROM ({string.Join(" UNION ALL ", lookups)}) AS r";
+        var found = await ReadAsync(db => ScalarAsync(db, text, ct, [.. parameters]), ct).ConfigureAwait(false);
         return found == tables.Length;
     }
 
@@ -373,12 +371,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         long nowMs, SortedDictionary<(int, int, long), long> deltas, CancellationToken ct)
     {
         var key = Sql.Table(table).Append(("@d", report.Device)).ToArray();
-        await using (var insert = Sql.Command(connection, transaction,
+        await using (var insert = new DbSession(connection, transaction).Command(
             "INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at) " +
             "VALUES (@b, @k, @p, @d, @n, @v, @s, @t) ON CONFLICT (board_id, kind, period, device) DO NOTHING RETURNING score",
             [.. key, ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)]))
         {
-            if (await insert.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
+            if (await insert.Command.ExecuteScalarAsync(ct).ConfigureAwait(false) is not null)
             {
                 AddCounts(deltas, table.Kind, report.Score, +1);
                 return;
@@ -469,8 +467,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return positions;
         }
         var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
-        await using (var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]))
-        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        await using (var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]))
+        await using (var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
@@ -536,10 +534,10 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             var high = level == CountBuckets.Levels - 1 ? long.MaxValue : low | 0xFF;
             var sources = string.Join(" UNION ALL ", CountTables.Select(counts =>
                 $"SELECT bucket, n FROM {counts} WHERE {TableFilter} AND level = {level} AND bucket >= @low AND bucket <= @high"));
-            await using var command = Sql.Command(db.Connection, db.Transaction,
+            await using var command = db.Command(
                 $"SELECT bucket, SUM(n) FROM ({sources}) AS c GROUP BY bucket ORDER BY bucket DESC",
                 [.. Sql.Table(table), ("@low", low), ("@high", high)]);
-            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             var found = false;
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
@@ -610,8 +608,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         if (parts.Count > 0)
         {
-            await using var command = Sql.Command(db.Connection, db.Transaction, string.Join(" UNION ALL ", parts), [.. parameters]);
-            await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            await using var command = db.Command(string.Join(" UNION ALL ", parts), [.. parameters]);
+            await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
                 found[reader.GetInt32(0)].Add(new StoredRow(reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
@@ -635,8 +633,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(text, parameters);
+        await using var reader = await command.Command.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var rows = new List<StoredRow>();
         while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
@@ -647,8 +645,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     private static async Task<long?> ScalarAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)
     {
-        await using var command = Sql.Command(db.Connection, db.Transaction, text, parameters);
-        var value = await command.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        await using var command = db.Command(text, parameters);
+        var value = await command.Command.ExecuteScalarAsync(ct).ConfigureAwait(false);
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

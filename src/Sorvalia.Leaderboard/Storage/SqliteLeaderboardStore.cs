@@ -34,9 +34,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private readonly SqliteConnection writer;
     private GroupCommitWriter? writes;
 
-    // More readers than cores only queue inside SQLite, and a flood of requests must not
-    // become a flood of open connections, each with its own page cache.
-    private readonly SemaphoreSlim readGate = new(ReaderLimit, ReaderLimit);
+    private readonly SqliteReaders readers;
     private readonly string path;
     private readonly int? maxPageCount;
     private WalCheckpointer? checkpointer;
@@ -66,6 +64,8 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             DefaultTimeout = 30,
         }.ToString();
         writer = new SqliteConnection(connectionString);
+        // A flood of requests must not become a flood of open connections.
+        readers = new SqliteReaders(connectionString, ReaderLimit);
     }
 
     public override async Task MigrateAsync(CancellationToken ct)
@@ -131,29 +131,14 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         // Queued writes still commit; then the thread stops and the connection is free.
         writes?.Dispose();
+        readers.Dispose();
         await writer.DisposeAsync().ConfigureAwait(false);
         SqliteConnection.ClearPool(new SqliteConnection(connectionString));
     }
 
     protected override string LockClause => "";
 
-    protected override async Task<ReadSession> OpenReaderAsync(CancellationToken ct)
-    {
-        await readGate.WaitAsync(ct).ConfigureAwait(false);
-        try
-        {
-            var connection = new SqliteConnection(connectionString);
-            await connection.OpenAsync(ct).ConfigureAwait(false);
-            // One read transaction for the whole run: SQLite then takes its WAL read lock once
-            // instead of once per statement, which under many clients was the bottleneck.
-            return new ReadSession(connection, connection.BeginTransaction(deferred: true), () => readGate.Release());
-        }
-        catch
-        {
-            readGate.Release();
-            throw;
-        }
-    }
+    protected override Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => readers.ReadAsync(work, ct);
 
     /// <summary>
     /// Under steady writes the background checkpoints never find the moment the log could

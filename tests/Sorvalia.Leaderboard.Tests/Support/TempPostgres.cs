@@ -44,7 +44,8 @@ internal sealed class TempPostgres : IAsyncDisposable
     }
 
     /// <param name="cpus">A taskset CPU list the cluster's processes are held to (benchmarks), or null.</param>
-    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null)
+    /// <param name="settings">More server settings ("shared_buffers=2GB"), each passed with -c.</param>
+    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null)
     {
         var root = Directory.CreateTempSubdirectory("sorvalia-pg-").FullName;
         var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
@@ -63,7 +64,7 @@ internal sealed class TempPostgres : IAsyncDisposable
                 {
                     await started.PgAsync("pg_ctl", ["-D", started.DataDirectory, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60",
                         "-o", $"-p {started.Port} -k {root} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off " +
-                              "-c full_page_writes=off -c max_connections=400", "start"]).ConfigureAwait(false);
+                              "-c full_page_writes=off -c max_connections=400" + string.Concat((settings ?? []).Select(s => " -c " + s)), "start"]).ConfigureAwait(false);
                     return started;
                 }
                 catch (InvalidOperationException) when (attempt < 3)

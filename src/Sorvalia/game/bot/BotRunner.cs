@@ -40,7 +40,8 @@ internal static class BotRunner
         MarkLessonsDone(GameServices.Prefs!);
         var folder = Path.GetDirectoryName(Path.GetFullPath(recordPath));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var file = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read);
+        // A move's line is a kilobyte or two: a large buffer writes the record in few system calls.
+        using var file = new FileStream(recordPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 20);
         using var recorder = new BotRecorder(file);
         var driver = new BotDriver(games, recorder, GameSetup.ScriptTargets);
         host.Engine.Scenes.LoadSceneImmediate(GamePlayScene.NAME);

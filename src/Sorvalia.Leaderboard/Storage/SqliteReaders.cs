@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
+
+namespace Sorvalia.Leaderboard.Storage;
+
+/// <summary>
+/// SQLite's readers: a few threads of their own, each with a connection that stays open
+/// with its prepared statements and page cache. SQLite's calls block, and run on the
+/// thread pool they held the threads the web server needs for the requests waiting. Each
+/// read runs inside one read transaction: SQLite then takes its WAL read lock once instead
+/// of once per statement, which under many clients was the bottleneck.
+/// </summary>
+internal sealed class SqliteReaders : IDisposable
+{
+    private readonly string connectionString;
+    private readonly BlockingCollection<IPendingRead> queue = new();
+    private readonly Thread[] threads;
+
+    /// <param name="count">Readers at once: more than the cores only queue inside SQLite, and
+    /// each connection keeps a page cache of its own.</param>
+    public SqliteReaders(string connectionString, int count)
+    {
+        this.connectionString = connectionString;
+        threads = Enumerable.Range(0, count).Select(i => new Thread(Run) { IsBackground = true, Name = $"SQLite reader {i}" }).ToArray();
+        foreach (var thread in threads)
+        {
+            thread.Start();
+        }
+    }
+
+    public Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
+    {
+        var pending = new PendingRead<T>(work, ct);
+        try
+        {
+            queue.Add(pending, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(SqliteReaders));
+        }
+        return pending.Task;
+    }
+
+    /// <summary>Lets the queued reads finish, then stops the threads and closes their connections.</summary>
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+        queue.Dispose();
+    }
+
+    private void Run()
+    {
+        SqliteConnection? connection = null;
+        var statements = new StatementCache();
+        try
+        {
+            foreach (var read in queue.GetConsumingEnumerable())
+            {
+                if (read.CancelIfAsked())
+                {
+                    continue;
+                }
+                try
+                {
+                    connection ??= Open();
+                    using var transaction = connection.BeginTransaction(deferred: true);
+                    read.Run(new DbSession(connection, transaction, statements));
+                }
+                catch (Exception e)
+                {
+                    read.Fail(e);
+                }
+            }
+        }
+        finally
+        {
+            statements.Dispose();
+            connection?.Dispose();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            // The next read tries again with a new one.
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private interface IPendingRead
+    {
+        bool CancelIfAsked();
+
+        void Run(DbSession db);
+
+        void Fail(Exception e);
+    }
+
+    private sealed class PendingRead<T>(Func<DbSession, Task<T>> work, CancellationToken ct) : IPendingRead
+    {
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task<T> Task => completion.Task;
+
+        public bool CancelIfAsked() => ct.IsCancellationRequested && completion.TrySetCanceled(ct);
+
+        // SQLite's async calls complete synchronously; this thread is the reader's own.
+        public void Run(DbSession db) => completion.TrySetResult(work(db).GetAwaiter().GetResult());
+
+        public void Fail(Exception e) => completion.TrySetException(e);
+    }
+}
