@@ -29,6 +29,7 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
             "clear" => Clear().GetEnumerator(),
             "away" => Away().GetEnumerator(),
             "memory" => Memory().GetEnumerator(),
+            "repaint" => Repaint().GetEnumerator(),
             _ => Unknown(command),
         };
     }
@@ -91,6 +92,20 @@ internal sealed class BenchDriver(WindowHost host) : IFrameDriver
         const double Mb = 1024 * 1024;
         ChildControl.Say(string.Create(CultureInfo.InvariantCulture,
             $"memory {host.Renderer.TextureBytes / Mb:F1} {host.Renderer.FontBytes / Mb:F1} {gc.HeapSizeBytes / Mb:F1} {gc.FragmentedBytes / Mb:F1} {gc.TotalCommittedBytes / Mb:F1}"));
+        yield break;
+    }
+
+    /// <summary>
+    /// What showing an unseen picture costs the main thread: painting another theme's background
+    /// (the largest picture) again at the window's size, as its first draw does.
+    /// </summary>
+    private IEnumerable<bool> Repaint()
+    {
+        var recipe = Sorvalia.Fx.SpriteRecipes.All().Single(r => r.Name == "Background1");
+        var scale = Sorvalia.Fx.SpriteBakeScale.For(recipe, Sorvalia.Fx.SpriteBakery.TargetOf(host.Renderer));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _ = Sorvalia.Fx.SpriteBakery.Paint([recipe], [scale], showsPictures: true);
+        ChildControl.Say(string.Create(CultureInfo.InvariantCulture, $"repaint-done {clock.Elapsed.TotalMilliseconds:F1}"));
         yield break;
     }
 

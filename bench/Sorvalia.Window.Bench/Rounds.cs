@@ -60,6 +60,9 @@ internal static class Rounds
         into.Add("    of it free space between objects (MB)", Number(memory[4]));
         into.Add("  of which managed heap, committed (MB)", Number(memory[5]));
 
+        game.Send("repaint");
+        into.Add("painting an unseen background on first show (ms)", Number(game.WaitFor("repaint-done").Fields[1]));
+
         // Last: nothing brings the app back from here but the window itself.
         game.Send("away");
         game.WaitFor("away-done");

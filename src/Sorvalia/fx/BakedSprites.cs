@@ -5,9 +5,10 @@ namespace Sorvalia.Fx;
 /// <summary>
 /// The painted pictures on one backend with the scale each was baked at: the game screen's
 /// sprites by name, and the pictures of other screens baked through <see cref="SpriteBakery.BakeArt"/>.
-/// A texture is made the first time its sprite is drawn; a picture not drawn within
+/// A big picture's texture is made the first time its sprite is drawn; one not drawn within
 /// <see cref="HoldSeconds"/> of its painting lets its pixels go and is painted again if it ever
 /// shows (another theme, a popup), so pictures nobody sees cost neither a texture nor memory.
+/// Small pictures (effects, items) get their textures at once.
 /// A picture drawn noticeably larger than it was baked gets a sharper painting in place
 /// (<see cref="SpriteRebaker"/>), so everything drawing its sprite follows.
 /// </summary>
@@ -19,6 +20,12 @@ internal sealed class BakedSprites
 
     /// <summary>How long painted pixels wait for their first draw before they are let go.</summary>
     public const float HoldSeconds = 3f;
+
+    /// <summary>
+    /// Pictures of at most this many pixels get their textures at once: the effects and items
+    /// that first show in the middle of play (a clear, a drag) must not be painted then.
+    /// </summary>
+    public const int SmallArea = 256 * 256;
 
     private readonly IRenderBackend backend;
     private readonly Dictionary<string, Sprite> sprites = new();
@@ -52,6 +59,13 @@ internal sealed class BakedSprites
     public Sprite Add(SpriteRecipe recipe, string textureName, float nativeWidth, Picture picture, float scale)
     {
         var entry = new Entry(recipe, textureName) { Scale = scale, Held = picture };
+        if (picture.Width * picture.Height <= SmallArea)
+        {
+            entry.Sprite = new Sprite(recipe.Name, Make(entry), pixelsPerUnit: picture.Width / nativeWidth, pivot: recipe.Pivot);
+            entries[recipe.Name] = entry;
+            outgrownCheckedAt = null;
+            return entry.Sprite;
+        }
         entry.Sprite = Sprite.Deferred(recipe.Name, picture.Width, picture.Height, () => Make(entry), picture.Width / nativeWidth, recipe.Pivot);
         entries[recipe.Name] = entry;
         held++;

@@ -81,10 +81,12 @@ public sealed class MyResourcesTests
         var a = SpriteBakery.For(first, BakeTarget.Estimate(540, 960)).Sprites;
         var b = SpriteBakery.For(second, BakeTarget.Estimate(540, 960)).Sprites;
 
-        // Textures are made when first needed: one each here.
+        // Small pictures get their textures at once, big ones when first needed.
         Assert.NotSame(a["Jewel0"].Texture, b["Jewel0"].Texture);
         Assert.Same(a, SpriteBakery.For(first, BakeTarget.Estimate(1080, 1920)).Sprites);
-        Assert.Equal(1, first.TexturesAlive);
+        Assert.True(a["Jewel0"].HasTexture);
+        Assert.False(a["Background0"].HasTexture);
+        Assert.InRange(first.TexturesAlive, 1, a.Count - 1);
         Assert.Equal(a.Count, a.Values.Count(s => s.Texture != null));
         Assert.Equal(a.Count, first.TexturesAlive);
     }
