@@ -35,8 +35,8 @@ internal sealed class TrayLayout
     /// <summary>Top of the tray's band in the portrait layout: the lessons' points below it are on a tray piece.</summary>
     public const float PortraitTrayTop = Manager.BOT_Y + 0.7f;
 
-    /// <summary>Share of a slot the piece's touch area covers in the column.</summary>
-    private const float TouchShare = 0.96f;
+    /// <summary>Share of a slot the piece's touch area covers in the column; grown under the mouse it still stays in its slot.</summary>
+    private const float TouchShare = 0.88f;
 
     /// <summary>The slots are the column beside the board.</summary>
     public bool IsWide { get; set; }

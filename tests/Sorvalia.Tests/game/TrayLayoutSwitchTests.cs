@@ -111,6 +111,14 @@ public sealed class TrayLayoutSwitchTests
             var hit = screen.Engine.Physics.OverlapPoint(new Vector2(slot.X, slot.Y));
             Assert.Same(block, hit?.Node.GetComponent<Block>());
         }
+        // Touch areas, even grown under the mouse, never reach into a neighbour's slot.
+        var areas = manager.blocks.Select(b => (Centre: b.SlotPosition(0f), Half: b.Node.GetComponent<BoxCollider2D>()!.Size.X * Block.Tray.Scale * Block.HOVER_GROW / 2f)).ToArray();
+        for (var i = 0; i < areas.Length; i++)
+        for (var j = i + 1; j < areas.Length; j++)
+        {
+            var apart = MathF.Max(MathF.Abs(areas[i].Centre.X - areas[j].Centre.X), MathF.Abs(areas[i].Centre.Y - areas[j].Centre.Y));
+            Assert.True(apart >= areas[i].Half + areas[j].Half, $"touch areas {i} and {j} overlap");
+        }
         var pressed = screen.Press(2);
         Assert.Equal(2, pressed.idPosInBot);
     }
