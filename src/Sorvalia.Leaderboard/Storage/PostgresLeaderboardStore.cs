@@ -103,9 +103,6 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // the reset Npgsql sends when a connection goes back to its pool was six statements
         // for every request's two or three borrowings.
         builder.NoResetOnClose = true;
-        // Custom plans were made again for every run of the large UNION ALL reads, and that
-        // planning cost more than running them: plan each statement once per connection.
-        builder.Options = ((builder.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim();
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
