@@ -9,7 +9,7 @@ public sealed class Sprite
     public Sprite(string name, Texture texture, RectangleF? source = null, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         Name = name;
-        Texture = texture;
+        this.texture = texture;
         Source = source ?? new RectangleF(0, 0, texture.Width, texture.Height);
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);

@@ -73,14 +73,47 @@ internal sealed class BakedSprites
         return entry.Sprite;
     }
 
+    /// <summary>
+    /// Paints pictures about to show (the next theme) on the thread pool, so their first draw
+    /// finds them ready instead of painting on the main thread; they then wait
+    /// <see cref="HoldSeconds"/> for it like freshly painted ones. The task says when the painting is done.
+    /// </summary>
+    public Task PaintAhead(IEnumerable<string> names)
+    {
+        var started = new List<Task>();
+        foreach (var name in names)
+        {
+            if (!entries.TryGetValue(name, out var entry) || entry.Sprite.HasTexture || entry.Held != null || entry.Ahead != null) continue;
+            var scale = MathF.Max(entry.Scale, SpriteBakeScale.For(entry.Recipe, Target));
+            var shows = backend.ShowsPictures;
+            entry.Ahead = Task.Run(() => (SpriteBakery.Paint([entry.Recipe], [scale], shows)[0], scale));
+            started.Add(entry.Ahead);
+            ahead = true;
+        }
+        return Task.WhenAll(started);
+    }
+
     /// <summary>Counts the time pictures have waited for their first draw and lets go of those that waited too long; true when any did.</summary>
     public bool ReleaseUndrawn(float seconds)
     {
-        if (held == 0) return false;
+        if (held == 0 && !ahead) return false;
         var released = false;
         held = 0;
+        ahead = false;
         foreach (var entry in entries.Values)
         {
+            if (entry.Ahead is { IsCompleted: true } done)
+            {
+                entry.Ahead = null;
+                if (done.IsCompletedSuccessfully && !entry.Sprite.HasTexture)
+                {
+                    (entry.Held, entry.Scale, entry.HeldFor) = (done.Result.Item1, done.Result.Item2, 0f);
+                }
+            }
+            else if (entry.Ahead != null)
+            {
+                ahead = true;
+            }
             if (entry.Held == null) continue;
             entry.HeldFor += seconds;
             if (entry.HeldFor < HoldSeconds)
@@ -96,6 +129,8 @@ internal sealed class BakedSprites
 
     // Pictures whose pixels wait for their first draw (an upper bound: a draw takes them without counting).
     private int held;
+    // Some picture is being painted ahead.
+    private bool ahead;
 
     // The rebaker asks every frame; the answer can change only when a texture was drawn larger
     // than before or a picture was added or painted again, so the walk runs only then.
@@ -145,6 +180,13 @@ internal sealed class BakedSprites
 
     private Texture Make(Entry entry)
     {
+        if (entry.Ahead is { } painting)
+        {
+            // Shown before its painting ahead came in: it is nearly done, so wait for it.
+            entry.Ahead = null;
+            if (painting.Wait(TimeSpan.FromSeconds(5)) && painting.IsCompletedSuccessfully)
+                (entry.Held, entry.Scale) = painting.Result;
+        }
         var picture = entry.Held;
         entry.Held = null;
         if (picture == null)
@@ -164,6 +206,7 @@ internal sealed class BakedSprites
         public Sprite Sprite { get; set; } = null!;
         public float Scale { get; set; }
         public Picture? Held { get; set; }
+        public Task<(Picture, float)>? Ahead { get; set; }
         public float HeldFor { get; set; }
     }
 }

@@ -77,6 +77,13 @@ internal sealed class MyResources : Behaviour
 
     protected override void OnDestroy() => SingletonSlot.Release(ref instance, this);
 
+    /// <summary>Paints a theme's screen pictures ahead on the thread pool, so switching to it does not stall a frame.</summary>
+    public void PaintThemeAhead(int theme)
+    {
+        if (Engine.Renderer is { } backend)
+            SpriteBakery.Of(backend)?.PaintAhead(new[] { "Background", "Bottom", "Column", "Head", "Pause" }.Select(set => set + theme));
+    }
+
     private void Load(IReadOnlyDictionary<string, Sprite> s)
     {
         spriteCellFront = Set(s, "Jewel", 6);

@@ -255,6 +255,7 @@ internal sealed partial class Manager
         }
         fxBoardBorder?.SetActive(true);
         fxBoardBotBorder?.SetActive(true);
+        MyResources.instance?.PaintThemeAhead(idColor);
         Engine.Tweens.DelayedCall(1f, () => fxBgChangeColor?.SetActive(true)).SetTarget(this);
         Engine.Tweens.DelayedCall(1.2f, () => SetCollorBG(idColor)).SetTarget(this);
         Engine.Tweens.DelayedCall(5f, () => SetThemeEffects(false)).SetTarget(this);

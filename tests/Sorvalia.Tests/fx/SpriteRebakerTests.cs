@@ -124,6 +124,30 @@ public sealed class SpriteRebakerTests
     }
 
     [Fact]
+    public async Task A_theme_painted_ahead_waits_for_its_first_draw()
+    {
+        using var rig = new Rig(540, 960);
+        var set = SpriteBakery.Of(rig.Fx.Host.Renderer)!;
+        rig.Settle(BakedSprites.HoldSeconds + 0.1f);
+        Assert.False(set.Holds("Background2"));
+
+        await set.PaintAhead(["Background2", "Bottom2", "Board10"]);
+        rig.Fx.Host.Step();
+
+        Assert.True(set.Holds("Background2"));
+        Assert.True(set.Holds("Bottom2"));
+        // Already on screen: nothing to paint.
+        Assert.False(set.Holds("Board10"));
+        Assert.InRange(rig.Sprites["Background2"].Texture.Width, 960, 1100);
+        Assert.False(set.Holds("Background2"));
+
+        // Not shown after all: let go again.
+        rig.Settle(BakedSprites.HoldSeconds + 0.1f);
+        Assert.False(set.Holds("Bottom2"));
+        Assert.False(rig.Sprites["Bottom2"].HasTexture);
+    }
+
+    [Fact]
     public void A_screens_pictures_are_baked_for_the_window_and_again_when_shown_larger()
     {
         using var rig = new Rig(540, 960);
