@@ -13,7 +13,7 @@ internal static class SpriteBakeScale
     public const float DesignPixelsPerUnit = 1080f / (Game.GamePlayDecor.DESIGN_WIDTH / 100f);
 
     /// <summary>Pictures at most this long on each side keep their recipe's size.</summary>
-    public const int SmallSide = 256;
+    public const int SmallSide = 128;
 
     /// <summary>A little more than the drawn size: node scales and the banner's room move the size a few percent.</summary>
     public const float Margin = 1.06f;

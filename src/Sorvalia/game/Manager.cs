@@ -4,6 +4,7 @@ using Sorvalia.Audio;
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Persistence;
+using Sorvalia.Ui;
 
 namespace Sorvalia.Game;
 
@@ -124,7 +125,9 @@ internal sealed partial class Manager : Behaviour
     {
         // Escape first puts back a piece picked with the keyboard; only then is it the back key.
         var backKey = Input.BackPressed && !CancelKeyboardPiece();
-        if (backKey && !Data.isTutorial && backActions.TryGetValue(Data.idPopup, out var back)) back();
+        // A lesson turns the back key off, but the key list is no part of the lesson and still closes with it.
+        var backAllowed = !Data.isTutorial || Data.idPopup == KeyHelp.POPUP_ID;
+        if (backKey && backAllowed && backActions.TryGetValue(Data.idPopup, out var back)) back();
         if (Data.isGameOver) return;
         UpdateKeyboard();
         UpdateHover();

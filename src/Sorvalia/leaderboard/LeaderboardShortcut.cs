@@ -4,8 +4,8 @@ using Sorvalia.Engine;
 namespace Sorvalia.Online;
 
 /// <summary>
-/// Opens the leaderboard with the L key while nothing else is in front and no text field has
-/// the keyboard. A screen attaches it next to its rank button.
+/// Opens the leaderboard with the L key while nothing else is in front, no lesson runs (its
+/// back key is off, so Escape could not close the popup) and no text field has the keyboard. A screen attaches it next to its rank button.
 /// </summary>
 internal sealed class LeaderboardShortcut : Behaviour
 {
@@ -13,7 +13,7 @@ internal sealed class LeaderboardShortcut : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(OpenKey) || Data.idPopup != 0 || Engine.FocusedInputField != null) return;
+        if (!Input.GetKeyDown(OpenKey) || Data.idPopup != 0 || Data.isTutorial || Engine.FocusedInputField != null) return;
         LeaderBoard.Open(Engine);
     }
 }

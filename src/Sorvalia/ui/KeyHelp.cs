@@ -26,6 +26,7 @@ internal sealed class KeyHelp : Behaviour
         ("Enter  or  Space", "drop the piece there"),
         ("R", "turn the piece (Rotate mode)"),
         ("Escape", "put the piece back; else back"),
+        ("P", "pause menu"),
         ("L", "leaderboard"),
         ("F11", "fullscreen"),
         ("F1  or  ?", "this list"),

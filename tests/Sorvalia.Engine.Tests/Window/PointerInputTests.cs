@@ -46,6 +46,20 @@ public sealed class PointerInputTests
         Assert.True(began.FromMouse);
     }
 
+    [Theory]
+    [InlineData(300, 700)]
+    [InlineData(10, 10 + PointerTracker.JumpDistance + 1)]
+    public void A_pointer_that_jumps_and_presses_in_one_sample_presses_where_it_landed(float x, float y)
+    {
+        Frame(false, 10, 10);
+
+        var began = Frame(true, x, y);
+        var ended = Frame(false, x, y);
+
+        Assert.Equal((TouchPhase.Began, new Vector2(x, y)), (began.Phase, began.Position));
+        Assert.Equal((TouchPhase.Ended, new Vector2(x, y)), (ended.Phase, ended.Position));
+    }
+
     [Fact]
     public void A_press_and_release_between_two_frames_still_reach_the_game_as_a_press_then_a_release()
     {

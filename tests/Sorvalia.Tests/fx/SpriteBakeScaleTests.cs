@@ -44,8 +44,10 @@ public sealed class SpriteBakeScaleTests
     [InlineData("TopBar", 1280, 800, 1f, 1f)]
     [InlineData("Board10", 1080, 1920, 1f, 1f)]
     [InlineData("Board10", 2160, 3840, 1f, 1f)]
+    // ...jewels keep the extra detail they are painted with (they are drawn larger when lifted)...
+    [InlineData("Jewel0", 540, 960, 0.5f, 0.5f)]
+    [InlineData("Jewel0", 1080, 1920, 1f, 1f)]
     // ...and small pictures always keep theirs.
-    [InlineData("Jewel0", 540, 960, 1f, 1f)]
     [InlineData("Glow", 540, 960, 1f, 1f)]
     public void Big_pictures_are_baked_at_their_drawn_size(string name, int width, int height, float least, float most) =>
         Assert.InRange(SpriteBakeScale.For(Recipe(name), BakeTarget.Estimate(width, height)), least, most);

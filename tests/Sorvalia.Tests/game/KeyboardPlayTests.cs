@@ -1,6 +1,7 @@
 using Sorvalia.Core;
 using Sorvalia.Engine;
 using Sorvalia.Fx;
+using Sorvalia.Online;
 using Sorvalia.Tests.Core;
 using Sorvalia.Ui;
 
@@ -118,6 +119,16 @@ public sealed class KeyboardPlayTests
         Assert.Null(screen.Manager.keyboardBlock);
         Assert.Same(held, screen.Manager.blockTouched);
         screen.Host.RunUntil(() => GameScreen.InSlot(picked), "keyboard piece back", GameScreen.Frames);
+    }
+
+    [Fact]
+    public void The_key_list_names_the_pause_and_leaderboard_keys()
+    {
+        // Nothing on the game screen shows these two, so the list is where a player learns them.
+        var keys = KeyHelp.Lines.Select(l => l.Keys).ToArray();
+
+        Assert.Contains(GamePlayUI.OPEN_KEY.ToString(), keys);
+        Assert.Contains(new LeaderboardShortcut().OpenKey.ToString(), keys);
     }
 
     [Fact]

@@ -187,6 +187,25 @@ public sealed class LessonTests
     }
 
     [Fact]
+    public void In_a_lesson_Escape_still_closes_the_key_list_and_the_lesson_goes_on()
+    {
+        using var screen = new GameScreen("10x10", lessonsDone: false);
+        screen.WaitForTray(1);
+        var help = screen.Engine.Scenes.Roots.Select(r => r.GetComponent<KeyHelp>()).Single(h => h != null)!;
+
+        screen.Host.Key(Key.F1);
+        screen.Host.Step();
+        Assert.True(help.IsShown);
+        screen.Host.Key(Key.Escape);
+        screen.Host.Step();
+
+        Assert.False(help.IsShown);
+        Assert.Equal(0, Data.idPopup);
+        Assert.True(Data.isTutorial);
+        Assert.Equal(0, Data.countHelp);
+    }
+
+    [Fact]
     public void A_missing_help_board_ends_the_lesson_as_done_with_one_warning_and_the_game_goes_on()
     {
         using var screen = new GameScreen("sudoku", lessonsDone: false, preset: p => p.SetInt(PrefsKeys.KEY_HELP, 6));

@@ -254,7 +254,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void The_shortcut_opens_the_popup_only_when_nothing_is_in_front()
+    public void The_shortcut_opens_the_popup_only_when_nothing_is_in_front_and_no_lesson_runs()
     {
         rig.Engine.CreateNode("Keys").AddComponent<LeaderboardShortcut>();
         Data.idPopup = 1;
@@ -262,6 +262,19 @@ public sealed class PopupTests : IDisposable
         rig.Host.Step();
         Assert.Empty(rig.Http.Requests);
         Data.idPopup = 0;
+        // The back key is off in a lesson, so a popup opened there would not close with Escape.
+        Data.isTutorial = true;
+        try
+        {
+            rig.Host.Key(Key.L);
+            rig.Host.Step();
+            Assert.Equal(0, Data.idPopup);
+            Assert.Empty(rig.Http.Requests);
+        }
+        finally
+        {
+            Data.isTutorial = false;
+        }
         rig.Host.Key(Key.L);
         rig.Host.Step();
         Assert.Equal(3, Data.idPopup);
