@@ -250,6 +250,10 @@ internal sealed class HouseAdService : IAdService, IPlatformOverlay
         return new RectangleF((screen.Width - size.X) / 2f, (screen.Height - size.Y) / 2f, size.X, size.Y);
     }
 
+    // The panel picture keeps a margin for its rim and shadow, so a line as wide as most of the
+    // picture would run onto the rim: lines stay within the face.
+    private static float LineWidth(RectangleF panel) => panel.Width * 0.72f;
+
     private static RectangleF CloseRect(ScreenInfo screen)
     {
         var u = Unit(screen);
@@ -297,16 +301,16 @@ internal sealed class HouseAdService : IAdService, IPlatformOverlay
     {
         var promo = Promotions[promotion];
         Text(context, "SORVALIA PRESENTS", new Vector2(cx, panel.Y + 70 * u), 22f * u, Color.FromHex("#C9BEFF"));
-        Text(context, promo.Name, new Vector2(cx, panel.Y + 120 * u), 48f * u, Color.White, panel.Width * 0.85f);
+        Text(context, promo.Name, new Vector2(cx, panel.Y + 120 * u), 48f * u, Color.White, LineWidth(panel));
         DrawJewels(context, new Vector2(cx, panel.Y + panel.Height * 0.5f), 44f * u, promotion);
-        Text(context, promo.Line, new Vector2(cx, panel.Bottom - 150 * u), 22f * u, Color.FromHex("#FFE38A"), panel.Width * 0.85f);
-        Text(context, "Pick it on the start screen", new Vector2(cx, panel.Bottom - 100 * u), 20f * u, Color.White.WithAlpha(0.75f), panel.Width * 0.85f);
+        Text(context, promo.Line, new Vector2(cx, panel.Bottom - 150 * u), 22f * u, Color.FromHex("#FFE38A"), LineWidth(panel));
+        Text(context, "Pick it on the start screen", new Vector2(cx, panel.Bottom - 100 * u), 20f * u, Color.White.WithAlpha(0.75f), LineWidth(panel));
     }
 
     private void DrawRewarded(DrawContext context, RectangleF panel, float cx, float u)
     {
         Text(context, "REWARDED VIDEO", new Vector2(cx, panel.Y + 70 * u), 22f * u, Color.FromHex("#C9BEFF"));
-        Text(context, "Keep your game going", new Vector2(cx, panel.Y + 120 * u), 36f * u, Color.White, panel.Width * 0.85f);
+        Text(context, "Keep your game going", new Vector2(cx, panel.Y + 120 * u), 36f * u, Color.White, LineWidth(panel));
         DrawJewels(context, new Vector2(cx, panel.Y + panel.Height * 0.44f), 38f * u, (int)(cardSeconds * 2f));
         var left = Math.Max(0, (int)MathF.Ceiling(REWARD_SECONDS - cardSeconds));
         var barY = panel.Bottom - 190 * u;
@@ -315,9 +319,9 @@ internal sealed class HouseAdService : IAdService, IPlatformOverlay
         var done = Math.Clamp(cardSeconds / REWARD_SECONDS, 0f, 1f);
         context.Backend.FillRectangle(bar with { Width = bar.Width * done }, Color.FromHex("#6EE07A"));
         var line = rewardEarned ? "Reward earned! Close to continue" : $"Reward in {left} s";
-        Text(context, line, new Vector2(cx, barY + 60 * u), 26f * u, rewardEarned ? Color.FromHex("#6EE07A") : Color.White, panel.Width * 0.85f);
+        Text(context, line, new Vector2(cx, barY + 60 * u), 26f * u, rewardEarned ? Color.FromHex("#6EE07A") : Color.White, LineWidth(panel));
         if (!rewardEarned)
-            Text(context, "Closing now earns no reward", new Vector2(cx, barY + 105 * u), 18f * u, Color.White.WithAlpha(0.6f), panel.Width * 0.85f);
+            Text(context, "Closing now earns no reward", new Vector2(cx, barY + 105 * u), 18f * u, Color.White.WithAlpha(0.6f), LineWidth(panel));
     }
 
     // A 5x5 patch of jewels whose colours walk with the phase: the "video".

@@ -17,6 +17,9 @@ internal sealed class Rate : Behaviour
     /// <summary>Real seconds from the replay to the offer.</summary>
     public const float OFFER_DELAY = 1.2f;
 
+    /// <summary>The note when the store page cannot be opened; its link is on the clipboard then.</summary>
+    public const string NO_BROWSER_NOTE = "No browser found: the store link is on the clipboard";
+
     public static Rate? instance;
 
     public Node? imgBG;
@@ -110,7 +113,10 @@ internal sealed class Rate : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         if (forgetOffer) Data.ALLOW_RATE = false;
         StoreNoMoreAsking();
-        if (!string.IsNullOrEmpty(Data.LINK_RATE)) engine.Platform.OpenUrl(Data.LINK_RATE);
+        if (string.IsNullOrEmpty(Data.LINK_RATE) || engine.Platform.OpenUrl(Data.LINK_RATE)) return;
+        // Without a browser the button would seem dead: hand the player the link instead.
+        engine.Platform.SetClipboardText(Data.LINK_RATE);
+        Toast.instance?.Show(NO_BROWSER_NOTE);
     }
 
     private static void StoreNoMoreAsking()

@@ -93,6 +93,18 @@ public sealed class RateShareTests : IDisposable
     }
 
     [Fact]
+    public void Rating_without_a_browser_puts_the_store_link_on_the_clipboard_and_says_so()
+    {
+        screen.Platform.Launcher = _ => false;
+
+        GameOver.instance!.RateButton();
+
+        Assert.Equal("https://example.test/store", screen.Platform.GetClipboardText());
+        Assert.True(Toast.instance!.IsShown);
+        Assert.Equal(Rate.NO_BROWSER_NOTE, Toast.instance.Message);
+    }
+
+    [Fact]
     public void A_share_without_a_picture_puts_the_title_and_link_on_the_clipboard_and_says_so()
     {
         Share.instance!.ShareClick(false);
