@@ -173,6 +173,7 @@ internal sealed partial class Manager
     private void RunBoardOut()
     {
         boardOutCall = null;
+        EndingArt.PaintAhead(Engine.Renderer);
         EffectBoardOut();
     }
 

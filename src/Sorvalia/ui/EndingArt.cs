@@ -21,12 +21,13 @@ internal sealed class EndingArt
     public const int RoundButtonSize = 150;
     public const int ArrowSize = 120;
 
+    private const string Prefix = "ending-";
     private static readonly ConditionalWeakTable<IRenderBackend, EndingArt> Baked = new();
     private readonly Sprite[] sprites;
 
     private EndingArt(IRenderBackend backend)
     {
-        sprites = PartSprites.Bake<Part>(backend, "ending-", Jobs());
+        sprites = PartSprites.Bake<Part>(backend, Prefix, Jobs());
     }
 
     private enum Part
@@ -38,6 +39,15 @@ internal sealed class EndingArt
 
     /// <summary>The art for a renderer, or null without one (headless runs draw nothing).</summary>
     public static EndingArt? For(IRenderBackend? backend) => backend == null ? null : Baked.GetValue(backend, b => new EndingArt(b));
+
+    /// <summary>
+    /// Paints the popups' big pictures on the thread pool while the board slides out, so the
+    /// game over popup's first frame finds them ready instead of painting them then.
+    /// </summary>
+    public static Task PaintAhead(IRenderBackend? backend) =>
+        backend != null && SpriteBakery.Of(backend) is { } set
+            ? set.PaintAhead(Enum.GetNames<Part>().Select(part => Prefix + part))
+            : Task.CompletedTask;
 
     public Sprite Panel => sprites[(int)Part.Panel];
     public Sprite SmallPanel => sprites[(int)Part.SmallPanel];

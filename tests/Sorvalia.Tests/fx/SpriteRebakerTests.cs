@@ -124,6 +124,25 @@ public sealed class SpriteRebakerTests
     }
 
     [Fact]
+    public async Task The_ending_popups_painted_ahead_are_ready_for_their_first_draw()
+    {
+        using var rig = new Rig(540, 960);
+        var set = SpriteBakery.Of(rig.Fx.Host.Renderer)!;
+        var art = Sorvalia.Ui.EndingArt.For(rig.Fx.Host.Renderer)!;
+        rig.Settle(BakedSprites.HoldSeconds + 0.1f);
+        Assert.False(art.Panel.HasTexture);
+        Assert.False(set.Holds("ending-Panel"));
+
+        await Sorvalia.Ui.EndingArt.PaintAhead(rig.Fx.Host.Renderer);
+        rig.Fx.Host.Step();
+
+        Assert.True(set.Holds("ending-Panel"));
+        Assert.True(set.Holds("ending-SmallPanel"));
+        Assert.True(art.Panel.Texture.Width > 0);
+        Assert.False(set.Holds("ending-Panel"));
+    }
+
+    [Fact]
     public async Task A_theme_painted_ahead_waits_for_its_first_draw()
     {
         using var rig = new Rig(540, 960);
