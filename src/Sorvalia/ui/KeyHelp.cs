@@ -32,8 +32,9 @@ internal sealed class KeyHelp : Behaviour
         ("F1  or  ?", "this list"),
     ];
 
-    // Room above and below the rows for the title and for the panel's rim and shadow.
-    private static readonly Vector2 PanelSize = new(900, 280 + 86 * Lines.Length);
+    // Room above and below the rows for the title and for the panel's rim and shadow; across,
+    // room for the longest action ("put the piece back; else back") clear of the rim.
+    private static readonly Vector2 PanelSize = new(1020, 280 + 86 * Lines.Length);
 
     public Node? panel;
     private int idPopupPre;
@@ -65,7 +66,7 @@ internal sealed class KeyHelp : Behaviour
         {
             var y = -170 - 86 * k;
             Text(engine, box, "Keys" + k, Lines[k].Keys, new Vector2(-185, y), new Vector2(330, 70), 36, new Color(255, 227, 138), bold, TextAnchor.MiddleRight);
-            Text(engine, box, "Does" + k, Lines[k].Action, new Vector2(195, y), new Vector2(380, 70), 32, Color.White, null, TextAnchor.MiddleLeft);
+            Text(engine, box, "Does" + k, Lines[k].Action, new Vector2(230, y), new Vector2(450, 70), 32, Color.White, null, TextAnchor.MiddleLeft);
         }
         help.panel = shade;
         shade.SetActive(false);
