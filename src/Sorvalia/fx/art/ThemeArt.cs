@@ -39,33 +39,36 @@ internal static class ThemeArt
     /// <summary>The glassy shelf the tray of pieces rests on.</summary>
     public static void Bottom(Painter painter, int idColor)
     {
-        var theme = Palette(idColor);
         var b = painter.Bounds;
-        var shelf = Shape.RoundedRect(new RectangleF(b.Width * 0.02f, b.Height * 0.06f, b.Width * 0.96f, b.Height * 0.86f), b.Height * 0.16f);
-        painter.DropShadow(shelf, new(0, b.Height * 0.03f), b.Height * 0.06f, Ink.Black(0.4f));
-        painter.Fill(shelf, Paint.Linear(new(0, b.Height * 0.06f), new(0, b.Height * 0.92f),
-            Ink.Alpha(Ink.Lighten(theme.Bottom, 0.12f), 0.6f), Ink.Alpha(Ink.Darken(theme.Bottom, 0.35f), 0.75f)));
-        painter.InnerShadow(shelf, new(0, b.Height * 0.02f), b.Height * 0.08f, Ink.Black(0.35f));
-        painter.Fill(shelf.Outline(b.Height * 0.012f), theme.Light.WithAlpha(0.5f));
-        painter.Fill(Shape.Rect(new RectangleF(b.Width * 0.08f, b.Height * 0.1f, b.Width * 0.84f, b.Height * 0.012f)), theme.Accent.WithAlpha(0.35f), b.Height * 0.01f);
-        foreach (var x in new[] { 0.2f, 0.5f, 0.8f })
-            painter.Glow(new Vector2(b.Width * x, b.Height * 0.55f), b.Height * 0.42f, theme.Light.WithAlpha(0.1f), 2f);
+        var h = b.Height;
+        Shelf(painter, Palette(idColor), new RectangleF(b.Width * 0.02f, h * 0.06f, b.Width * 0.96f, h * 0.86f), h * 0.16f, h,
+            new RectangleF(b.Width * 0.08f, h * 0.1f, b.Width * 0.84f, h * 0.012f),
+            [0.2f, 0.5f, 0.8f], x => new Vector2(b.Width * x, h * 0.55f));
     }
 
     /// <summary>The same shelf standing upright, for the tray's column beside the board.</summary>
     public static void Column(Painter painter, int idColor)
     {
-        var theme = Palette(idColor);
         var b = painter.Bounds;
-        var shelf = Shape.RoundedRect(new RectangleF(b.Width * 0.04f, b.Height * 0.01f, b.Width * 0.92f, b.Height * 0.97f), b.Width * 0.14f);
-        painter.DropShadow(shelf, new(0, b.Width * 0.03f), b.Width * 0.06f, Ink.Black(0.4f));
-        painter.Fill(shelf, Paint.Linear(new(0, b.Height * 0.01f), new(0, b.Height * 0.98f),
+        var w = b.Width;
+        Shelf(painter, Palette(idColor), new RectangleF(w * 0.04f, b.Height * 0.01f, w * 0.92f, b.Height * 0.97f), w * 0.14f, w,
+            new RectangleF(w * 0.12f, b.Height * 0.025f, w * 0.76f, w * 0.012f),
+            [1f / 6f, 0.5f, 5f / 6f], y => new Vector2(w * 0.5f, b.Height * y));
+    }
+
+    // Shadows, rim and glows scale with the shelf's thickness (its height lying, its width upright).
+    private static void Shelf(Painter painter, Backdrop theme, RectangleF body, float radius, float thickness,
+        RectangleF highlight, float[] glowsAlong, Func<float, Vector2> glowAt)
+    {
+        var shelf = Shape.RoundedRect(body, radius);
+        painter.DropShadow(shelf, new(0, thickness * 0.03f), thickness * 0.06f, Ink.Black(0.4f));
+        painter.Fill(shelf, Paint.Linear(new(0, body.Top), new(0, body.Bottom),
             Ink.Alpha(Ink.Lighten(theme.Bottom, 0.12f), 0.6f), Ink.Alpha(Ink.Darken(theme.Bottom, 0.35f), 0.75f)));
-        painter.InnerShadow(shelf, new(0, b.Width * 0.02f), b.Width * 0.08f, Ink.Black(0.35f));
-        painter.Fill(shelf.Outline(b.Width * 0.012f), theme.Light.WithAlpha(0.5f));
-        painter.Fill(Shape.Rect(new RectangleF(b.Width * 0.12f, b.Height * 0.025f, b.Width * 0.76f, b.Width * 0.012f)), theme.Accent.WithAlpha(0.35f), b.Width * 0.01f);
-        foreach (var y in new[] { 1f / 6f, 0.5f, 5f / 6f })
-            painter.Glow(new Vector2(b.Width * 0.5f, b.Height * y), b.Width * 0.42f, theme.Light.WithAlpha(0.1f), 2f);
+        painter.InnerShadow(shelf, new(0, thickness * 0.02f), thickness * 0.08f, Ink.Black(0.35f));
+        painter.Fill(shelf.Outline(thickness * 0.012f), theme.Light.WithAlpha(0.5f));
+        painter.Fill(Shape.Rect(highlight), theme.Accent.WithAlpha(0.35f), thickness * 0.01f);
+        foreach (var along in glowsAlong)
+            painter.Glow(glowAt(along), thickness * 0.42f, theme.Light.WithAlpha(0.1f), 2f);
     }
 
     /// <summary>The round pause button in the theme's colours with the pause glyph.</summary>
