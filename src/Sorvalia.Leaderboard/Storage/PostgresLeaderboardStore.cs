@@ -176,7 +176,10 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             next_low INTEGER;
             run_scores INTEGER[];
             wanted INTEGER[];
+            read_scores INTEGER[];
+            counted_from INTEGER;
             s INTEGER;
+            v INTEGER;
         BEGIN
             FOR i IN 1..cardinality(p_kinds) LOOP
                 b := p_boards[i];
@@ -193,16 +196,27 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 END IF;
                 first_score := NULL;
                 in_page := FALSE;
+                read_scores := ARRAY[]::INTEGER[];
                 IF p_skip[i] >= 0 THEN
+                    -- The skipped rows are read here rather than by OFFSET: on a page from the
+                    -- top they are the only ones above, so they give positions for free.
                     FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score <= p_from[i]
-                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take OFFSET p_skip[i] LOOP
+                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take + p_skip[i] LOOP
+                        read_scores := read_scores || r.score;
+                        CONTINUE WHEN cardinality(read_scores) <= p_skip[i];
                         o_part := 1; o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
                         first_score := COALESCE(first_score, r.score);
                         in_page := in_page OR (r.device = p_device) IS TRUE;
                     END LOOP;
                 END IF;
+                -- From the top, the rows read are every row down to the lowest score read
+                -- (or the whole table when it ran out first).
+                counted_from := CASE
+                    WHEN p_from[i] < 2147483647 OR cardinality(read_scores) = 0 THEN NULL
+                    WHEN cardinality(read_scores) < p_take + p_skip[i] THEN -1
+                    ELSE read_scores[cardinality(read_scores)] END;
                 wanted := CASE WHEN first_score IS NULL THEN ARRAY[]::INTEGER[] ELSE ARRAY[first_score] END;
                 run_scores := ARRAY[]::INTEGER[];
                 IF has_own AND p_around > 0 AND NOT in_page THEN
@@ -261,6 +275,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 o_part := 3;
                 FOREACH s IN ARRAY wanted LOOP
                     o_score := s;
+                    IF s >= counted_from THEN
+                        o_n := 0;
+                        FOREACH v IN ARRAY read_scores LOOP
+                            EXIT WHEN v <= s;
+                            o_n := o_n + 1;
+                        END LOOP;
+                        RETURN NEXT;
+                        CONTINUE;
+                    END IF;
                     SELECT COALESCE(SUM(c.n), 0)::BIGINT INTO o_n FROM (
                         SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
                             AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
