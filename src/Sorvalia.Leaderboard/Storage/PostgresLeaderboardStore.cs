@@ -84,7 +84,250 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         """,
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3];
+    // Planning the large UNION ALL reads again for every request was PostgreSQL's largest
+    // cost under the game's mix. The reads of an answer are one lb_view call instead, whose
+    // statements are planned once per connection. A generic plan guesses a LIMIT parameter
+    // at a tenth of the table and then preferred a sort over the ordered index walk, so the
+    // function keeps the planner on the indexes. lb_record first checks without writing
+    // whether the report is already stored, which saves the separate check's round trip.
+    private static readonly string[] SchemaV4 =
+    [
+        RecordFunction,
+        ViewFunction,
+    ];
+
+    private const string RecordFunction =
+        """
+        CREATE OR REPLACE FUNCTION lb_record(p_board BIGINT, p_periods BIGINT[], p_device TEXT, p_name TEXT, p_avt INTEGER,
+            p_score INTEGER, p_now BIGINT) RETURNS VOID LANGUAGE plpgsql AS $body$
+        DECLARE
+            k INTEGER;
+            stored INTEGER := 0;
+            old_score INTEGER;
+            old_name TEXT;
+            old_avt INTEGER;
+        BEGIN
+            FOR k IN 0..2 LOOP
+                PERFORM 1 FROM lb_scores
+                WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device
+                    AND score >= p_score AND name = p_name AND avt = p_avt;
+                EXIT WHEN NOT FOUND;
+                stored := stored + 1;
+            END LOOP;
+            IF stored = 3 THEN
+                RETURN;
+            END IF;
+            FOR k IN 0..2 LOOP
+                INSERT INTO lb_scores (board_id, kind, period, device, name, avt, score, achieved_at)
+                VALUES (p_board, k, p_periods[k + 1], p_device, p_name, p_avt, p_score, p_now)
+                ON CONFLICT (board_id, kind, period, device) DO NOTHING;
+                IF FOUND THEN
+                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
+                    SELECT p_board, k, p_periods[k + 1], l, p_score::BIGINT >> (8 * l), 1 FROM generate_series(0, 3) AS l;
+                    CONTINUE;
+                END IF;
+                SELECT score, name, avt INTO old_score, old_name, old_avt FROM lb_scores
+                WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device FOR UPDATE;
+                IF old_score < p_score THEN
+                    UPDATE lb_scores SET score = p_score, achieved_at = p_now, name = p_name, avt = p_avt
+                    WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device;
+                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
+                    SELECT p_board, k, p_periods[k + 1], l, b.bucket, b.n
+                    FROM generate_series(0, 3) AS l,
+                         LATERAL (VALUES (old_score::BIGINT >> (8 * l), -1), (p_score::BIGINT >> (8 * l), 1)) AS b (bucket, n)
+                    WHERE (old_score::BIGINT >> (8 * l)) <> (p_score::BIGINT >> (8 * l));
+                ELSIF old_name <> p_name OR old_avt <> p_avt THEN
+                    UPDATE lb_scores SET name = p_name, avt = p_avt
+                    WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device;
+                END IF;
+            END LOOP;
+        END
+        $body$
+        """;
+
+    // For each table i (board, kind, period): the player's own row (part 0), the page of
+    // p_take rows from score p_from[i] on after skipping p_skip[i] rows (part 1, none when
+    // p_skip[i] < 0), when the player is not on the page up to p_around rows directly above
+    // and below them (part 2), the number of players above the page's first score and above
+    // the top of the player's run of neighbours, or the player's own score without one
+    // (part 3, n), and the players on each score of that run but its lowest (part 4, n).
+    // STABLE: every statement reads the call's one snapshot.
+    private const string ViewFunction =
+        """
+        CREATE OR REPLACE FUNCTION lb_view(p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
+            p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
+        RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
+        LANGUAGE plpgsql STABLE
+        SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off
+        AS $body$
+        DECLARE
+            i INTEGER;
+            b BIGINT;
+            k INTEGER;
+            per BIGINT;
+            own RECORD;
+            has_own BOOLEAN;
+            r RECORD;
+            first_score INTEGER;
+            in_page BOOLEAN;
+            taken INTEGER;
+            top_score INTEGER;
+            low_score INTEGER;
+            next_low INTEGER;
+            run_scores INTEGER[];
+            wanted INTEGER[];
+            read_scores INTEGER[];
+            counted_from INTEGER;
+            s INTEGER;
+            v INTEGER;
+        BEGIN
+            FOR i IN 1..cardinality(p_kinds) LOOP
+                b := p_boards[i];
+                k := p_kinds[i];
+                per := p_periods[i];
+                o_t := i - 1;
+                o_n := 0;
+                SELECT x.device, x.name, x.score, x.avt, x.achieved_at INTO own FROM lb_scores AS x
+                WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.device = p_device;
+                has_own := FOUND;
+                IF has_own THEN
+                    o_part := 0; o_device := own.device; o_name := own.name; o_score := own.score; o_avt := own.avt; o_achieved_at := own.achieved_at;
+                    RETURN NEXT;
+                END IF;
+                first_score := NULL;
+                in_page := FALSE;
+                read_scores := ARRAY[]::INTEGER[];
+                IF p_skip[i] >= 0 THEN
+                    -- The skipped rows are read here rather than by OFFSET: on a page from the
+                    -- top they are the only ones above, so they give positions for free.
+                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score <= p_from[i]
+                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take + p_skip[i] LOOP
+                        read_scores := read_scores || r.score;
+                        CONTINUE WHEN cardinality(read_scores) <= p_skip[i];
+                        o_part := 1; o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
+                        RETURN NEXT;
+                        first_score := COALESCE(first_score, r.score);
+                        in_page := in_page OR (r.device = p_device) IS TRUE;
+                    END LOOP;
+                END IF;
+                -- From the top, the rows read are every row down to the lowest score read
+                -- (or the whole table when it ran out first).
+                counted_from := CASE
+                    WHEN p_from[i] < 2147483647 OR cardinality(read_scores) = 0 THEN NULL
+                    WHEN cardinality(read_scores) < p_take + p_skip[i] THEN -1
+                    ELSE read_scores[cardinality(read_scores)] END;
+                wanted := CASE WHEN first_score IS NULL THEN ARRAY[]::INTEGER[] ELSE ARRAY[first_score] END;
+                run_scores := ARRAY[]::INTEGER[];
+                IF has_own AND p_around > 0 AND NOT in_page THEN
+                    top_score := own.score;
+                    low_score := own.score;
+                    run_scores := ARRAY[own.score];
+                    o_part := 2;
+                    taken := 0;
+                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
+                            AND (x.achieved_at, x.device) < (own.achieved_at, own.device COLLATE "C")
+                        ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around LOOP
+                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
+                        RETURN NEXT;
+                        taken := taken + 1;
+                    END LOOP;
+                    IF taken < p_around THEN
+                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                            WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score > own.score
+                            ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around - taken LOOP
+                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
+                            RETURN NEXT;
+                            top_score := r.score;
+                            run_scores := run_scores || r.score;
+                        END LOOP;
+                    END IF;
+                    taken := 0;
+                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
+                            AND (x.achieved_at, x.device) > (own.achieved_at, own.device COLLATE "C")
+                        ORDER BY x.achieved_at, x.device LIMIT p_around LOOP
+                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
+                        RETURN NEXT;
+                        taken := taken + 1;
+                    END LOOP;
+                    IF taken < p_around THEN
+                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                            WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score < own.score
+                            ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around - taken LOOP
+                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
+                            RETURN NEXT;
+                            low_score := r.score;
+                            run_scores := run_scores || r.score;
+                        END LOOP;
+                    END IF;
+                    s := top_score;
+                ELSIF has_own THEN
+                    s := own.score;
+                ELSE
+                    s := NULL;
+                END IF;
+                IF s IS NOT NULL AND s IS DISTINCT FROM first_score THEN
+                    wanted := wanted || s;
+                END IF;
+                o_device := NULL; o_name := NULL; o_avt := NULL; o_achieved_at := NULL;
+                o_part := 3;
+                FOREACH s IN ARRAY wanted LOOP
+                    o_score := s;
+                    IF s >= counted_from THEN
+                        o_n := 0;
+                        FOREACH v IN ARRAY read_scores LOOP
+                            EXIT WHEN v <= s;
+                            o_n := o_n + 1;
+                        END LOOP;
+                        RETURN NEXT;
+                        CONTINUE;
+                    END IF;
+                    SELECT COALESCE(SUM(c.n), 0)::BIGINT INTO o_n FROM (
+                        SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
+                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
+                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
+                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket > (s::BIGINT >> 24)
+                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
+                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
+                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
+                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket > (s::BIGINT >> 24)) AS c;
+                    RETURN NEXT;
+                END LOOP;
+                next_low := NULL;
+                FOREACH s IN ARRAY run_scores LOOP
+                    IF s > low_score AND (next_low IS NULL OR s < next_low) THEN
+                        next_low := s;
+                    END IF;
+                END LOOP;
+                IF next_low IS NOT NULL THEN
+                    o_part := 4;
+                    FOR r IN SELECT c.bucket, SUM(c.n)::BIGINT AS n FROM (
+                        SELECT bucket, n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= next_low AND bucket <= top_score
+                        UNION ALL SELECT bucket, n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= next_low AND bucket <= top_score) AS c
+                        GROUP BY c.bucket LOOP
+                        o_score := r.bucket::INTEGER;
+                        o_n := r.n;
+                        RETURN NEXT;
+                    END LOOP;
+                END IF;
+            END LOOP;
+        END
+        $body$
+        """;
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -193,6 +436,82 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 // Lost a race; the call did nothing, so try again.
             }
         }
+    }
+
+    protected override bool WriteSkipsStoredReports => true;
+
+    protected override Task<FoundRows> FindAsync(DbSession db, IReadOnlyList<TableRef> tables, string device, (int From, int Skip)[] starts,
+        int take, int around, CancellationToken ct) =>
+        ViewAsync(db, tables, device, starts, take, around, ct);
+
+    protected override async Task<IReadOnlyList<RankedRow>> PageAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
+    {
+        var start = await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);
+        var found = await ViewAsync(db, [table], null, [start], take, 0, ct).ConfigureAwait(false);
+        return RankPage(offset, found.Pages[0], found.Positions[0]);
+    }
+
+    /// <summary>One lb_view call for all tables of an answer; a null device reads pages only.</summary>
+    private static async Task<FoundRows> ViewAsync(DbSession db, IReadOnlyList<TableRef> tables, string? device, (int From, int Skip)[] starts,
+        int take, int around, CancellationToken ct)
+    {
+        await using var command = new NpgsqlCommand(
+            "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
+            (NpgsqlConnection)db.Connection, (NpgsqlTransaction?)db.Transaction);
+        command.Parameters.Add(new NpgsqlParameter<long[]>("boards", tables.Select(t => t.BoardId).ToArray()));
+        command.Parameters.Add(new NpgsqlParameter<int[]>("kinds", tables.Select(t => (int)t.Kind).ToArray()));
+        command.Parameters.Add(new NpgsqlParameter<long[]>("periods", tables.Select(t => t.Period).ToArray()));
+        command.Parameters.Add(new NpgsqlParameter("device", NpgsqlDbType.Text) { Value = (object?)device ?? DBNull.Value });
+        command.Parameters.Add(new NpgsqlParameter<int[]>("from", starts.Select(s => s.From).ToArray()));
+        command.Parameters.Add(new NpgsqlParameter<int[]>("skip", starts.Select(s => s.Skip).ToArray()));
+        command.Parameters.Add(new NpgsqlParameter<int>("take", take));
+        command.Parameters.Add(new NpgsqlParameter<int>("around", around));
+        var owns = new StoredRow?[tables.Count];
+        var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
+        var neighbours = tables.Select(_ => new List<StoredRow>()).ToArray();
+        var positions = tables.Select(_ => new Dictionary<int, int>()).ToArray();
+        var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
+        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(ct).ConfigureAwait(false))
+            {
+                var t = reader.GetInt32(0);
+                var part = reader.GetInt32(1);
+                if (part >= 3)
+                {
+                    var n = reader.GetInt64(7);
+                    if (part == 3)
+                    {
+                        positions[t][reader.GetInt32(4)] = (int)Math.Min(int.MaxValue, 1 + n);
+                    }
+                    else
+                    {
+                        ties[t][reader.GetInt32(4)] = n;
+                    }
+                    continue;
+                }
+                var row = new StoredRow(reader.GetString(2), reader.GetString(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt64(6));
+                switch (part)
+                {
+                    case 0:
+                        owns[t] = row;
+                        break;
+                    case 1:
+                        pages[t].Add(row);
+                        break;
+                    default:
+                        neighbours[t].Add(row);
+                        break;
+                }
+            }
+        }
+        var runs = new List<StoredRow>[tables.Count];
+        for (var t = 0; t < tables.Count; t++)
+        {
+            runs[t] = device is not null && owns[t] is { } own && WantsNeighbours(own, pages[t], device, around) ? RunAround(neighbours[t], own, around) : [];
+            FollowRun(positions[t], ties[t], runs[t].Select(r => r.Score).Distinct().ToArray());
+        }
+        return new FoundRows(owns, pages, runs, positions);
     }
 
     /// <summary>

@@ -102,7 +102,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     public async Task RecordAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, CancellationToken ct)
     {
         var tables = Kinds.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
-        if (await AlreadyRecordedAsync(tables, report, ct).ConfigureAwait(false))
+        if (!WriteSkipsStoredReports && await AlreadyRecordedAsync(tables, report, ct).ConfigureAwait(false))
         {
             return;
         }
@@ -117,6 +117,12 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         Faults.Succeeded();
     }
+
+    /// <summary>
+    /// True when <see cref="WriteReportAsync"/> itself checks, without writing, whether the
+    /// report is already stored; otherwise a separate read checks that first.
+    /// </summary>
+    protected virtual bool WriteSkipsStoredReports => false;
 
     /// <summary>
     /// Stores a report that changes something in one write transaction: the rows of the
@@ -146,32 +152,50 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         ReadAsync(db => StandingAsync(db, table, device, ct), ct);
 
     public Task<IReadOnlyList<RankedRow>> PageAsync(TableRef table, int offset, int take, CancellationToken ct) =>
-        ReadAsync<IReadOnlyList<RankedRow>>(async db =>
-        {
-            var rows = await PageRowsAsync(db, table, offset, take, ct).ConfigureAwait(false);
-            var positions = await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
-            return RankPage(offset, rows, positions);
-        }, ct);
+        ReadAsync(db => PageAsync(db, table, offset, take, ct), ct);
+
+    /// <summary>A page of the table with positions: its rows, then the position of its first score.</summary>
+    protected virtual async Task<IReadOnlyList<RankedRow>> PageAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
+    {
+        var rows = await PageRowsAsync(db, table, offset, take, ct).ConfigureAwait(false);
+        var positions = await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+        return RankPage(offset, rows, positions);
+    }
 
     public Task<IReadOnlyList<TableView>> ViewsAsync(IReadOnlyList<TableRef> tables, string device, int offset, int take, int around, CancellationToken ct) =>
         ReadAsync(db => ViewsAsync(db, tables, device, offset, take, around, ct), ct);
 
-    /// <summary>
-    /// One snapshot for all tables of an answer, and three statements for all of them (four
-    /// with a deep page): own rows and pages, neighbours, counts. Every statement is a round
-    /// trip on PostgreSQL, and five a table were most of its work.
-    /// </summary>
     private async Task<IReadOnlyList<TableView>> ViewsAsync(DbSession db, IReadOnlyList<TableRef> tables, string device, int offset, int take, int around,
         CancellationToken ct)
     {
         var starts = new (int From, int Skip)[tables.Count];
         for (var t = 0; t < tables.Count; t++)
         {
-            starts[t] = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, tables[t], offset, ct).ConfigureAwait(false);
+            starts[t] = await PageStartAsync(db, tables[t], offset, ct).ConfigureAwait(false);
         }
+        var found = await FindAsync(db, tables, device, starts, take, around, ct).ConfigureAwait(false);
+        var views = new List<TableView>(tables.Count);
+        for (var t = 0; t < tables.Count; t++)
+        {
+            var positions = found.Positions[t];
+            var aroundRows = found.Runs[t].Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();
+            var standing = found.Owns[t] is { } own ? new Standing(own, positions[own.Score]) : null;
+            views.Add(new TableView(standing, RankPage(offset, found.Pages[t], positions), aroundRows));
+        }
+        return views;
+    }
+
+    /// <summary>
+    /// One snapshot for all tables of an answer, and three statements for all of them: own
+    /// rows and pages, neighbours, counts. <paramref name="starts"/> holds each page's first
+    /// score and the rows of it to skip (a negative skip: no page).
+    /// </summary>
+    protected virtual async Task<FoundRows> FindAsync(DbSession db, IReadOnlyList<TableRef> tables, string device, (int From, int Skip)[] starts,
+        int take, int around, CancellationToken ct)
+    {
         var (owns, pages) = await OwnRowsAndPagesAsync(db, tables, device, starts, take, ct).ConfigureAwait(false);
         var wanted = Enumerable.Range(0, tables.Count)
-            .Select(t => owns[t] is { } own && around > 0 && !pages[t].Any(row => row.Device == device) ? own : null)
+            .Select(t => WantsNeighbours(owns[t], pages[t], device, around) ? owns[t] : null)
             .ToArray();
         var neighbours = await NeighboursAsync(db, tables, wanted, around, ct).ConfigureAwait(false);
         // Range sums only for the page's first row and the top of the neighbours; the rest
@@ -180,14 +204,36 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             .Select(t => pages[t].Take(1).Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
             .ToArray();
         var positions = await CountsAsync(db, tables, scores, neighbours, ct).ConfigureAwait(false);
-        var views = new List<TableView>(tables.Count);
-        for (var t = 0; t < tables.Count; t++)
+        return new FoundRows(owns, pages, neighbours, positions);
+    }
+
+    /// <summary>Neighbours are shown for a player who is in the table but not on the page.</summary>
+    protected static bool WantsNeighbours(StoredRow? own, List<StoredRow> page, string device, int around) =>
+        own is not null && around > 0 && !page.Any(row => row.Device == device);
+
+    /// <summary>
+    /// The player's run: up to <paramref name="around"/> of <paramref name="found"/> directly
+    /// above <paramref name="own"/>, the player, and up to as many directly below.
+    /// </summary>
+    protected static List<StoredRow> RunAround(List<StoredRow> found, StoredRow own, int around)
+    {
+        found.Sort(TableOrder.Instance);
+        var above = found.Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
+        var below = found.Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
+        return [.. above, own, .. below];
+    }
+
+    /// <summary>
+    /// Fills in the positions of a run's scores after its first: each next score's is the one
+    /// before plus the players on that one (<paramref name="ties"/>, by score).
+    /// </summary>
+    protected static void FollowRun(Dictionary<int, int> positions, Dictionary<long, long> ties, int[] run)
+    {
+        for (var i = 1; i < run.Length; i++)
         {
-            var aroundRows = neighbours[t].Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[t][r.Score])).ToList();
-            var standing = owns[t] is { } own ? new Standing(own, positions[t][own.Score]) : null;
-            views.Add(new TableView(standing, RankPage(offset, pages[t], positions[t]), aroundRows));
+            var position = (long)positions[run[i - 1]] + ties.GetValueOrDefault(run[i - 1]);
+            positions.TryAdd(run[i], (int)Math.Min(int.MaxValue, position));
         }
-        return views;
     }
 
     /// <summary>The player's own row and the page of every table, from one statement.</summary>
@@ -485,12 +531,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         }
         for (var t = 0; t < tables.Count; t++)
         {
-            var run = runScores[t];
-            for (var i = 1; i < run.Length; i++)
-            {
-                var position = (long)positions[t][run[i - 1]] + ties[t].GetValueOrDefault(run[i - 1]);
-                positions[t].TryAdd(run[i], (int)Math.Min(int.MaxValue, position));
-            }
+            FollowRun(positions[t], ties[t], runScores[t]);
         }
         return positions;
     }
@@ -510,7 +551,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// </summary>
     private async Task<List<StoredRow>> PageRowsAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
     {
-        var (from, skip) = offset < DirectOffsetLimit ? (int.MaxValue, offset) : await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);
+        var (from, skip) = await PageStartAsync(db, table, offset, ct).ConfigureAwait(false);
         if (skip < 0)
         {
             return [];
@@ -522,9 +563,15 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// <summary>
     /// The score of the row at <paramref name="offset"/> in table order and how many rows of
     /// that score come before it, found by walking the count levels from the top: at most
-    /// 4 x 256 count rows whatever the table's size. Skip is -1 past the end of the table.
+    /// 4 x 256 count rows whatever the table's size (a shallow page simply skips
+    /// <paramref name="offset"/> rows from the top). Skip is -1 past the end of the table.
     /// </summary>
-    private async Task<(int Score, int Skip)> PageStartAsync(DbSession db, TableRef table, int offset, CancellationToken ct)
+    protected async Task<(int Score, int Skip)> PageStartAsync(DbSession db, TableRef table, int offset, CancellationToken ct)
+    {
+        return offset < DirectOffsetLimit ? (int.MaxValue, offset) : await CountedPageStartAsync(db, table, offset, ct).ConfigureAwait(false);
+    }
+
+    private async Task<(int Score, int Skip)> CountedPageStartAsync(DbSession db, TableRef table, int offset, CancellationToken ct)
     {
         long above = 0;
         long prefix = 0;
@@ -562,7 +609,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// Only the page's first row needs the counts: further down the page a new score starts
     /// exactly at its row number, and a repeated score keeps the position above it.
     /// </summary>
-    private static List<RankedRow> RankPage(int offset, List<StoredRow> rows, Dictionary<int, int> positions)
+    protected static List<RankedRow> RankPage(int offset, List<StoredRow> rows, Dictionary<int, int> positions)
     {
         var ranked = new List<RankedRow>(rows.Count);
         for (var i = 0; i < rows.Count; i++)
@@ -615,20 +662,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 found[reader.GetInt32(0)].Add(new StoredRow(reader.GetString(1), reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
             }
         }
-        var runs = new List<StoredRow>[tables.Count];
-        for (var t = 0; t < tables.Count; t++)
-        {
-            if (owns[t] is not { } own)
-            {
-                runs[t] = [];
-                continue;
-            }
-            found[t].Sort(TableOrder.Instance);
-            var above = found[t].Where(row => TableOrder.Instance.Compare(row, own) < 0).TakeLast(around);
-            var below = found[t].Where(row => TableOrder.Instance.Compare(row, own) > 0).Take(around);
-            runs[t] = [.. above, own, .. below];
-        }
-        return runs;
+        return Enumerable.Range(0, tables.Count).Select(t => owns[t] is { } own ? RunAround(found[t], own, around) : []).ToArray();
     }
 
     private static async Task<List<StoredRow>> RowsAsync(DbSession db, string text, CancellationToken ct, params (string, object)[] parameters)

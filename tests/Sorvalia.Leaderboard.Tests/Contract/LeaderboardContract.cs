@@ -474,6 +474,66 @@ public abstract class LeaderboardContract
     }
 
     /// <summary>
+    /// Pages, own positions and neighbours of a table with many ties and scores across all
+    /// count levels, from imported rows and reports, equal a plain sort: shallow pages, pages
+    /// past the counted depth, players on the page, above it, below it and not in the table.
+    /// </summary>
+    [SkippableFact]
+    public async Task Views_match_a_plain_sort()
+    {
+        RequireEngine();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        var random = new Random(5);
+        int Score() => random.Next(4) switch { 0 => random.Next(), 1 => random.Next(70_000), _ => random.Next(40) };
+        var all = new ScoreModel();
+        var reported = new ScoreModel();
+        var at = Clocks.Start;
+        var periods = PeriodKeys.At(at);
+        await using var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var imported = Enumerable.Range(0, 700).Select(i => new StoredRow($"d{i:D3}", $"d{i:D3}", Score(), 0, random.Next(5))).ToList();
+        imported.ForEach(row => all.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
+        await store.ImportAsync(new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime), imported, null, CancellationToken.None);
+        for (var i = 0; i < 120; i++)
+        {
+            var device = $"d{random.Next(760):D3}";
+            var score = Score();
+            at = at.AddMilliseconds(random.Next(2));
+            await store.RecordAsync(boardId, periods, new ScoreReport(device, device, 0, score), at.ToUnixTimeMilliseconds(), CancellationToken.None);
+            all.Report(device, score, at);
+            reported.Report(device, score, at);
+        }
+        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        var models = new[] { reported, reported, all };
+
+        foreach (var (offset, take, around) in new[] { (0, 8, 4), (0, 1, 3), (8, 8, 4), (40, 8, 10), (13, 50, 2), (495, 10, 4), (500, 8, 4), (650, 50, 1), (900, 8, 4) })
+        {
+            foreach (var device in new[] { all.Ordered()[0].Device, all.Ordered()[3].Device, all.Ordered()[120].Device, all.Ordered()[^1].Device, "nobody" })
+            {
+                var views = await store.ViewsAsync(tables, device, offset, take, around, CancellationToken.None);
+                for (var t = 0; t < tables.Length; t++)
+                {
+                    var ordered = models[t].Ordered();
+                    var page = ordered.Skip(offset).Take(take).ToList();
+                    var mine = ordered.FindIndex(e => e.Device == device);
+                    var run = mine < 0 || around == 0 || page.Any(e => e.Device == device)
+                        ? []
+                        : ordered.Skip(Math.Max(0, mine - around)).Take(mine - Math.Max(0, mine - around) + 1 + around).ToList();
+                    var view = views[t];
+                    var what = $"table {t}, offset {offset}, take {take}, around {around}, {device}";
+
+                    Assert.True(page.Select(e => (e.Device, e.Score, models[t].PositionOf(e.Score))).SequenceEqual(view.Players.Select(r => (r.Name, r.Score, r.Position))), what);
+                    Assert.True(run.Select(e => (e.Device, models[t].PositionOf(e.Score))).SequenceEqual(view.Around.Select(r => (r.Name, r.Position))), what);
+                    Assert.Equal(mine < 0 ? null : models[t].PositionOf(ordered[mine].Score), view.Own?.Position);
+                }
+                var more = await store.PageAsync(tables[2], offset, take, CancellationToken.None);
+                Assert.Equal(views[2].Players, more);
+            }
+        }
+    }
+
+    /// <summary>
     /// A server killed with SIGKILL in the middle of a stream of reports: every report it
     /// acknowledged is stored, and the counts still equal a GROUP BY of the score rows.
     /// </summary>
