@@ -327,7 +327,25 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         $body$
         """;
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4];
+    // A report and the answer's reads in one call, one round trip: the report first, then
+    // lb_view on a snapshot taken after it.
+    private static readonly string[] SchemaV5 =
+    [
+        """
+        CREATE OR REPLACE FUNCTION lb_record_view(p_board BIGINT, p_periods BIGINT[], p_device TEXT, p_name TEXT, p_avt INTEGER,
+            p_score INTEGER, p_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_view_periods BIGINT[], p_view_device TEXT,
+            p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
+        RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
+        LANGUAGE plpgsql AS $body$
+        BEGIN
+            PERFORM lb_record(p_board, p_periods, p_device, p_name, p_avt, p_score, p_now);
+            RETURN QUERY SELECT * FROM lb_view(p_boards, p_kinds, p_view_periods, p_view_device, p_from, p_skip, p_take, p_around);
+        END
+        $body$
+        """,
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -419,24 +437,78 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     /// One call of lb_record: a single statement, so a single round trip and its own
     /// transaction, instead of ten statements and a BEGIN and COMMIT.
     /// </summary>
-    protected override async Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct)
+    protected override Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct) =>
+        RetriedAsync(async () =>
+        {
+            await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+            return await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
+                ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
+                ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
+        });
+
+    /// <summary>Runs a single statement again when it lost a deadlock or serialisation race: it then did nothing.</summary>
+    private static async Task<T> RetriedAsync<T>(Func<Task<T>> statement)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-                await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
-                    ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
-                    ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
-                return;
+                return await statement().ConfigureAwait(false);
             }
             catch (PostgresException e) when (attempt < MaxAttempts && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
             {
-                // Lost a race; the call did nothing, so try again.
             }
         }
     }
+
+    public override async Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct)
+    {
+        // A deep page's start is read from the counts before its rows, after the report.
+        if (offset >= DirectOffsetLimit)
+        {
+            return await base.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, offset, take, around, ct).ConfigureAwait(false);
+        }
+        var found = await RecordThenReadAsync(boardId, periods, report, nowMs, tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
+        return ToViews(found, offset);
+    }
+
+    public override async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        TableRef table, int offset, int take, CancellationToken ct)
+    {
+        if (offset >= DirectOffsetLimit)
+        {
+            return await base.RecordThenPageAsync(boardId, periods, report, nowMs, table, offset, take, ct).ConfigureAwait(false);
+        }
+        var found = await RecordThenReadAsync(boardId, periods, report, nowMs, [table], null, offset, take, 0, ct).ConfigureAwait(false);
+        return RankPage(offset, found.Pages[0], found.Positions[0]);
+    }
+
+    private async Task<FoundRows> RecordThenReadAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, IReadOnlyList<TableRef> tables,
+        string? device, int offset, int take, int around, CancellationToken ct)
+    {
+        var starts = tables.Select(_ => (int.MaxValue, offset)).ToArray();
+        var recorded = new RecordCall(boardId, Kinds.Select(periods.Of).ToArray(), report, nowMs);
+        FoundRows found;
+        try
+        {
+            found = await RetriedAsync(async () =>
+            {
+                await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+                return await ViewAsync(new DbSession(connection, null), tables, device, starts, take, around, ct, recorded).ConfigureAwait(false);
+            }).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            Faults.Failed(e);
+            throw;
+        }
+        Faults.Succeeded();
+        return found;
+    }
+
+    /// <summary>The report an lb_view call records first.</summary>
+    private sealed record RecordCall(long BoardId, long[] Periods, ScoreReport Report, long NowMs);
 
     protected override bool WriteSkipsStoredReports => true;
 
@@ -453,11 +525,23 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     /// <summary>One lb_view call for all tables of an answer; a null device reads pages only.</summary>
     private static async Task<FoundRows> ViewAsync(DbSession db, IReadOnlyList<TableRef> tables, string? device, (int From, int Skip)[] starts,
-        int take, int around, CancellationToken ct)
+        int take, int around, CancellationToken ct, RecordCall? recorded = null)
     {
         await using var command = new NpgsqlCommand(
-            "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
+            recorded is null
+                ? "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)"
+                : "SELECT * FROM lb_record_view(@rb, @rperiods, @rd, @rn, @rv, @rs, @rt, @boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
             (NpgsqlConnection)db.Connection, (NpgsqlTransaction?)db.Transaction);
+        if (recorded is not null)
+        {
+            command.Parameters.Add(new NpgsqlParameter<long>("rb", recorded.BoardId));
+            command.Parameters.Add(new NpgsqlParameter<long[]>("rperiods", recorded.Periods));
+            command.Parameters.Add(new NpgsqlParameter<string>("rd", recorded.Report.Device));
+            command.Parameters.Add(new NpgsqlParameter<string>("rn", recorded.Report.Name));
+            command.Parameters.Add(new NpgsqlParameter<int>("rv", recorded.Report.Avatar));
+            command.Parameters.Add(new NpgsqlParameter<int>("rs", recorded.Report.Score));
+            command.Parameters.Add(new NpgsqlParameter<long>("rt", recorded.NowMs));
+        }
         command.Parameters.Add(new NpgsqlParameter<long[]>("boards", tables.Select(t => t.BoardId).ToArray()));
         command.Parameters.Add(new NpgsqlParameter<int[]>("kinds", tables.Select(t => (int)t.Kind).ToArray()));
         command.Parameters.Add(new NpgsqlParameter<long[]>("periods", tables.Select(t => t.Period).ToArray()));
