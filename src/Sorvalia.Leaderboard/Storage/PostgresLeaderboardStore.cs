@@ -180,6 +180,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             counted_from INTEGER;
             s INTEGER;
             v INTEGER;
+            l INTEGER;
+            cb BIGINT;
+            below_side BOOLEAN;
+            lo BIGINT[] := ARRAY[0, 0, 0, 0];
+            hi BIGINT[] := ARRAY[0, 0, 0, 0];
+            sg BIGINT[] := ARRAY[0, 0, 0, 0];
         BEGIN
             FOR i IN 1..cardinality(p_kinds) LOOP
                 b := p_boards[i];
@@ -284,23 +290,42 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         RETURN NEXT;
                         CONTINUE;
                     END IF;
+                    -- Per level, the players above s in s's block of 256 buckets: the buckets
+                    -- after s's, or the block's total (its bucket one level up) less the
+                    -- buckets up to s's, whichever is fewer rows. Both terms of a level and
+                    -- the level above meet on one bucket, so each level is one range.
+                    below_side := FALSE;
+                    FOR l IN 0..3 LOOP
+                        cb := s::BIGINT >> (8 * l);
+                        IF l < 3 AND (cb & 255) < 127 THEN
+                            lo[l + 1] := cb & ~255::BIGINT;
+                            hi[l + 1] := CASE WHEN below_side THEN cb - 1 ELSE cb END;
+                            sg[l + 1] := -1;
+                            below_side := TRUE;
+                        ELSE
+                            lo[l + 1] := CASE WHEN below_side THEN cb ELSE cb + 1 END;
+                            hi[l + 1] := CASE WHEN l < 3 THEN cb | 255 ELSE 9223372036854775807 END;
+                            sg[l + 1] := 1;
+                            below_side := FALSE;
+                        END IF;
+                    END LOOP;
                     SELECT COALESCE(SUM(c.n), 0)::BIGINT INTO o_n FROM (
-                        SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket > (s::BIGINT >> 24)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket > (s::BIGINT >> 24)) AS c;
+                        SELECT n * sg[1] AS n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= lo[1] AND bucket <= hi[1]
+                        UNION ALL SELECT n * sg[2] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket >= lo[2] AND bucket <= hi[2]
+                        UNION ALL SELECT n * sg[3] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket >= lo[3] AND bucket <= hi[3]
+                        UNION ALL SELECT n * sg[4] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket >= lo[4] AND bucket <= hi[4]
+                        UNION ALL SELECT n * sg[1] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= lo[1] AND bucket <= hi[1]
+                        UNION ALL SELECT n * sg[2] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket >= lo[2] AND bucket <= hi[2]
+                        UNION ALL SELECT n * sg[3] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket >= lo[3] AND bucket <= hi[3]
+                        UNION ALL SELECT n * sg[4] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket >= lo[4] AND bucket <= hi[4]) AS c;
                     RETURN NEXT;
                 END LOOP;
                 next_low := NULL;
@@ -328,9 +353,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         """;
 
     // A report and the answer's reads in one call, one round trip: the report first, then
-    // lb_view on a snapshot taken after it.
+    // lb_view on a snapshot taken after it. lb_view now sums each count level from the
+    // nearer end of its block.
     private static readonly string[] SchemaV5 =
     [
+        ViewFunction,
         """
         CREATE OR REPLACE FUNCTION lb_record_view(p_board BIGINT, p_periods BIGINT[], p_device TEXT, p_name TEXT, p_avt INTEGER,
             p_score INTEGER, p_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_view_periods BIGINT[], p_view_device TEXT,
