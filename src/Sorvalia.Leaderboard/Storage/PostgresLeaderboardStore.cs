@@ -204,17 +204,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 in_page := FALSE;
                 read_scores := ARRAY[]::INTEGER[];
                 IF p_skip[i] >= 0 THEN
+                    o_part := 1;
                     -- The skipped rows are read here rather than by OFFSET: on a page from the
                     -- top they are the only ones above, so they give positions for free.
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score <= p_from[i]
                         ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take + p_skip[i] LOOP
-                        read_scores := read_scores || r.score;
+                        read_scores := read_scores || o_score;
                         CONTINUE WHEN cardinality(read_scores) <= p_skip[i];
-                        o_part := 1; o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
-                        first_score := COALESCE(first_score, r.score);
-                        in_page := in_page OR (r.device = p_device) IS TRUE;
+                        first_score := COALESCE(first_score, o_score);
+                        in_page := in_page OR (o_device = p_device) IS TRUE;
                     END LOOP;
                 END IF;
                 -- From the top, the rows read are every row down to the lowest score read
@@ -231,41 +231,37 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     run_scores := ARRAY[own.score];
                     o_part := 2;
                     taken := 0;
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
                             AND (x.achieved_at, x.device) < (own.achieved_at, own.device COLLATE "C")
                         ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around LOOP
-                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
                         taken := taken + 1;
                     END LOOP;
                     IF taken < p_around THEN
-                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                             WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score > own.score
                             ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around - taken LOOP
-                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                             RETURN NEXT;
-                            top_score := r.score;
-                            run_scores := run_scores || r.score;
+                            top_score := o_score;
+                            run_scores := run_scores || o_score;
                         END LOOP;
                     END IF;
                     taken := 0;
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
                             AND (x.achieved_at, x.device) > (own.achieved_at, own.device COLLATE "C")
                         ORDER BY x.achieved_at, x.device LIMIT p_around LOOP
-                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
                         taken := taken + 1;
                     END LOOP;
                     IF taken < p_around THEN
-                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                             WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score < own.score
                             ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around - taken LOOP
-                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                             RETURN NEXT;
-                            low_score := r.score;
-                            run_scores := run_scores || r.score;
+                            low_score := o_score;
+                            run_scores := run_scores || o_score;
                         END LOOP;
                     END IF;
                     s := top_score;
