@@ -70,6 +70,22 @@ internal sealed class Child : IDisposable
         return (Cpu - c0) / (Seconds - t0);
     }
 
+    /// <summary>As CpuOver, adding each thread group's share (cores) to the figures under the figure's name.</summary>
+    public double CpuOver(double seconds, Figures into, string figure)
+    {
+        var before = ProcStat.CpuByThread(Pid);
+        var cores = CpuOver(seconds);
+        var after = ProcStat.CpuByThread(Pid);
+        into.Add(figure, cores);
+        foreach (var group in ProcStat.ThreadGroups)
+        {
+            // Threads that ended meanwhile are left out; those that began count from zero.
+            var used = after.Where(t => t.Value.Group == group).Sum(t => t.Value.Seconds - (before.TryGetValue(t.Key, out var b) ? b.Seconds : 0));
+            into.Add($"  {figure}: {group}", used / seconds);
+        }
+        return cores;
+    }
+
     public long Frames()
     {
         Send("frames");

@@ -9,11 +9,18 @@ internal static class ChildControl
     private static readonly object Gate = new();
     private static long frames;
 
+    /// <summary>The frame count, set by a loop that counts its own frames.</summary>
     public static long Frames
     {
-        get => Interlocked.Read(ref frames);
+        get => FrameCount?.Invoke() ?? Interlocked.Read(ref frames);
         set => Interlocked.Exchange(ref frames, value);
     }
+
+    /// <summary>
+    /// Where "frames" reads the count when set: read on demand, so no thread of the measured
+    /// process wakes to copy it (a 5 ms copying loop cost more CPU than the idle game).
+    /// </summary>
+    public static Func<long>? FrameCount { get; set; }
 
     public static void Say(string line)
     {

@@ -21,6 +21,7 @@ internal static class GameChild
             var config = new GameConfig(Path.Combine(folder, "data"), "10x10", "https://example.invalid/store", null, Sorvalia.Persistence.PrefsStore.DefaultKeyConstant);
             var quit = ChildControl.ListenForQuit(command => queue.Post(() => driver.Begin(command)));
             quit.Register(() => queue.Post(() => host.Engine.Quit()));
+            ChildControl.FrameCount = () => host.Frames;
             var watcher = new Thread(() => WatchFrames(host)) { IsBackground = true };
             watcher.Start();
             host.Run(engine =>
@@ -38,15 +39,10 @@ internal static class GameChild
         }
     }
 
-    /// <summary>Says when the first frame is on screen, then keeps the frame count for "frames".</summary>
+    /// <summary>Says when the first frame is on screen, and ends: "frames" reads the host's count itself.</summary>
     private static void WatchFrames(WindowHost host)
     {
         while (host.Frames == 0) Thread.Sleep(2);
         ChildControl.Say("first-frame");
-        while (true)
-        {
-            ChildControl.Frames = host.Frames;
-            Thread.Sleep(5);
-        }
     }
 }

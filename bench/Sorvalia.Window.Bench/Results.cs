@@ -29,11 +29,13 @@ internal sealed class Results
             {
                 var g = game.Median(figure);
                 var b = bare.Median(figure) ?? (figure.Contains("CPU (cores)", StringComparison.Ordinal) ? bare.Median("idle CPU (cores)") : null);
-                var ratio = g is { } gv && b is { } bv && bv > 0 ? (gv / bv).ToString("F2", CultureInfo.InvariantCulture) + "x" : "";
+                // A thread group's share (indented) is shown beside the bare loop's, without a ratio.
+                var ratio = !figure.StartsWith(' ') && g is { } gv && b is { } bv && bv > 0 ? (gv / bv).ToString("F2", CultureInfo.InvariantCulture) + "x" : "";
                 o.WriteLine($"| {figure} | {Show(g)} | {Show(bare.Median(figure))} | {ratio} |");
             }
         }
     }
 
-    private static string Show(double? v) => v is { } x ? x.ToString("F3", CultureInfo.InvariantCulture) : "";
+    // Idle figures are thousandths of a core: they get a fourth digit.
+    private static string Show(double? v) => v is { } x ? x.ToString(Math.Abs(x) < 0.1 ? "F4" : "F3", CultureInfo.InvariantCulture) : "";
 }

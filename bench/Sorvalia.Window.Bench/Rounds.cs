@@ -18,7 +18,7 @@ internal static class Rounds
         Desktop.PointInto(window);
         bare.SleepUntil(5);
         into.Add("resident after 5 s (MB)", bare.ResidentMb);
-        into.Add("idle CPU (cores)", bare.CpuOver(Span));
+        bare.CpuOver(Span, into, "idle CPU (cores)");
     }
 
     public static void Game(string size, string? cpus, Figures into)
@@ -35,7 +35,7 @@ internal static class Rounds
 
         game.SleepUntil(pointedIn + RestAfterInput);
         var f0 = game.Frames();
-        into.Add("idle CPU (cores)", game.CpuOver(Span));
+        game.CpuOver(Span, into, "idle CPU (cores)");
         into.Add("idle frames per second", (game.Frames() - f0) / Span);
 
         var c0 = game.Cpu;
@@ -67,6 +67,6 @@ internal static class Rounds
         game.Send("away");
         game.WaitFor("away-done");
         Thread.Sleep(500);
-        into.Add("background CPU (cores)", game.CpuOver(Span));
+        game.CpuOver(Span, into, "background CPU (cores)");
     }
 }

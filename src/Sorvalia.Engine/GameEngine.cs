@@ -25,7 +25,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Behaviours = new BehaviourRegistry(this);
-        Scheduler = new Scheduler(Time);
+        Scheduler = new Scheduler(Time, () => AmbientAtRest);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
         Camera = new OrthoCamera(Screen);

@@ -46,6 +46,14 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delay, float interval) =>
         Engine.Scheduler.Add(this, methodName, ResolveMethod(methodName), delay, interval);
 
+    /// <summary>
+    /// Like InvokeRepeating, for decoration that never ends (a flash every few seconds): its
+    /// turns are skipped, and wake no frame, while the game rests untouched
+    /// (<see cref="GameEngine.AmbientAtRest"/>); it keeps its beat again after the next input.
+    /// </summary>
+    public void InvokeRepeatingAmbient(string methodName, float delay, float interval) =>
+        Engine.Scheduler.Add(this, methodName, ResolveMethod(methodName), delay, interval, ambient: true);
+
     public void CancelInvoke(string methodName) => Engine.Scheduler.Cancel(this, methodName);
 
     public void CancelInvoke() => Engine.Scheduler.CancelAll(this);

@@ -7,7 +7,14 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> pending = new();
 
-    public void Post(Action action) => pending.Enqueue(action);
+    public void Post(Action action)
+    {
+        pending.Enqueue(action);
+        Posted?.Invoke();
+    }
+
+    /// <summary>Raised after each post, on the posting thread: a host sleeping until its next event wakes for the work.</summary>
+    public event Action? Posted;
 
     public int Count => pending.Count;
 

@@ -114,7 +114,7 @@ internal sealed partial class Manager
         {
             // Every game brings the groups in again: the sweep restarts instead of piling up a second one.
             CancelInvoke(nameof(FXBackGround));
-            InvokeRepeating(nameof(FXBackGround), 0f, 5f);
+            InvokeRepeatingAmbient(nameof(FXBackGround), 0f, 5f);
         });
         blackOut?.Node.SetActive(false);
     }

@@ -49,6 +49,20 @@ public sealed class FrameDemandTests : IDisposable
         }
     }
 
+    /// <summary>Decoration on a beat: a flash every second that nobody needs to see on an untouched board.</summary>
+    private sealed class Flasher : Behaviour
+    {
+        public List<double> Calls { get; } = new();
+        protected internal override void Start() => InvokeRepeatingAmbient(nameof(Flash), 1f, 1f);
+        private void Flash() => Calls.Add(Time.Time);
+    }
+
+    private sealed class Slow : Behaviour
+    {
+        protected internal override void Start() => InvokeRepeating(nameof(Beat), 3f, 3f);
+        private void Beat() { }
+    }
+
     /// <summary>Steps frames and returns how many of them the host drew.</summary>
     private int DrawnOver(int frames)
     {
@@ -230,6 +244,35 @@ public sealed class FrameDemandTests : IDisposable
         Assert.Equal(64, DrawnOver(64));
         Assert.False(Engine.AmbientAtRest);
         Assert.True(motes.ParticleCount > count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ambient_repeating_call_skips_its_turns_at_rest_and_keeps_its_beat_after_input(bool slowTimerMeanwhile)
+    {
+        Engine.AmbientRestSeconds = 2f;
+        var flasher = Engine.CreateNode("flash").AddComponent<Flasher>();
+        if (slowTimerMeanwhile) Engine.CreateNode("slow").AddComponent<Slow>();
+        // Turns at 1.02 (played) and 2.02 (the game rests from 2 s on: skipped).
+        Host.Advance(2.5);
+        Assert.Single(flasher.Calls);
+        Settle();
+        if (slowTimerMeanwhile) Assert.InRange(Engine.SecondsUntilNextFrame(), 0.01, 3.0);
+        else Assert.Equal(double.PositiveInfinity, Engine.SecondsUntilNextFrame());
+        Assert.InRange(DrawnOver(5 * 64), slowTimerMeanwhile ? 1 : 0, slowTimerMeanwhile ? 2 : 0);
+        Assert.Single(flasher.Calls);
+
+        // The pointer wakes the window host most of the way into its wait: the turns that fell
+        // due while it slept are neither played at the touch nor caught up.
+        var wait = Engine.SecondsUntilNextFrame();
+        Host.Move(new Vector2(10, 10));
+        Engine.Tick(double.IsPositiveInfinity(wait) ? 5 : wait * 0.9);
+        Assert.Single(flasher.Calls);
+        Host.Advance(1.0);
+        Assert.Equal(2, flasher.Calls.Count);
+        var beats = (flasher.Calls[1] - flasher.Calls[0]) % 1.0;
+        Assert.True(beats < 0.02 || beats > 0.98, $"off the beat by {beats:F3} s");
     }
 
     [Fact]

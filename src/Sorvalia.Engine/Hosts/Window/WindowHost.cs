@@ -33,6 +33,7 @@ public sealed class WindowHost : IHostControl, IDisposable
     private double frameStart;
     private (int Width, int Height) fontsFor;
     private double fontCheckAt = double.PositiveInfinity;
+    private readonly X11EventWaker? waker;
 
     /// <summary>A new window size must hold this long before the fonts are rasterised again for it.</summary>
     private const double FontSettleSeconds = 0.4;
@@ -84,16 +85,26 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (!audio.IsAvailable) Engine.Log.Warning("no sound device; playing silently");
         Engine.Font = renderer.DefaultFont;
         input = new WindowInput(Engine.Input);
+        // Idle, the window then sleeps in its event wait; work posted from other threads (an
+        // HTTP answer, a picture painted again) must end that wait.
+        waker = X11EventWaker.TryOpen();
+        if (waker != null) Engine.MainThread.Posted += waker.Wake;
         windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         UpdateScreen();
         if (options.Fullscreen) ToggleFullscreen();
     }
 
-    /// <summary>How long the host sleeps between input polls while nothing needs a frame (the input latency of an idle window).</summary>
+    /// <summary>
+    /// Without an event waker (not X11): how long the host sleeps between input polls while
+    /// nothing needs a frame (the input latency of an idle window).
+    /// </summary>
     public static readonly TimeSpan IdlePoll = TimeSpan.FromSeconds(1.0 / 60);
 
-    /// <summary>Polls are slower in the background: only the return of focus is awaited.</summary>
+    /// <summary>Without an event waker, polls are slower in the background: only the return of focus is awaited.</summary>
     public static readonly TimeSpan BackgroundPoll = TimeSpan.FromSeconds(0.1);
+
+    /// <summary>True when the idle window blocks in its event wait rather than polling.</summary>
+    public bool WaitsForEvents => waker != null;
 
     public GameEngine Engine { get; }
 
@@ -148,7 +159,7 @@ public sealed class WindowHost : IHostControl, IDisposable
             var wait = driver is { NeedsEveryFrame: true } ? 0 : Engine.SecondsUntilNextFrame();
             if (sinceFrame < wait)
             {
-                IdleUntilNextPoll(wait - sinceFrame);
+                Idle(IdleWait.Seconds(wait - sinceFrame, fontCheckAt - now));
                 continue;
             }
             driver?.BeforeFrame(this);
@@ -198,7 +209,11 @@ public sealed class WindowHost : IHostControl, IDisposable
     /// Closes the window at the next frame as its close button would (the game gets the quit,
     /// background first). Safe from any thread: signal handlers call it.
     /// </summary>
-    public void RequestClose() => closeAsked = true;
+    public void RequestClose()
+    {
+        closeAsked = true;
+        waker?.Wake();
+    }
 
     /// <summary>Switches between the window and a borderless window over the whole monitor.</summary>
     public void ToggleFullscreen()
@@ -278,13 +293,28 @@ public sealed class WindowHost : IHostControl, IDisposable
         return true;
     }
 
-    /// <summary>Sleeps for at most one poll interval, then collects the window's events.</summary>
-    private void IdleUntilNextPoll(double secondsLeft)
+    /// <summary>
+    /// Waits for the window's events until the next scheduled change (or only for events, when
+    /// none is scheduled), then collects them. Without a waker it sleeps one poll interval at
+    /// most and looks.
+    /// </summary>
+    private void Idle(double seconds)
     {
-        var poll = Engine.InBackground ? BackgroundPoll : IdlePoll;
-        var sleep = TimeSpan.FromSeconds(Math.Min(secondsLeft, poll.TotalSeconds));
-        if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
-        Raylib.PollInputEvents();
+        if (waker != null && seconds >= IdleWait.ShortestEventWait)
+        {
+            waker.WakeAfter(seconds);
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+            Raylib.DisableEventWaiting();
+            waker.CancelTimer();
+        }
+        else
+        {
+            var poll = Engine.InBackground ? BackgroundPoll : IdlePoll;
+            var sleep = TimeSpan.FromSeconds(Math.Min(seconds, poll.TotalSeconds));
+            if (sleep > TimeSpan.Zero) Thread.Sleep(sleep);
+            Raylib.PollInputEvents();
+        }
         ReadInput();
     }
 
@@ -379,6 +409,9 @@ public sealed class WindowHost : IHostControl, IDisposable
         if (closed) return;
         closed = true;
         SaveWindowState();
+        // Before the window goes: a wake sent to it afterwards would be an error.
+        if (waker != null) Engine.MainThread.Posted -= waker.Wake;
+        waker?.Dispose();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
