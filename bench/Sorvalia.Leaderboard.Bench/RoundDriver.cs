@@ -13,6 +13,7 @@ internal static class RoundDriver
             connections.Add(await target.ConnectAsync(i));
         }
         var latencies = new Latencies();
+        var byKind = new KindLatencies();
         var requests = 0L;
         var writes = 0L;
         var run = Stopwatch.StartNew();
@@ -26,7 +27,9 @@ internal static class RoundDriver
                     var operation = workload.Next(random);
                     var started = Stopwatch.GetTimestamp();
                     await connection.RunAsync(operation);
-                    latencies.Add(Stopwatch.GetElapsedTime(started));
+                    var elapsed = Stopwatch.GetElapsedTime(started);
+                    latencies.Add(elapsed);
+                    byKind.Add(operation, elapsed);
                     Interlocked.Increment(ref requests);
                     if (operation.RaisesBest)
                     {
@@ -43,6 +46,6 @@ internal static class RoundDriver
             }
         }
         var seconds = run.Elapsed.TotalSeconds;
-        return new RoundResult(target.Label, clients, requests / seconds, writes / seconds, latencies.Percentile(50), latencies.Percentile(99));
+        return new RoundResult(target.Label, clients, requests / seconds, writes / seconds, latencies.Percentile(50), latencies.Percentile(99), byKind.Summary());
     }
 }

@@ -207,6 +207,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     var result = await RoundDriver.RunAsync(target, workload, count, duration, options.Seed + round);
                     output.WriteLine($"  round {round} {target.Label,-12} {count,4} clients {result.RequestsPerSecond,9:F0} req/s " +
                                      $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms");
+                    output.WriteLine($"          by kind, p50/p99 ms: {result.ByKind}");
                     results.Add(result);
                 }
             }

@@ -39,6 +39,11 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     private readonly int? maxPageCount;
     private WalCheckpointer? checkpointer;
 
+    /// <summary>Writes queue up meanwhile: a read or two, not more.</summary>
+    private static readonly TimeSpan RestartWait = TimeSpan.FromMilliseconds(20);
+
+    private static readonly TimeSpan LongRestartWait = TimeSpan.FromMilliseconds(250);
+
     private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount * 2);
 
     // SQLite's memory statistics take one process-wide mutex on every allocation, which
@@ -76,8 +81,8 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         // and only risks the last commits on power loss. The busy timeout covers another
         // process holding the file (a second server on the same database). Checkpoints run
         // beside the writer (WalCheckpointer), not inside whichever commit crosses the mark.
-        foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", "PRAGMA busy_timeout = 10000",
-                     "PRAGMA wal_autocheckpoint = 0", $"PRAGMA journal_size_limit = {WalCheckpointer.WalSizeLimit}" })
+        foreach (var pragma in new[] { "PRAGMA journal_mode = WAL", "PRAGMA synchronous = NORMAL", $"PRAGMA busy_timeout = {WalCheckpointer.BusyTimeoutMs}",
+                     "PRAGMA wal_autocheckpoint = 0", $"PRAGMA journal_size_limit = {WalCheckpointer.RestartSize}" })
         {
             await Sql.ExecuteAsync(writer, null, pragma, ct).ConfigureAwait(false);
         }
@@ -85,7 +90,7 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         {
             await Sql.ExecuteAsync(writer, null, $"PRAGMA max_page_count = {pages}", ct).ConfigureAwait(false);
         }
-        writes ??= new GroupCommitWriter(writer, TruncateLargeWal);
+        writes ??= new GroupCommitWriter(writer, KeepWalShort);
         await WriteAsync(async (connection, transaction) =>
         {
             await UpgradeSchemaAsync(connection, transaction, "PRAGMA user_version", Schema, ct).ConfigureAwait(false);
@@ -141,38 +146,28 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     protected override Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => readers.ReadAsync(work, ct);
 
     /// <summary>
-    /// Under steady writes the background checkpoints never find the moment the log could
-    /// restart, and it grew by hundreds of megabytes. Past the limit the writer itself,
-    /// between two transactions, copies the log in and empties it; readers are short, so the
-    /// wait for them is too. A failure is left to the next commit.
+    /// Runs on the writer's thread between two batches. The background checkpoints copy the
+    /// log in while new frames keep arriving and readers keep reading, so under steady load
+    /// the log never started over. Past the restart size the writer stops appending for a
+    /// moment, copies in the little that is left and waits for the readers still inside the
+    /// log (a few milliseconds), then its next commit starts the log over. When readers
+    /// kept it from that up to the limit it waits longer. A failure is left to the next batch.
     /// </summary>
-    private void TruncateLargeWal()
+    private void KeepWalShort()
     {
-        if (WalLength() <= WalCheckpointer.WalSizeLimit)
+        var length = WalLength();
+        if (length <= WalCheckpointer.RestartSize || checkpointer is null)
         {
             return;
         }
         try
         {
-            // Writes wait meanwhile: give readers a moment, not the writer's ten seconds.
-            Pragma("PRAGMA busy_timeout = 250");
-            Pragma("PRAGMA wal_checkpoint(TRUNCATE)");
+            checkpointer.StartOver(writer, length > WalCheckpointer.WalSizeLimit ? LongRestartWait : RestartWait, readers.HoldNewReads);
         }
         catch (SqliteException)
         {
-            // Busy or a full disk: score writes report their own failures.
+            // A full disk: score writes report their own failures.
         }
-        finally
-        {
-            Pragma("PRAGMA busy_timeout = 10000");
-        }
-    }
-
-    private void Pragma(string text)
-    {
-        using var command = writer.CreateCommand();
-        command.CommandText = text;
-        command.ExecuteNonQuery();
     }
 
     private long WalLength()

@@ -15,6 +15,7 @@ internal sealed class SqliteReaders : IDisposable
     private readonly string connectionString;
     private readonly BlockingCollection<IPendingRead> queue = new();
     private readonly Thread[] threads;
+    private readonly ManualResetEventSlim open = new(initialState: true);
 
     /// <param name="count">Readers at once: more than the cores only queue inside SQLite, and
     /// each connection keeps a page cache of its own.</param>
@@ -42,15 +43,29 @@ internal sealed class SqliteReaders : IDisposable
         return pending.Task;
     }
 
+    /// <summary>
+    /// Until disposed, no new read begins; the reads under way finish. The writer holds new
+    /// reads back for the moment it waits for the log to be free of readers: otherwise
+    /// every read beginning meanwhile stepped into the log too, and on busy cores there was
+    /// hardly ever a moment without one. One holder at a time.
+    /// </summary>
+    public IDisposable HoldNewReads()
+    {
+        open.Reset();
+        return new Hold(open);
+    }
+
     /// <summary>Lets the queued reads finish, then stops the threads and closes their connections.</summary>
     public void Dispose()
     {
+        open.Set();
         queue.CompleteAdding();
         foreach (var thread in threads)
         {
             thread.Join();
         }
         queue.Dispose();
+        open.Dispose();
     }
 
     private void Run()
@@ -65,6 +80,7 @@ internal sealed class SqliteReaders : IDisposable
                 {
                     continue;
                 }
+                open.Wait();
                 try
                 {
                     connection ??= Open();
@@ -98,6 +114,11 @@ internal sealed class SqliteReaders : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    private sealed class Hold(ManualResetEventSlim open) : IDisposable
+    {
+        public void Dispose() => open.Set();
     }
 
     private interface IPendingRead

@@ -28,14 +28,8 @@ public sealed class SqliteReadersTests : IDisposable
     [Fact]
     public async Task The_statements_of_one_read_see_one_snapshot()
     {
-        var path = Path.Combine(folder.FullName, "r.db");
-        var connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString();
-        await using var writer = new SqliteConnection(connectionString);
-        await writer.OpenAsync();
-        foreach (var text in new[] { "PRAGMA journal_mode = WAL", "CREATE TABLE t (n INTEGER)", "INSERT INTO t VALUES (1)" })
-        {
-            await Sql.ExecuteAsync(writer, null, text, CancellationToken.None);
-        }
+        var (connectionString, writer) = await TableOfOneRowAsync();
+        await using var _ = writer;
         using var readers = new SqliteReaders(connectionString, count: 1);
 
         var (before, after) = await readers.ReadAsync(async db =>
@@ -48,6 +42,53 @@ public sealed class SqliteReadersTests : IDisposable
 
         Assert.Equal((1L, 1L), (before, after));
         Assert.Equal(2L, later);
+    }
+
+    /// <summary>
+    /// The writer holds new reads back while it waits for the log to be free of readers: a
+    /// read under way finishes, a read asked for meanwhile begins only once released.
+    /// </summary>
+    [Fact]
+    public async Task A_read_asked_for_while_new_reads_are_held_begins_after_the_release()
+    {
+        var (connectionString, writer) = await TableOfOneRowAsync();
+        await using var _ = writer;
+        using var readers = new SqliteReaders(connectionString, count: 2);
+        var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var underWay = readers.ReadAsync(async db =>
+        {
+            entered.SetResult();
+            await gate.Task;
+            return await Scalar(db, "SELECT COUNT(*) FROM t");
+        }, CancellationToken.None);
+        await entered.Task;
+
+        Task<long> held;
+        using (readers.HoldNewReads())
+        {
+            held = readers.ReadAsync(db => Scalar(db, "SELECT COUNT(*) FROM t"), CancellationToken.None);
+            gate.SetResult();
+            Assert.Equal(1L, await underWay);
+            // Written after the held read was asked for: it sees this only if it began after the release.
+            await Sql.ExecuteAsync(writer, null, "INSERT INTO t VALUES (2)", CancellationToken.None);
+            Assert.False(held.IsCompleted);
+        }
+
+        Assert.Equal(2L, await held);
+    }
+
+    /// <summary>A WAL database with table t holding one row, and a connection that writes to it.</summary>
+    private async Task<(string ConnectionString, SqliteConnection Writer)> TableOfOneRowAsync()
+    {
+        var connectionString = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder.FullName, "r.db"), Pooling = false }.ToString();
+        var writer = new SqliteConnection(connectionString);
+        await writer.OpenAsync();
+        foreach (var text in new[] { "PRAGMA journal_mode = WAL", "CREATE TABLE t (n INTEGER)", "INSERT INTO t VALUES (1)" })
+        {
+            await Sql.ExecuteAsync(writer, null, text, CancellationToken.None);
+        }
+        return (connectionString, writer);
     }
 
     private static async Task<long> Scalar(DbSession db, string text)
