@@ -91,35 +91,34 @@ internal sealed class LeaderboardEndpoints
         LogEvents.Answered(logger, path, request.NameGame, player, time.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    private async Task<PeriodKeys> RecordAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
+    /// <summary>What every request reports: its player's score, name and avatar, now.</summary>
+    private (PeriodKeys Periods, ScoreReport Report, long NowMs) Report(LeaderboardRequest request)
     {
         var now = time.GetUtcNow();
-        var periods = PeriodKeys.At(now);
-        var report = new ScoreReport(request.Device, request.PlayerName, request.Avatar, request.Score);
-        await store.RecordAsync(boardId, periods, report, now.ToUnixTimeMilliseconds(), ct).ConfigureAwait(false);
-        return periods;
+        return (PeriodKeys.At(now), new ScoreReport(request.Device, request.PlayerName, request.Avatar, request.Score), now.ToUnixTimeMilliseconds());
     }
 
     private async Task<Answer> ThreeTablesAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
-        var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        var (periods, report, nowMs) = Report(request);
         var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
-        var views = await store.ViewsAsync(tables, request.Device, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
+        var views = await store.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
         var ranks = new RanksAnswer { Day = Table(views[0]), Week = Table(views[1]), AllTime = Table(views[2]) };
         return new Answer(new ThreeTablesAnswer { Ranks = ranks }, AnswerJsonContext.Default.ThreeTablesAnswer);
     }
 
     private async Task<Answer> MoreAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
-        var periods = await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        var (periods, report, nowMs) = Report(request);
         var table = new TableRef(boardId, request.Type, periods.Of(request.Type));
-        var rows = await store.PageAsync(table, request.Offset, request.Take, ct).ConfigureAwait(false);
+        var rows = await store.RecordThenPageAsync(boardId, periods, report, nowMs, table, request.Offset, request.Take, ct).ConfigureAwait(false);
         return new Answer(new MorePlayersAnswer { Players = Rows(rows) }, AnswerJsonContext.Default.MorePlayersAnswer);
     }
 
     private async Task<Answer> SendScoreAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
-        await RecordAsync(request, boardId, ct).ConfigureAwait(false);
+        var (periods, report, nowMs) = Report(request);
+        await store.RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
         return new Answer(new StatusAnswer { Status = 1, Message = "ok" }, AnswerJsonContext.Default.StatusAnswer);
     }
 

@@ -17,6 +17,17 @@ internal interface ILeaderboardStore : IAsyncDisposable
     /// </summary>
     Task RecordAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, CancellationToken ct);
 
+    /// <summary>
+    /// Records the report as <see cref="RecordAsync"/> does, then reads the tables as
+    /// <see cref="ViewsAsync"/> does; the read sees the report.
+    /// </summary>
+    Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct);
+
+    /// <summary>Records the report as <see cref="RecordAsync"/> does, then reads a page as <see cref="PageAsync"/> does.</summary>
+    Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        TableRef table, int offset, int take, CancellationToken ct);
+
     Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct);
 
     /// <summary>Rows by score descending, then earliest achiever, then device id.</summary>

@@ -180,6 +180,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             counted_from INTEGER;
             s INTEGER;
             v INTEGER;
+            l INTEGER;
+            cb BIGINT;
+            below_side BOOLEAN;
+            lo BIGINT[] := ARRAY[0, 0, 0, 0];
+            hi BIGINT[] := ARRAY[0, 0, 0, 0];
+            sg BIGINT[] := ARRAY[0, 0, 0, 0];
         BEGIN
             FOR i IN 1..cardinality(p_kinds) LOOP
                 b := p_boards[i];
@@ -198,17 +204,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 in_page := FALSE;
                 read_scores := ARRAY[]::INTEGER[];
                 IF p_skip[i] >= 0 THEN
+                    o_part := 1;
                     -- The skipped rows are read here rather than by OFFSET: on a page from the
                     -- top they are the only ones above, so they give positions for free.
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score <= p_from[i]
                         ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take + p_skip[i] LOOP
-                        read_scores := read_scores || r.score;
+                        read_scores := read_scores || o_score;
                         CONTINUE WHEN cardinality(read_scores) <= p_skip[i];
-                        o_part := 1; o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
-                        first_score := COALESCE(first_score, r.score);
-                        in_page := in_page OR (r.device = p_device) IS TRUE;
+                        first_score := COALESCE(first_score, o_score);
+                        in_page := in_page OR (o_device = p_device) IS TRUE;
                     END LOOP;
                 END IF;
                 -- From the top, the rows read are every row down to the lowest score read
@@ -225,41 +231,37 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     run_scores := ARRAY[own.score];
                     o_part := 2;
                     taken := 0;
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
                             AND (x.achieved_at, x.device) < (own.achieved_at, own.device COLLATE "C")
                         ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around LOOP
-                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
                         taken := taken + 1;
                     END LOOP;
                     IF taken < p_around THEN
-                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                             WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score > own.score
                             ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around - taken LOOP
-                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                             RETURN NEXT;
-                            top_score := r.score;
-                            run_scores := run_scores || r.score;
+                            top_score := o_score;
+                            run_scores := run_scores || o_score;
                         END LOOP;
                     END IF;
                     taken := 0;
-                    FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
                             AND (x.achieved_at, x.device) > (own.achieved_at, own.device COLLATE "C")
                         ORDER BY x.achieved_at, x.device LIMIT p_around LOOP
-                        o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                         RETURN NEXT;
                         taken := taken + 1;
                     END LOOP;
                     IF taken < p_around THEN
-                        FOR r IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                             WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score < own.score
                             ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around - taken LOOP
-                            o_device := r.device; o_name := r.name; o_score := r.score; o_avt := r.avt; o_achieved_at := r.achieved_at;
                             RETURN NEXT;
-                            low_score := r.score;
-                            run_scores := run_scores || r.score;
+                            low_score := o_score;
+                            run_scores := run_scores || o_score;
                         END LOOP;
                     END IF;
                     s := top_score;
@@ -284,23 +286,42 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         RETURN NEXT;
                         CONTINUE;
                     END IF;
+                    -- Per level, the players above s in s's block of 256 buckets: the buckets
+                    -- after s's, or the block's total (its bucket one level up) less the
+                    -- buckets up to s's, whichever is fewer rows. Both terms of a level and
+                    -- the level above meet on one bucket, so each level is one range.
+                    below_side := FALSE;
+                    FOR l IN 0..3 LOOP
+                        cb := s::BIGINT >> (8 * l);
+                        IF l < 3 AND (cb & 255) < 127 THEN
+                            lo[l + 1] := cb & ~255::BIGINT;
+                            hi[l + 1] := CASE WHEN below_side THEN cb - 1 ELSE cb END;
+                            sg[l + 1] := -1;
+                            below_side := TRUE;
+                        ELSE
+                            lo[l + 1] := CASE WHEN below_side THEN cb ELSE cb + 1 END;
+                            hi[l + 1] := CASE WHEN l < 3 THEN cb | 255 ELSE 9223372036854775807 END;
+                            sg[l + 1] := 1;
+                            below_side := FALSE;
+                        END IF;
+                    END LOOP;
                     SELECT COALESCE(SUM(c.n), 0)::BIGINT INTO o_n FROM (
-                        SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
-                        UNION ALL SELECT n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket > (s::BIGINT >> 24)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket > s::BIGINT AND bucket <= (s::BIGINT | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket > (s::BIGINT >> 8) AND bucket <= ((s::BIGINT >> 8) | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket > (s::BIGINT >> 16) AND bucket <= ((s::BIGINT >> 16) | 255)
-                        UNION ALL SELECT n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket > (s::BIGINT >> 24)) AS c;
+                        SELECT n * sg[1] AS n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= lo[1] AND bucket <= hi[1]
+                        UNION ALL SELECT n * sg[2] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket >= lo[2] AND bucket <= hi[2]
+                        UNION ALL SELECT n * sg[3] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket >= lo[3] AND bucket <= hi[3]
+                        UNION ALL SELECT n * sg[4] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket >= lo[4] AND bucket <= hi[4]
+                        UNION ALL SELECT n * sg[1] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
+                            AND bucket >= lo[1] AND bucket <= hi[1]
+                        UNION ALL SELECT n * sg[2] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
+                            AND bucket >= lo[2] AND bucket <= hi[2]
+                        UNION ALL SELECT n * sg[3] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
+                            AND bucket >= lo[3] AND bucket <= hi[3]
+                        UNION ALL SELECT n * sg[4] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
+                            AND bucket >= lo[4] AND bucket <= hi[4]) AS c;
                     RETURN NEXT;
                 END LOOP;
                 next_low := NULL;
@@ -327,7 +348,27 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         $body$
         """;
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4];
+    // A report and the answer's reads in one call, one round trip: the report first, then
+    // lb_view on a snapshot taken after it. lb_view now sums each count level from the
+    // nearer end of its block.
+    private static readonly string[] SchemaV5 =
+    [
+        ViewFunction,
+        """
+        CREATE OR REPLACE FUNCTION lb_record_view(p_board BIGINT, p_periods BIGINT[], p_device TEXT, p_name TEXT, p_avt INTEGER,
+            p_score INTEGER, p_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_view_periods BIGINT[], p_view_device TEXT,
+            p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
+        RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
+        LANGUAGE plpgsql AS $body$
+        BEGIN
+            PERFORM lb_record(p_board, p_periods, p_device, p_name, p_avt, p_score, p_now);
+            RETURN QUERY SELECT * FROM lb_view(p_boards, p_kinds, p_view_periods, p_view_device, p_from, p_skip, p_take, p_around);
+        END
+        $body$
+        """,
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -419,24 +460,78 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     /// One call of lb_record: a single statement, so a single round trip and its own
     /// transaction, instead of ten statements and a BEGIN and COMMIT.
     /// </summary>
-    protected override async Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct)
+    protected override Task WriteReportAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct) =>
+        RetriedAsync(async () =>
+        {
+            await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+            return await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
+                ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
+                ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
+        });
+
+    /// <summary>Runs a single statement again when it lost a deadlock or serialisation race: it then did nothing.</summary>
+    private static async Task<T> RetriedAsync<T>(Func<Task<T>> statement)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-                await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
-                    ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
-                    ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
-                return;
+                return await statement().ConfigureAwait(false);
             }
             catch (PostgresException e) when (attempt < MaxAttempts && e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
             {
-                // Lost a race; the call did nothing, so try again.
             }
         }
     }
+
+    public override async Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct)
+    {
+        // A deep page's start is read from the counts before its rows, after the report.
+        if (offset >= DirectOffsetLimit)
+        {
+            return await base.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, offset, take, around, ct).ConfigureAwait(false);
+        }
+        var found = await RecordThenReadAsync(boardId, periods, report, nowMs, tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
+        return ToViews(found, offset);
+    }
+
+    public override async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        TableRef table, int offset, int take, CancellationToken ct)
+    {
+        if (offset >= DirectOffsetLimit)
+        {
+            return await base.RecordThenPageAsync(boardId, periods, report, nowMs, table, offset, take, ct).ConfigureAwait(false);
+        }
+        var found = await RecordThenReadAsync(boardId, periods, report, nowMs, [table], null, offset, take, 0, ct).ConfigureAwait(false);
+        return RankPage(offset, found.Pages[0], found.Positions[0]);
+    }
+
+    private async Task<FoundRows> RecordThenReadAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, IReadOnlyList<TableRef> tables,
+        string? device, int offset, int take, int around, CancellationToken ct)
+    {
+        var starts = tables.Select(_ => (int.MaxValue, offset)).ToArray();
+        var recorded = new RecordCall(boardId, Kinds.Select(periods.Of).ToArray(), report, nowMs);
+        FoundRows found;
+        try
+        {
+            found = await RetriedAsync(async () =>
+            {
+                await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+                return await ViewAsync(new DbSession(connection, null), tables, device, starts, take, around, ct, recorded).ConfigureAwait(false);
+            }).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ct.IsCancellationRequested)
+        {
+            Faults.Failed(e);
+            throw;
+        }
+        Faults.Succeeded();
+        return found;
+    }
+
+    /// <summary>The report an lb_view call records first.</summary>
+    private sealed record RecordCall(long BoardId, long[] Periods, ScoreReport Report, long NowMs);
 
     protected override bool WriteSkipsStoredReports => true;
 
@@ -453,11 +548,23 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     /// <summary>One lb_view call for all tables of an answer; a null device reads pages only.</summary>
     private static async Task<FoundRows> ViewAsync(DbSession db, IReadOnlyList<TableRef> tables, string? device, (int From, int Skip)[] starts,
-        int take, int around, CancellationToken ct)
+        int take, int around, CancellationToken ct, RecordCall? recorded = null)
     {
         await using var command = new NpgsqlCommand(
-            "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
+            recorded is null
+                ? "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)"
+                : "SELECT * FROM lb_record_view(@rb, @rperiods, @rd, @rn, @rv, @rs, @rt, @boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
             (NpgsqlConnection)db.Connection, (NpgsqlTransaction?)db.Transaction);
+        if (recorded is not null)
+        {
+            command.Parameters.Add(new NpgsqlParameter<long>("rb", recorded.BoardId));
+            command.Parameters.Add(new NpgsqlParameter<long[]>("rperiods", recorded.Periods));
+            command.Parameters.Add(new NpgsqlParameter<string>("rd", recorded.Report.Device));
+            command.Parameters.Add(new NpgsqlParameter<string>("rn", recorded.Report.Name));
+            command.Parameters.Add(new NpgsqlParameter<int>("rv", recorded.Report.Avatar));
+            command.Parameters.Add(new NpgsqlParameter<int>("rs", recorded.Report.Score));
+            command.Parameters.Add(new NpgsqlParameter<long>("rt", recorded.NowMs));
+        }
         command.Parameters.Add(new NpgsqlParameter<long[]>("boards", tables.Select(t => t.BoardId).ToArray()));
         command.Parameters.Add(new NpgsqlParameter<int[]>("kinds", tables.Select(t => (int)t.Kind).ToArray()));
         command.Parameters.Add(new NpgsqlParameter<long[]>("periods", tables.Select(t => t.Period).ToArray()));

@@ -15,10 +15,11 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     private const string Order = "score DESC, achieved_at, device";
     private const int PruneBatch = 5000;
 
-    // Below this many rows OFFSET is cheaper than walking the counts.
-    private const int DirectOffsetLimit = 500;
+    /// <summary>Below this many rows OFFSET is cheaper than walking the counts.</summary>
+    protected const int DirectOffsetLimit = 500;
 
-    private static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
+    /// <summary>The tables every report goes to, in the order their rows are locked.</summary>
+    protected static readonly TableKind[] Kinds = [TableKind.Day, TableKind.Week, TableKind.AllTime];
 
     private const long HealthyAnswerMs = 1000;
 
@@ -148,6 +149,20 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return true;
         }, ct);
 
+    public virtual async Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct)
+    {
+        await RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
+        return await ViewsAsync(tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
+    }
+
+    public virtual async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        TableRef table, int offset, int take, CancellationToken ct)
+    {
+        await RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
+        return await PageAsync(table, offset, take, ct).ConfigureAwait(false);
+    }
+
     public Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct) =>
         ReadAsync(db => StandingAsync(db, table, device, ct), ct);
 
@@ -174,8 +189,14 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             starts[t] = await PageStartAsync(db, tables[t], offset, ct).ConfigureAwait(false);
         }
         var found = await FindAsync(db, tables, device, starts, take, around, ct).ConfigureAwait(false);
-        var views = new List<TableView>(tables.Count);
-        for (var t = 0; t < tables.Count; t++)
+        return ToViews(found, offset);
+    }
+
+    /// <summary>The answer's tables from what was read for them.</summary>
+    protected static IReadOnlyList<TableView> ToViews(FoundRows found, int offset)
+    {
+        var views = new List<TableView>(found.Owns.Length);
+        for (var t = 0; t < found.Owns.Length; t++)
         {
             var positions = found.Positions[t];
             var aroundRows = found.Runs[t].Select(r => new RankedRow(r.Name, r.Score, r.Avatar, 0, positions[r.Score])).ToList();

@@ -18,13 +18,13 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
             await first.Board("QuarnelEE").SendScoreAsync("dev-b", 20);
         }
         // What the previous version left: no view function, schema version 3.
-        await ExecuteAsync(connection, "DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
+        await ExecuteAsync(connection, "DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
 
         await using var second = await ServerHarness.StartAsync("postgres:" + connection, clock);
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
-        Assert.Equal(4, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        Assert.Equal(5, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
     }
 
     private static async Task<int> ExecuteAsync(string connection, string text)
