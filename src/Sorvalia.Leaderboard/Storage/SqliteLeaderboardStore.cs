@@ -44,7 +44,10 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private static readonly TimeSpan LongRestartWait = TimeSpan.FromMilliseconds(250);
 
-    private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount * 2);
+    // One reader a core: with twice as many, reads were preempted half way, held their place
+    // in the log longer, and the writer's wait for the log to start over grew with them
+    // (in one pair of runs p99 was 3.9x the median against 3.1x, at the same share of Redis's throughput).
+    private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount);
 
     // SQLite's memory statistics take one process-wide mutex on every allocation, which
     // serialised all reader connections under load (a quarter of the throughput). Nothing

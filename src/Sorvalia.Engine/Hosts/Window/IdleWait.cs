@@ -1,7 +1,7 @@
 namespace Sorvalia.Engine;
 
 /// <summary>How long an idle window may wait for events before it must look again on its own.</summary>
-public static class IdleWait
+internal static class IdleWait
 {
     /// <summary>Below this a timer's own lateness would matter: the host sleeps and polls instead.</summary>
     public const double ShortestEventWait = 0.002;

@@ -8,8 +8,9 @@ namespace Sorvalia.Engine;
 /// minimum size and a remembered size, 60 frames a second, F11 for fullscreen, Escape as the
 /// back key (it never closes the window), the close button as the app's quit (background
 /// first, so the game saves), and focus loss or minimising as the app going to the background.
-/// It draws only when the scene asks for a frame and otherwise sleeps between input polls, so
-/// an idle board costs next to nothing; in the background it draws nothing at all.
+/// It draws only when the scene asks for a frame and otherwise waits for the window's events or
+/// the next scheduled change, so an idle board costs next to nothing; in the background it
+/// draws nothing at all.
 /// Open one per process: Raylib cannot reopen a window reliably.
 /// </summary>
 public sealed class WindowHost : IHostControl, IDisposable
@@ -102,9 +103,6 @@ public sealed class WindowHost : IHostControl, IDisposable
 
     /// <summary>Without an event waker, polls are slower in the background: only the return of focus is awaited.</summary>
     public static readonly TimeSpan BackgroundPoll = TimeSpan.FromSeconds(0.1);
-
-    /// <summary>True when the idle window blocks in its event wait rather than polling.</summary>
-    public bool WaitsForEvents => waker != null;
 
     public GameEngine Engine { get; }
 
