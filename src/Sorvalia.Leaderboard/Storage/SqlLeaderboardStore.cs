@@ -102,11 +102,19 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task RecordAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs, CancellationToken ct)
     {
-        var tables = Kinds.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
-        if (!WriteSkipsStoredReports && await AlreadyRecordedAsync(tables, report, ct).ConfigureAwait(false))
+        var tables = RecordTables(boardId, periods);
+        if (!WriteSkipsStoredReports && await ReadAsync(db => IsStoredAsync(db, tables, report, ct), ct).ConfigureAwait(false))
         {
             return;
         }
+        await WriteChangeAsync(tables, report, nowMs, ct).ConfigureAwait(false);
+    }
+
+    private static TableRef[] RecordTables(long boardId, PeriodKeys periods) =>
+        Kinds.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+
+    private async Task WriteChangeAsync(TableRef[] tables, ScoreReport report, long nowMs, CancellationToken ct)
+    {
         try
         {
             await WriteReportAsync(tables, report, nowMs, ct).ConfigureAwait(false);
@@ -117,6 +125,28 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             throw;
         }
         Faults.Succeeded();
+    }
+
+    /// <summary>
+    /// Most reports are already stored. For those the check and the answer come from one
+    /// read on one snapshot, and the writer is not involved; only a report that changes
+    /// something is written, then read again.
+    /// </summary>
+    private async Task<T> RecordThenReadAsync<T>(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        Func<DbSession, Task<T>> read, CancellationToken ct) where T : class
+    {
+        var tables = RecordTables(boardId, periods);
+        if (!WriteSkipsStoredReports)
+        {
+            var stored = await ReadAsync(async db => await IsStoredAsync(db, tables, report, ct).ConfigureAwait(false)
+                ? await read(db).ConfigureAwait(false) : null, ct).ConfigureAwait(false);
+            if (stored is not null)
+            {
+                return stored;
+            }
+        }
+        await WriteChangeAsync(tables, report, nowMs, ct).ConfigureAwait(false);
+        return await ReadAsync(read, ct).ConfigureAwait(false);
     }
 
     /// <summary>
@@ -149,19 +179,13 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             return true;
         }, ct);
 
-    public virtual async Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
-        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct)
-    {
-        await RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
-        return await ViewsAsync(tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
-    }
+    public virtual Task<IReadOnlyList<TableView>> RecordThenViewsAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        IReadOnlyList<TableRef> tables, int offset, int take, int around, CancellationToken ct) =>
+        RecordThenReadAsync(boardId, periods, report, nowMs, db => ViewsAsync(db, tables, report.Device, offset, take, around, ct), ct);
 
-    public virtual async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
-        TableRef table, int offset, int take, CancellationToken ct)
-    {
-        await RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
-        return await PageAsync(table, offset, take, ct).ConfigureAwait(false);
-    }
+    public virtual Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
+        TableRef table, int offset, int take, CancellationToken ct) =>
+        RecordThenReadAsync(boardId, periods, report, nowMs, db => PageAsync(db, table, offset, take, ct), ct);
 
     public Task<Standing?> StandingAsync(TableRef table, string device, CancellationToken ct) =>
         ReadAsync(db => StandingAsync(db, table, device, ct), ct);
@@ -422,7 +446,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>True when every table already holds this score or a higher one, with this name and avatar: one statement, three key lookups.</summary>
-    private async Task<bool> AlreadyRecordedAsync(TableRef[] tables, ScoreReport report, CancellationToken ct)
+    private static async Task<bool> IsStoredAsync(DbSession db, TableRef[] tables, ScoreReport report, CancellationToken ct)
     {
         var lookups = tables.Select((_, i) =>
             $"SELECT 1 AS hit FROM lb_scores WHERE board_id = @b AND kind = @k{i} AND period = @p{i} AND device = @d " +
@@ -430,8 +454,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         var parameters = tables.SelectMany((table, i) => new (string, object)[] { ($"@k{i}", (int)table.Kind), ($"@p{i}", table.Period) })
             .Concat([("@b", tables[0].BoardId), ("@d", report.Device), ("@s", report.Score), ("@n", report.Name), ("@v", report.Avatar)]);
         var text = $"SELECT COUNT(*) FROM ({string.Join(" UNION ALL ", lookups)}) AS r";
-        var found = await ReadAsync(db => ScalarAsync(db, text, ct, [.. parameters]), ct).ConfigureAwait(false);
-        return found == tables.Length;
+        return await ScalarAsync(db, text, ct, [.. parameters]).ConfigureAwait(false) == tables.Length;
     }
 
     private async Task RecordRowAsync(DbConnection connection, DbTransaction transaction, TableRef table, ScoreReport report,
