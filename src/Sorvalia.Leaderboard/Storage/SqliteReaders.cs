@@ -17,6 +17,9 @@ internal sealed class SqliteReaders : IDisposable
     private readonly Thread[] threads;
     private readonly ManualResetEventSlim open = new(initialState: true);
 
+    /// <summary>Reads at most in one transaction: it keeps the log from starting over while it lasts.</summary>
+    private const int BatchLimit = 4;
+
     /// <param name="count">Readers at once: more than the cores only queue inside SQLite, and
     /// each connection keeps a page cache of its own.</param>
     public SqliteReaders(string connectionString, int count)
@@ -72,31 +75,64 @@ internal sealed class SqliteReaders : IDisposable
     {
         SqliteConnection? connection = null;
         var statements = new StatementCache();
+        var batch = new List<IPendingRead>(BatchLimit);
         try
         {
-            foreach (var read in queue.GetConsumingEnumerable())
+            foreach (var first in queue.GetConsumingEnumerable())
             {
-                if (read.CancelIfAsked())
-                {
-                    continue;
-                }
                 open.Wait();
-                try
+                batch.Add(first);
+                // Everything taken here was asked for before the snapshot below, so each read
+                // still sees every commit made before it was asked for.
+                while (batch.Count < BatchLimit && queue.TryTake(out var next))
                 {
-                    connection ??= Open();
-                    using var transaction = connection.BeginTransaction(deferred: true);
-                    read.Run(new DbSession(connection, transaction, statements));
+                    batch.Add(next);
                 }
-                catch (Exception e)
-                {
-                    read.Fail(e);
-                }
+                RunBatch(batch, ref connection, statements);
+                batch.Clear();
             }
         }
         finally
         {
             statements.Dispose();
             connection?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The reads waiting together share one read transaction. Each new transaction after a
+    /// commit empties the connection's page cache, so one per read fetched the same upper
+    /// index pages from the kernel again and again.
+    /// </summary>
+    private void RunBatch(List<IPendingRead> batch, ref SqliteConnection? connection, StatementCache statements)
+    {
+        SqliteTransaction? transaction = null;
+        try
+        {
+            foreach (var read in batch)
+            {
+                if (read.CancelIfAsked())
+                {
+                    continue;
+                }
+                try
+                {
+                    connection ??= Open();
+                    transaction ??= connection.BeginTransaction(deferred: true);
+                    read.Run(new DbSession(connection, transaction, statements));
+                }
+                catch (Exception e)
+                {
+                    read.Fail(e);
+                    // A failed statement may have ended the transaction: the next read starts its own.
+                    transaction?.Dispose();
+                    transaction = null;
+                }
+            }
+        }
+        finally
+        {
+            transaction?.Dispose();
         }
     }
 

@@ -78,6 +78,45 @@ public sealed class SqliteReadersTests : IDisposable
         Assert.Equal(2L, await held);
     }
 
+    /// <summary>
+    /// Reads waiting together share a transaction: each still sees what was committed before
+    /// it was asked for, a failing one fails alone and a cancelled one does not run.
+    /// </summary>
+    [Fact]
+    public async Task Reads_waiting_together_each_answer_for_themselves()
+    {
+        var (connectionString, writer) = await TableOfOneRowAsync();
+        await using var _ = writer;
+        using var readers = new SqliteReaders(connectionString, count: 1);
+        var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var blocking = readers.ReadAsync(async db =>
+        {
+            var count = await Scalar(db, "SELECT COUNT(*) FROM t");
+            entered.SetResult();
+            await gate.Task;
+            return count;
+        }, CancellationToken.None);
+        await entered.Task;
+
+        await Sql.ExecuteAsync(writer, null, "INSERT INTO t VALUES (2)", CancellationToken.None);
+        var first = readers.ReadAsync(db => Scalar(db, "SELECT COUNT(*) FROM t"), CancellationToken.None);
+        var failing = readers.ReadAsync(db => Scalar(db, "SELECT COUNT(*) FROM missing"), CancellationToken.None);
+        using var cancel = new CancellationTokenSource();
+        var ran = false;
+        var cancelled = readers.ReadAsync(db => { ran = true; return Scalar(db, "SELECT 1"); }, cancel.Token);
+        var last = readers.ReadAsync(db => Scalar(db, "SELECT SUM(n) FROM t"), CancellationToken.None);
+        await cancel.CancelAsync();
+        gate.SetResult();
+
+        Assert.Equal(1L, await blocking);
+        Assert.Equal(2L, await first);
+        await Assert.ThrowsAsync<SqliteException>(() => failing);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
+        Assert.False(ran);
+        Assert.Equal(3L, await last);
+    }
+
     /// <summary>A WAL database with table t holding one row, and a connection that writes to it.</summary>
     private async Task<(string ConnectionString, SqliteConnection Writer)> TableOfOneRowAsync()
     {
