@@ -5,11 +5,12 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The bench's command line.</summary>
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
-    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15)
+    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15,
+    string? DbCpus = null)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--warm-up SECONDS]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS]";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -42,6 +43,8 @@ internal sealed record BenchOptions(
                 "--warm-up" => options with { WarmUpSeconds = Number(flag, value, 0, 3600) },
                 "--server-cpus" when value.Length > 0 && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-') => options with { ServerCpus = value },
                 "--server-cpus" => throw new ArgumentException("--server-cpus: a CPU list such as 0-3"),
+                "--db-cpus" when value.Length > 0 && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-') => options with { DbCpus = value },
+                "--db-cpus" => throw new ArgumentException("--db-cpus: a CPU list such as 0-3"),
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },
                 "--write-ratio" => throw new ArgumentException("--write-ratio: a number from 0 to 1"),
                 _ => throw new ArgumentException($"unknown flag {flag}"),
@@ -60,4 +63,24 @@ internal sealed record BenchOptions(
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
             ? value
             : throw new ArgumentException($"{flag}: a whole number from {min} to {max}");
+
+    /// <summary>
+    /// The CPUs of the database (PostgreSQL, Redis) and of each server instance. Without
+    /// --db-cpus everything shares --server-cpus; with it the database has its own and
+    /// server instance i gets the i-th entry of --server-cpus (the last one when fewer).
+    /// </summary>
+    public string? DatabaseCpus => DbCpus ?? ServerCpus;
+
+    public string? InstanceCpus(int instance)
+    {
+        if (DbCpus is null || ServerCpus is null)
+        {
+            return ServerCpus;
+        }
+        var entries = ServerCpus.Split(',');
+        return entries[Math.Min(instance, entries.Length - 1)];
+    }
+
+    /// <summary>Redis stands for the whole stack it is compared with, so it gets the database's and the servers' CPUs.</summary>
+    public string? RedisCpus => DbCpus is null || ServerCpus is null ? ServerCpus : DbCpus + "," + ServerCpus;
 }

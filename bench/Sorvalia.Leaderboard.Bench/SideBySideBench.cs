@@ -23,7 +23,8 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     public async Task RunAsync()
     {
         output.WriteLine($"{options.Players:N0} players per table, {Environment.ProcessorCount} cores for the load client, " +
-                         $"{options.ServerCpus ?? "the same"} for servers and databases, rounds of {options.Seconds} s, " +
+                         (options.DbCpus is null ? $"{options.ServerCpus ?? "the same"} for servers and databases, "
+                             : $"{options.DbCpus} for PostgreSQL, {options.ServerCpus} per server instance, {options.RedisCpus} for Redis, ") + $"rounds of {options.Seconds} s, " +
                          $"medians of {options.Rounds}, {options.WriteRatio:P0} of requests raise a best, rate limit off");
         players = new PlayerSet(options.Players, options.Seed, now.ToUnixTimeMilliseconds() - 86_400_000);
         foreach (var engine in options.Engines)
@@ -127,7 +128,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
                     return;
                 }
-                var redis = await RedisServer.StartAsync(binary, options.ServerCpus);
+                var redis = await RedisServer.StartAsync(binary, options.RedisCpus);
                 owned.Add(redis);
                 var progress = new ProgressLine(output, "redis", players.Rows.Length);
                 await RedisTarget.SeedAsync(redis.Port, players, progress);
@@ -143,15 +144,15 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 }
                 // The tests' cluster keeps PostgreSQL's default 128 MB of shared buffers, a tenth of
                 // a million-player board: every read then copied pages in from the kernel.
-                var cluster = await TempPostgres.StartAsync(bin, options.ServerCpus, ["shared_buffers=2GB"]);
+                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, ["shared_buffers=2GB"]);
                 owned.Add(cluster);
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
-                var one = await StartServerAsync(database);
+                var one = await StartServerAsync(database, 0);
                 Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()));
                 if (options.TwoInstances)
                 {
-                    var two = await StartServerAsync(database);
+                    var two = await StartServerAsync(database, 1);
                     Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()));
                 }
                 return;
@@ -161,7 +162,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
                 sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
                 await SeedAsync(file);
-                var server = await StartServerAsync(file);
+                var server = await StartServerAsync(file, 0);
                 Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()));
                 return;
         }
@@ -185,10 +186,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     }
 
     /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
-    private async Task<ServerProcess> StartServerAsync(string database)
+    private async Task<ServerProcess> StartServerAsync(string database, int instance)
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var server = await ServerProcess.StartAsync(database, options.ServerCpus);
+        var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance));
         owned.Add(server);
         return server;
     }

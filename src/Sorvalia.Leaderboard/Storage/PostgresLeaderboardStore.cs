@@ -122,8 +122,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 VALUES (p_board, k, p_periods[k + 1], p_device, p_name, p_avt, p_score, p_now)
                 ON CONFLICT (board_id, kind, period, device) DO NOTHING;
                 IF FOUND THEN
-                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
-                    SELECT p_board, k, p_periods[k + 1], l, p_score::BIGINT >> (8 * l), 1 FROM generate_series(0, 3) AS l;
+                    INSERT INTO lb_counts (board_id, kind, period, level, bucket, stripe, n)
+                    SELECT p_board, k, p_periods[k + 1], l, p_score::BIGINT >> (8 * l), nextval('lb_count_stripes'), 1 FROM generate_series(0, 3) AS l;
                     CONTINUE;
                 END IF;
                 SELECT score, name, avt INTO old_score, old_name, old_avt FROM lb_scores
@@ -131,8 +131,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 IF old_score < p_score THEN
                     UPDATE lb_scores SET score = p_score, achieved_at = p_now, name = p_name, avt = p_avt
                     WHERE board_id = p_board AND kind = k AND period = p_periods[k + 1] AND device = p_device;
-                    INSERT INTO lb_count_deltas (board_id, kind, period, level, bucket, n)
-                    SELECT p_board, k, p_periods[k + 1], l, b.bucket, b.n
+                    INSERT INTO lb_counts (board_id, kind, period, level, bucket, stripe, n)
+                    SELECT p_board, k, p_periods[k + 1], l, b.bucket, nextval('lb_count_stripes'), b.n
                     FROM generate_series(0, 3) AS l,
                          LATERAL (VALUES (old_score::BIGINT >> (8 * l), -1), (p_score::BIGINT >> (8 * l), 1)) AS b (bucket, n)
                     WHERE (old_score::BIGINT >> (8 * l)) <> (p_score::BIGINT >> (8 * l));
@@ -313,14 +313,6 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         UNION ALL SELECT n * sg[3] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
                             AND bucket >= lo[3] AND bucket <= hi[3]
                         UNION ALL SELECT n * sg[4] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket >= lo[4] AND bucket <= hi[4]
-                        UNION ALL SELECT n * sg[1] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket >= lo[1] AND bucket <= hi[1]
-                        UNION ALL SELECT n * sg[2] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket >= lo[2] AND bucket <= hi[2]
-                        UNION ALL SELECT n * sg[3] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket >= lo[3] AND bucket <= hi[3]
-                        UNION ALL SELECT n * sg[4] FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 3
                             AND bucket >= lo[4] AND bucket <= hi[4]) AS c;
                     RETURN NEXT;
                 END LOOP;
@@ -332,11 +324,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 END LOOP;
                 IF next_low IS NOT NULL THEN
                     o_part := 4;
-                    FOR r IN SELECT c.bucket, SUM(c.n)::BIGINT AS n FROM (
-                        SELECT bucket, n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket >= next_low AND bucket <= top_score
-                        UNION ALL SELECT bucket, n FROM lb_count_deltas WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket >= next_low AND bucket <= top_score) AS c
+                    FOR r IN SELECT c.bucket, SUM(c.n)::BIGINT AS n FROM lb_counts AS c
+                        WHERE c.board_id = b AND c.kind = k AND c.period = per AND c.level = 0
+                            AND c.bucket >= next_low AND c.bucket <= top_score
                         GROUP BY c.bucket LOOP
                         o_score := r.bucket::INTEGER;
                         o_n := r.n;
@@ -368,7 +358,24 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         """,
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5];
+    // Unfolded count changes become rows of the count table itself, each with its own
+    // stripe (0 is the folded row), so a count sum walks one index range per level instead
+    // of one in each of two tables. Changes still waiting in the old table move across.
+    private static readonly string[] SchemaV6 =
+    [
+        "ALTER TABLE lb_counts ADD COLUMN IF NOT EXISTS stripe BIGINT NOT NULL DEFAULT 0",
+        "CREATE SEQUENCE IF NOT EXISTS lb_count_stripes",
+        "ALTER TABLE lb_counts DROP CONSTRAINT IF EXISTS lb_counts_pkey",
+        "ALTER TABLE lb_counts ADD PRIMARY KEY (board_id, kind, period, level, bucket, stripe)",
+        "CREATE INDEX IF NOT EXISTS lb_counts_unfolded ON lb_counts (stripe) WHERE stripe <> 0",
+        "INSERT INTO lb_counts (board_id, kind, period, level, bucket, stripe, n) " +
+        "SELECT board_id, kind, period, level, bucket, nextval('lb_count_stripes'), n FROM lb_count_deltas",
+        "DROP TABLE IF EXISTS lb_count_deltas",
+        RecordFunction,
+        ViewFunction,
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -453,8 +460,6 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         }
         await dataSource.DisposeAsync().ConfigureAwait(false);
     }
-
-    protected override IReadOnlyList<string> CountTables { get; } = ["lb_counts", "lb_count_deltas"];
 
     /// <summary>
     /// One call of lb_record: a single statement, so a single round trip and its own
@@ -637,12 +642,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 }
             }
             var moved = await Sql.ExecuteAsync(connection, transaction,
-                "WITH moved AS (DELETE FROM lb_count_deltas WHERE ctid IN (SELECT ctid FROM lb_count_deltas LIMIT @batch) " +
+                "WITH moved AS (DELETE FROM lb_counts WHERE ctid IN (SELECT ctid FROM lb_counts WHERE stripe <> 0 LIMIT @batch) " +
                 "RETURNING board_id, kind, period, level, bucket, n) " +
-                "INSERT INTO lb_counts (board_id, kind, period, level, bucket, n) " +
-                "SELECT board_id, kind, period, level, bucket, SUM(n) FROM moved GROUP BY board_id, kind, period, level, bucket " +
+                "INSERT INTO lb_counts (board_id, kind, period, level, bucket, stripe, n) " +
+                "SELECT board_id, kind, period, level, bucket, 0, SUM(n) FROM moved GROUP BY board_id, kind, period, level, bucket " +
                 "ORDER BY board_id, kind, period, level, bucket " +
-                "ON CONFLICT (board_id, kind, period, level, bucket) DO UPDATE SET n = lb_counts.n + excluded.n",
+                "ON CONFLICT (board_id, kind, period, level, bucket, stripe) DO UPDATE SET n = lb_counts.n + excluded.n",
                 ct, ("@batch", FoldBatch)).ConfigureAwait(false);
             return moved > 0;
         }, ct);
@@ -650,12 +655,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     /// <summary>
     /// Clears the rows the folds deleted. Every read walks the change table's index, and
     /// between two autovacuum runs (a minute or more) the dead rows outnumbered the live
-    /// ones forty to one. Skipped while another instance is at it.
+    /// unfolded ones forty to one. Skipped while another instance is at it.
     /// </summary>
     internal async Task VacuumCountChangesAsync(CancellationToken ct)
     {
         await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await Sql.ExecuteAsync(connection, null, "VACUUM (SKIP_LOCKED) lb_count_deltas", ct).ConfigureAwait(false);
+        await Sql.ExecuteAsync(connection, null, "VACUUM (SKIP_LOCKED) lb_counts", ct).ConfigureAwait(false);
     }
 
     protected override string LockClause => " FOR UPDATE";

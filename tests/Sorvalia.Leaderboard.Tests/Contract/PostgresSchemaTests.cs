@@ -17,14 +17,22 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
             await first.Board("QuarnelEE").SendScoreAsync("dev-a", 30);
             await first.Board("QuarnelEE").SendScoreAsync("dev-b", 20);
         }
-        // What the previous version left: no view function, schema version 3.
-        await ExecuteAsync(connection, "DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
+        // What an older version left: no view function, schema version 3, and every count
+        // still an unfolded change in the separate change table.
+        await ExecuteAsync(connection,
+            "CREATE TABLE lb_count_deltas (board_id BIGINT NOT NULL, kind INTEGER NOT NULL, period BIGINT NOT NULL, " +
+            "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL); " +
+            "INSERT INTO lb_count_deltas SELECT board_id, kind, period, level, bucket, n FROM lb_counts; DELETE FROM lb_counts; " +
+            "ALTER TABLE lb_counts DROP COLUMN stripe; ALTER TABLE lb_counts ADD PRIMARY KEY (board_id, kind, period, level, bucket); " +
+            "DROP SEQUENCE lb_count_stripes; DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
 
         await using var second = await ServerHarness.StartAsync("postgres:" + connection, clock);
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
-        Assert.Equal(5, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        Assert.Equal(6, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        var (kept, counted) = await CountAudit.ReadAsync("postgres:" + connection);
+        Assert.Equal(counted, kept);
     }
 
     private static async Task<int> ExecuteAsync(string connection, string text)

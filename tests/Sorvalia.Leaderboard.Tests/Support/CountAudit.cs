@@ -20,7 +20,7 @@ public static class CountAudit
         await connection.OpenAsync();
         var sources = location.Engine == DatabaseEngine.Sqlite
             ? "SELECT * FROM lb_counts"
-            : "SELECT board_id, kind, period, level, bucket, n FROM lb_counts UNION ALL SELECT board_id, kind, period, level, bucket, n FROM lb_count_deltas";
+            : "SELECT board_id, kind, period, level, bucket, n FROM lb_counts";
         var kept = await LinesAsync(connection,
             $"SELECT board_id, kind, period, level, bucket, SUM(n) FROM ({sources}) AS c GROUP BY board_id, kind, period, level, bucket HAVING SUM(n) <> 0");
         var levels = Enumerable.Range(0, 4).Select(level =>
