@@ -1,6 +1,9 @@
+using Sorvalia.Tests.Core;
+
 namespace Sorvalia.Tests.Game;
 
 /// <summary>An untouched board asks the host for a frame only when something on it changes.</summary>
+[Collection(DataCollection.Name)]
 public sealed class IdleBoardTests
 {
     [Theory]
