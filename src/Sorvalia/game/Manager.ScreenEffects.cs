@@ -205,8 +205,8 @@ internal sealed partial class Manager
     /// <summary>One background flash of 1.2 s.</summary>
     public void FXBackGround()
     {
-        // An untouched board rests: the sweep waits for the player to come back.
-        if (fxBackGround == null || Engine.AmbientAtRest) return;
+        // Called as an ambient repeat: an untouched board skips its turns until the player comes back.
+        if (fxBackGround == null) return;
         fxBackGround.SetActive(true);
         Invoke(nameof(HideFXBackGround), 1.2f);
     }
