@@ -15,6 +15,9 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri BaseUrl { get; }
 
+    /// <summary>The server's process id (taskset execs the server, so it keeps the id).</summary>
+    public int Id => process.Id;
+
     /// <param name="cpus">A taskset CPU list the server is held to (benchmarks), or null.</param>
     public static async Task<ServerProcess> StartAsync(string database, string? cpus = null)
     {
