@@ -158,18 +158,30 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 }
                 return;
             default:
-                var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
-                owned.Add(new FolderRemoval(folder));
-                var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
-                sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
-                await SeedAsync(file);
+                var file = await SqliteFileAsync();
+                sqliteWal = file["sqlite:".Length..] + "-wal";
                 var server = await StartServerAsync(file, 0);
                 Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()), server.Id);
+                if (options.CompareServer is not null)
+                {
+                    // The other build on a file of its own, seeded alike, in the same interleaved rounds.
+                    var other = await StartServerAsync(await SqliteFileAsync(), 0, options.CompareServer);
+                    Add(new HttpTarget("sqlite other", [other.BaseUrl], options.Clients.Max()), other.Id);
+                }
                 return;
         }
     }
 
     /// <param name="ids">The processes that serve the target, whose CPU time each round reports per request.</param>
+    private async Task<string> SqliteFileAsync()
+    {
+        var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
+        owned.Add(new FolderRemoval(folder));
+        var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
+        await SeedAsync(file);
+        return file;
+    }
+
     private void Add(ITarget target, params int[] ids)
     {
         targets.Add((target, (int[])players.Scores.Clone()));
@@ -192,10 +204,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     }
 
     /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
-    private async Task<ServerProcess> StartServerAsync(string database, int instance)
+    private async Task<ServerProcess> StartServerAsync(string database, int instance, string? serverDll = null)
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance));
+        var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance), serverDll);
         owned.Add(server);
         return server;
     }
