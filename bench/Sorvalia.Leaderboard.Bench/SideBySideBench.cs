@@ -151,6 +151,12 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 await SeedAsync(database);
                 var one = await StartServerAsync(database, 0);
                 Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), one.Id);
+                if (options.CompareServer is not null)
+                {
+                    // The other build on the same database, on the first instance's CPUs, in the same interleaved rounds.
+                    var other = await StartServerAsync(database, 0, options.CompareServer);
+                    Add(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), other.Id);
+                }
                 if (options.TwoInstances)
                 {
                     var two = await StartServerAsync(database, 1);
