@@ -152,14 +152,16 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     // the top of the player's run of neighbours, or the player's own score without one
     // (part 3, n), and the players on each score of that run but its lowest (part 4, n).
     // One statement: a statement per step cost more in executor start-up than the index
-    // walks themselves, which a nested loop instead rescans. STABLE: one snapshot.
+    // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
+    // the generic plan's guessed row counts put its cost past the JIT threshold, and
+    // compiling took 130 ms for an answer that runs in well under one.
     private const string ViewFunction =
         """
         CREATE OR REPLACE FUNCTION lb_view(p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
             p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
         RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
         LANGUAGE plpgsql STABLE
-        SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off
+        SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off SET jit = off
         AS $body$
         BEGIN
             RETURN QUERY
@@ -183,18 +185,16 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
             ),
             reads AS (
-                SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, count(rd.t) AS n_read, min(rd.score) AS low_read,
-                    min(rd.score) FILTER (WHERE rd.first_row) AS first_score,
-                    COALESCE(bool_or(rd.on_page AND rd.device = p_device), FALSE) AS in_page
-                FROM tabs LEFT JOIN rd ON rd.t = tabs.t
-                GROUP BY tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk
+                SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
+                FROM tabs CROSS JOIN LATERAL (
+                    SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
+                    FROM rd WHERE rd.t = tabs.t) AS a
             ),
             -- Above: the player's ties before them, then the next scores up, nearest first;
             -- the second walk only starts when the first did not fill the run. Below the same.
             nb AS (
                 SELECT o.t, w.up, w.device, w.name, w.score, w.avt, w.achieved_at
-                FROM own AS o JOIN reads ON reads.t = o.t AND NOT reads.in_page
-                CROSS JOIN LATERAL (
+                FROM own AS o CROSS JOIN LATERAL (
                     SELECT TRUE AS up, a.* FROM (
                         (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                             WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
@@ -216,7 +216,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                             WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
                             ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
                         LIMIT p_around) AS d) AS w
-                WHERE p_around > 0
+                WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
             ),
             run AS (
                 SELECT q.*, (SELECT min(z.s) FROM (SELECT nb.score FROM nb WHERE nb.t = q.t UNION ALL SELECT q.score) AS z (s)
@@ -226,20 +226,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         COALESCE((SELECT min(nb.score) FROM nb WHERE nb.t = o.t AND NOT nb.up), o.score) AS low_score
                     FROM own AS o) AS q
             ),
-            want AS (
-                SELECT reads.t, reads.first_score AS s FROM reads WHERE reads.first_score IS NOT NULL
-                UNION
-                SELECT run.t, run.top_score FROM run
-            ),
             -- From the top, the rows read are every row down to the lowest score read (or the
             -- whole table when it ran out first). Otherwise, per level, the players above s in
             -- s's block of 256 buckets: the buckets after s's, or the block's total (its
             -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
             -- terms of a level and the level above meet on one bucket, so each level is one range.
             pos AS (
-                SELECT w.t, w.s, CASE
+                SELECT r.t, w.s, CASE
                     WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
-                        THEN (SELECT count(*) FROM rd WHERE rd.t = w.t AND rd.score > w.s)
+                        THEN (SELECT count(*) FROM rd WHERE rd.t = r.t AND rd.score > w.s)
                     ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
                             SELECT h.l,
                                 CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
@@ -249,11 +244,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                             FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
                                     l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
                                     l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                                FROM generate_series(0, 3) AS l (l)) AS h) AS g
+                                FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
                         JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
                             AND c.bucket >= g.lo AND c.bucket <= g.hi)
                     END::BIGINT AS n
-                FROM want AS w JOIN reads AS r ON r.t = w.t
+                FROM reads AS r CROSS JOIN LATERAL (
+                    SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
+                    UNION ALL
+                    SELECT run.top_score FROM run WHERE run.t = r.t AND run.top_score IS DISTINCT FROM r.first_score) AS w
             )
             SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
             UNION ALL
@@ -263,10 +261,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             UNION ALL
             SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
             UNION ALL
-            SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, sum(c.n)::BIGINT
+            SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
             FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
-                AND c.bucket >= run.next_low AND c.bucket <= run.top_score
-            GROUP BY run.t, c.bucket;
+                AND c.bucket >= run.next_low AND c.bucket <= run.top_score;
         END
         $body$
         """;
@@ -537,7 +534,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     }
                     else
                     {
-                        ties[t][reader.GetInt32(4)] = n;
+                        // One row per count row: the folded one and any changes not yet folded.
+                        ties[t][reader.GetInt32(4)] = ties[t].GetValueOrDefault(reader.GetInt32(4)) + n;
                     }
                     continue;
                 }
