@@ -155,115 +155,138 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
     // the generic plan's guessed row counts put its cost past the JIT threshold, and
     // compiling took 130 ms for an answer that runs in well under one.
-    private const string ViewFunction =
+    private const string ViewOptions =
+        "SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off SET jit = off";
+
+    private const string ViewQuery =
         """
+        WITH tabs AS (
+            SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
+            FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
+        ),
+        own AS (
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
+            FROM tabs JOIN lb_scores AS x ON x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.device = p_device
+        ),
+        -- The skipped rows are read with the page rather than passed over by OFFSET: on a
+        -- page from the top they are the only ones above, so they give positions for free.
+        rd AS (
+            SELECT tabs.t, r.rn > tabs.sk AS on_page, r.rn = tabs.sk + 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
+            FROM tabs CROSS JOIN LATERAL (
+                SELECT y.device, y.name, y.score, y.avt, y.achieved_at, row_number() OVER (ORDER BY y.score DESC, y.achieved_at, y.device) AS rn
+                FROM (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
+                    ORDER BY x.score DESC, x.achieved_at, x.device
+                    LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
+        ),
+        reads AS (
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
+            FROM tabs CROSS JOIN LATERAL (
+                SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
+                FROM rd WHERE rd.t = tabs.t) AS a
+        ),
+        -- Above: the player's ties before them, then the next scores up, nearest first;
+        -- the second walk only starts when the first did not fill the run. Below the same.
+        nb AS (
+            SELECT o.t, w.up, w.device, w.name, w.score, w.avt, w.achieved_at
+            FROM own AS o CROSS JOIN LATERAL (
+                SELECT TRUE AS up, a.* FROM (
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
+                            AND (x.achieved_at, x.device) < (o.achieved_at, o.device)
+                        ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around)
+                    UNION ALL
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score > o.score
+                        ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around)
+                    LIMIT p_around) AS a
+                UNION ALL
+                SELECT FALSE, d.* FROM (
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
+                            AND (x.achieved_at, x.device) > (o.achieved_at, o.device)
+                        ORDER BY x.achieved_at, x.device LIMIT p_around)
+                    UNION ALL
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
+                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
+                    LIMIT p_around) AS d) AS w
+            WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
+        ),
+        run AS (
+            SELECT q.*, (SELECT min(z.s) FROM (SELECT nb.score FROM nb WHERE nb.t = q.t UNION ALL SELECT q.score) AS z (s)
+                WHERE z.s > q.low_score) AS next_low
+            FROM (SELECT o.t, o.b, o.k, o.per, o.score,
+                    COALESCE((SELECT max(nb.score) FROM nb WHERE nb.t = o.t AND nb.up), o.score) AS top_score,
+                    COALESCE((SELECT min(nb.score) FROM nb WHERE nb.t = o.t AND NOT nb.up), o.score) AS low_score
+                FROM own AS o) AS q
+        ),
+        -- From the top, the rows read are every row down to the lowest score read (or the
+        -- whole table when it ran out first). Otherwise, per level, the players above s in
+        -- s's block of 256 buckets: the buckets after s's, or the block's total (its
+        -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
+        -- terms of a level and the level above meet on one bucket, so each level is one range.
+        pos AS (
+            SELECT r.t, w.s, CASE
+                WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
+                    THEN (SELECT count(*) FROM rd WHERE rd.t = r.t AND rd.score > w.s)
+                ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
+                        SELECT h.l,
+                            CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
+                            CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
+                                WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
+                            CASE WHEN h.below THEN -1 ELSE 1 END AS sg
+                        FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
+                                l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
+                                l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
+                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
+                    JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
+                        AND c.bucket >= g.lo AND c.bucket <= g.hi)
+                END::BIGINT AS n
+            FROM reads AS r CROSS JOIN LATERAL (
+                SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
+                UNION ALL
+                SELECT run.top_score FROM run WHERE run.t = r.t AND run.top_score IS DISTINCT FROM r.first_score) AS w
+        )
+        SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
+        UNION ALL
+        SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd WHERE rd.on_page
+        UNION ALL
+        SELECT nb.t, 2, nb.device, nb.name, nb.score, nb.avt, nb.achieved_at, 0::BIGINT FROM nb
+        UNION ALL
+        SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
+        UNION ALL
+        SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
+        FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
+            AND c.bucket >= run.next_low AND c.bucket <= run.top_score
+        """;
+
+    private const string ViewFunction =
+        $$"""
         CREATE OR REPLACE FUNCTION lb_view(p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
             p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
         RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
-        LANGUAGE plpgsql STABLE
-        SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off SET jit = off
+        LANGUAGE plpgsql STABLE {{ViewOptions}}
         AS $body$
         BEGIN
-            RETURN QUERY
-            WITH tabs AS (
-                SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
-                FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
-            ),
-            own AS (
-                SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
-                FROM tabs JOIN lb_scores AS x ON x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.device = p_device
-            ),
-            -- The skipped rows are read with the page rather than passed over by OFFSET: on a
-            -- page from the top they are the only ones above, so they give positions for free.
-            rd AS (
-                SELECT tabs.t, r.rn > tabs.sk AS on_page, r.rn = tabs.sk + 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
-                FROM tabs CROSS JOIN LATERAL (
-                    SELECT y.device, y.name, y.score, y.avt, y.achieved_at, row_number() OVER (ORDER BY y.score DESC, y.achieved_at, y.device) AS rn
-                    FROM (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
-                        ORDER BY x.score DESC, x.achieved_at, x.device
-                        LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
-            ),
-            reads AS (
-                SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
-                FROM tabs CROSS JOIN LATERAL (
-                    SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
-                    FROM rd WHERE rd.t = tabs.t) AS a
-            ),
-            -- Above: the player's ties before them, then the next scores up, nearest first;
-            -- the second walk only starts when the first did not fill the run. Below the same.
-            nb AS (
-                SELECT o.t, w.up, w.device, w.name, w.score, w.avt, w.achieved_at
-                FROM own AS o CROSS JOIN LATERAL (
-                    SELECT TRUE AS up, a.* FROM (
-                        (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
-                                AND (x.achieved_at, x.device) < (o.achieved_at, o.device)
-                            ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around)
-                        UNION ALL
-                        (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score > o.score
-                            ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around)
-                        LIMIT p_around) AS a
-                    UNION ALL
-                    SELECT FALSE, d.* FROM (
-                        (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
-                                AND (x.achieved_at, x.device) > (o.achieved_at, o.device)
-                            ORDER BY x.achieved_at, x.device LIMIT p_around)
-                        UNION ALL
-                        (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
-                            ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
-                        LIMIT p_around) AS d) AS w
-                WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
-            ),
-            run AS (
-                SELECT q.*, (SELECT min(z.s) FROM (SELECT nb.score FROM nb WHERE nb.t = q.t UNION ALL SELECT q.score) AS z (s)
-                    WHERE z.s > q.low_score) AS next_low
-                FROM (SELECT o.t, o.b, o.k, o.per, o.score,
-                        COALESCE((SELECT max(nb.score) FROM nb WHERE nb.t = o.t AND nb.up), o.score) AS top_score,
-                        COALESCE((SELECT min(nb.score) FROM nb WHERE nb.t = o.t AND NOT nb.up), o.score) AS low_score
-                    FROM own AS o) AS q
-            ),
-            -- From the top, the rows read are every row down to the lowest score read (or the
-            -- whole table when it ran out first). Otherwise, per level, the players above s in
-            -- s's block of 256 buckets: the buckets after s's, or the block's total (its
-            -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
-            -- terms of a level and the level above meet on one bucket, so each level is one range.
-            pos AS (
-                SELECT r.t, w.s, CASE
-                    WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
-                        THEN (SELECT count(*) FROM rd WHERE rd.t = r.t AND rd.score > w.s)
-                    ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
-                            SELECT h.l,
-                                CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
-                                CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
-                                    WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
-                                CASE WHEN h.below THEN -1 ELSE 1 END AS sg
-                            FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
-                                    l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
-                                    l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                                FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
-                        JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
-                            AND c.bucket >= g.lo AND c.bucket <= g.hi)
-                    END::BIGINT AS n
-                FROM reads AS r CROSS JOIN LATERAL (
-                    SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
-                    UNION ALL
-                    SELECT run.top_score FROM run WHERE run.t = r.t AND run.top_score IS DISTINCT FROM r.first_score) AS w
-            )
-            SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
-            UNION ALL
-            SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd WHERE rd.on_page
-            UNION ALL
-            SELECT nb.t, 2, nb.device, nb.name, nb.score, nb.avt, nb.achieved_at, 0::BIGINT FROM nb
-            UNION ALL
-            SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
-            UNION ALL
-            SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
-            FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
-                AND c.bucket >= run.next_low AND c.bucket <= run.top_score;
+            RETURN QUERY {{ViewQuery}};
+        END
+        $body$
+        """;
+
+    // The report, then the answer's statement itself rather than a call of lb_view, which
+    // copied every row once more. The statement runs after lb_record, so it sees the report.
+    private const string RecordViewFunction =
+        $$"""
+        CREATE FUNCTION lb_record_view(r_board BIGINT, r_periods BIGINT[], r_device TEXT, r_name TEXT, r_avt INTEGER,
+            r_score INTEGER, r_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
+            p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
+        RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
+        LANGUAGE plpgsql {{ViewOptions}}
+        AS $body$
+        BEGIN
+            PERFORM lb_record(r_board, r_periods, r_device, r_name, r_avt, r_score, r_now);
+            RETURN QUERY {{ViewQuery}};
         END
         $body$
         """;
@@ -305,10 +328,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         ViewFunction,
     ];
 
-    // lb_view becomes one set-based statement instead of a loop of statements per table.
+    // lb_view becomes one set-based statement instead of a loop of statements per table,
+    // and lb_record_view runs that statement itself (its parameters are renamed, so it is
+    // dropped and created again).
     private static readonly string[] SchemaV7 =
     [
         ViewFunction,
+        "DROP FUNCTION IF EXISTS lb_record_view",
+        RecordViewFunction,
     ];
 
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];

@@ -537,6 +537,18 @@ public abstract class LeaderboardContract
                 }
                 var more = await store.PageAsync(tables[2], offset, take, CancellationToken.None);
                 Assert.Equal(views[2].Players, more);
+                if (reported.Ordered().Any(e => e.Device == device))
+                {
+                    // A report the tables already hold: the report-then-read call answers the same.
+                    var again = await store.RecordThenViewsAsync(boardId, periods, new ScoreReport(device, device, 0, 0), at.ToUnixTimeMilliseconds(),
+                        tables, offset, take, around, CancellationToken.None);
+                    for (var t = 0; t < tables.Length; t++)
+                    {
+                        Assert.Equal(views[t].Own, again[t].Own);
+                        Assert.Equal(views[t].Players, again[t].Players);
+                        Assert.Equal(views[t].Around, again[t].Around);
+                    }
+                }
             }
         }
     }
