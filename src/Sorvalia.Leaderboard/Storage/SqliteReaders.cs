@@ -16,9 +16,10 @@ internal sealed class SqliteReaders : IDisposable
     private readonly BlockingCollection<IPendingRead> queue = new();
 
     // Reads that answer a request whose write has just committed: they have waited for a
-    // reader and for the writer already, so they go before the reads queued since.
-    private readonly BlockingCollection<IPendingRead> firstQueue = new();
-    private readonly BlockingCollection<IPendingRead>[] queues;
+    // reader and for the writer already, so they go before the reads queued since. They are
+    // in the main queue too, which wakes the readers; whichever copy is taken first runs.
+    // (Waiting on two blocking queues at once cost a quarter of the throughput.)
+    private readonly ConcurrentQueue<IPendingRead> firstQueue = new();
     private readonly Thread[] threads;
     private readonly ManualResetEventSlim open = new(initialState: true);
 
@@ -36,7 +37,6 @@ internal sealed class SqliteReaders : IDisposable
     public SqliteReaders(string connectionString, int count)
     {
         this.connectionString = connectionString;
-        queues = [firstQueue, queue];
         threads = Enumerable.Range(0, count).Select(i => new Thread(Run) { IsBackground = true, Name = $"SQLite reader {i}" }).ToArray();
         foreach (var thread in threads)
         {
@@ -50,7 +50,11 @@ internal sealed class SqliteReaders : IDisposable
         var pending = new PendingRead<T>(work, ct);
         try
         {
-            (first ? firstQueue : queue).Add(pending, CancellationToken.None);
+            queue.Add(pending, CancellationToken.None);
+            if (first)
+            {
+                firstQueue.Enqueue(pending);
+            }
         }
         catch (InvalidOperationException)
         {
@@ -83,13 +87,11 @@ internal sealed class SqliteReaders : IDisposable
     public void Dispose()
     {
         open.Set();
-        firstQueue.CompleteAdding();
         queue.CompleteAdding();
         foreach (var thread in threads)
         {
             thread.Join();
         }
-        firstQueue.Dispose();
         queue.Dispose();
         open.Dispose();
     }
@@ -101,15 +103,23 @@ internal sealed class SqliteReaders : IDisposable
         var batch = new List<IPendingRead>(BatchLimit);
         try
         {
-            while (Take() is { } first)
+            foreach (var taken in queue.GetConsumingEnumerable())
             {
                 open.Wait();
-                batch.Add(first);
                 // Everything taken here was asked for before the snapshot below, so each read
                 // still sees every commit made before it was asked for.
-                while (batch.Count < BatchLimit && (firstQueue.TryTake(out var next) || queue.TryTake(out next)))
+                while (batch.Count < BatchLimit - 1 && firstQueue.TryDequeue(out var early))
                 {
-                    batch.Add(next);
+                    AddUnlessTaken(batch, early);
+                }
+                AddUnlessTaken(batch, taken);
+                while (batch.Count < BatchLimit && queue.TryTake(out var next))
+                {
+                    AddUnlessTaken(batch, next);
+                }
+                if (batch.Count == 0)
+                {
+                    continue;
                 }
                 RunBatch(batch, ref connection, statements);
                 batch.Clear();
@@ -172,22 +182,12 @@ internal sealed class SqliteReaders : IDisposable
         }
     }
 
-    /// <summary>The next read, the first queue's before the other's; null once both are done.</summary>
-    private IPendingRead? Take()
+    private static void AddUnlessTaken(List<IPendingRead> batch, IPendingRead read)
     {
-        while (!firstQueue.IsCompleted || !queue.IsCompleted)
+        if (read.Take())
         {
-            try
-            {
-                BlockingCollection<IPendingRead>.TakeFromAny(queues, out var read);
-                return read;
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // Both were done while this waited: TakeFromAny refuses when none is left to take from.
-            }
+            batch.Add(read);
         }
-        return null;
     }
 
     private SqliteConnection Open()
@@ -213,6 +213,9 @@ internal sealed class SqliteReaders : IDisposable
 
     private interface IPendingRead
     {
+        /// <summary>True for the one caller that runs this read: a read asked for first is queued twice.</summary>
+        bool Take();
+
         bool CancelIfAsked();
 
         void Run(DbSession db);
@@ -224,7 +227,11 @@ internal sealed class SqliteReaders : IDisposable
     {
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+        private int taken;
+
         public Task<T> Task => completion.Task;
+
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
 
         public bool CancelIfAsked() => ct.IsCancellationRequested && completion.TrySetCanceled(ct);
 
