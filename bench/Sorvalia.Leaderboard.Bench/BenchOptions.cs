@@ -6,11 +6,11 @@ namespace Sorvalia.Leaderboard.Bench;
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
     bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15,
-    string? DbCpus = null)
+    string? DbCpus = null, string? CompareServer = null)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL]";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -45,6 +45,8 @@ internal sealed record BenchOptions(
                 "--server-cpus" => throw new ArgumentException("--server-cpus: a CPU list such as 0-3"),
                 "--db-cpus" when value.Length > 0 && value.All(c => char.IsAsciiDigit(c) || c is ',' or '-') => options with { DbCpus = value },
                 "--db-cpus" => throw new ArgumentException("--db-cpus: a CPU list such as 0-3"),
+                "--compare-server" when File.Exists(value) => options with { CompareServer = Path.GetFullPath(value) },
+                "--compare-server" => throw new ArgumentException("--compare-server: the path of another build's Sorvalia.Leaderboard.dll"),
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },
                 "--write-ratio" => throw new ArgumentException("--write-ratio: a number from 0 to 1"),
                 _ => throw new ArgumentException($"unknown flag {flag}"),

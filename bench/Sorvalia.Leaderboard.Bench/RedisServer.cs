@@ -19,6 +19,9 @@ internal sealed class RedisServer : IAsyncDisposable
 
     public int Port { get; }
 
+    /// <summary>redis-server's process id (taskset execs it, so it keeps the id).</summary>
+    public int Id => process.Id;
+
     public static string? FindBinary() =>
         new[] { Environment.GetEnvironmentVariable("SORVALIA_REDIS_SERVER"), "/usr/bin/redis-server", "/usr/local/bin/redis-server" }
             .FirstOrDefault(path => path is not null && File.Exists(path));

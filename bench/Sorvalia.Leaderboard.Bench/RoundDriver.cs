@@ -46,6 +46,6 @@ internal static class RoundDriver
             }
         }
         var seconds = run.Elapsed.TotalSeconds;
-        return new RoundResult(target.Label, clients, requests / seconds, writes / seconds, latencies.Percentile(50), latencies.Percentile(99), byKind.Summary());
+        return new RoundResult(target.Label, clients, requests, requests / seconds, writes / seconds, latencies.Percentile(50), latencies.Percentile(99), byKind.Summary());
     }
 }

@@ -15,6 +15,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
 {
     private readonly List<IAsyncDisposable> owned = [];
     private readonly List<(ITarget Target, int[] Bests)> targets = [];
+    private readonly Dictionary<ITarget, int[]> processes = [];
     private readonly DateTimeOffset now = DateTimeOffset.UtcNow;
     private PlayerSet players = null!;
     private string? sqliteWal;
@@ -133,7 +134,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 var progress = new ProgressLine(output, "redis", players.Rows.Length);
                 await RedisTarget.SeedAsync(redis.Port, players, progress);
                 progress.Done();
-                Add(new RedisTarget(redis.Port));
+                Add(new RedisTarget(redis.Port), redis.Id);
                 return;
             case "postgres":
                 var bin = TempPostgres.FindBinDirectory();
@@ -149,26 +150,49 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
                 var one = await StartServerAsync(database, 0);
-                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()));
+                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), one.Id);
+                if (options.CompareServer is not null)
+                {
+                    // The other build on the same database, on the first instance's CPUs, in the same interleaved rounds.
+                    var other = await StartServerAsync(database, 0, options.CompareServer);
+                    Add(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), other.Id);
+                }
                 if (options.TwoInstances)
                 {
                     var two = await StartServerAsync(database, 1);
-                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()));
+                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()), one.Id, two.Id);
                 }
                 return;
             default:
-                var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
-                owned.Add(new FolderRemoval(folder));
-                var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
-                sqliteWal = Path.Combine(folder.FullName, "bench.db-wal");
-                await SeedAsync(file);
+                var file = await SqliteFileAsync();
+                sqliteWal = file["sqlite:".Length..] + "-wal";
                 var server = await StartServerAsync(file, 0);
-                Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()));
+                Add(new HttpTarget("sqlite", [server.BaseUrl], options.Clients.Max()), server.Id);
+                if (options.CompareServer is not null)
+                {
+                    // The other build on a file of its own, seeded alike, in the same interleaved rounds.
+                    var other = await StartServerAsync(await SqliteFileAsync(), 0, options.CompareServer);
+                    Add(new HttpTarget("sqlite other", [other.BaseUrl], options.Clients.Max()), other.Id);
+                }
                 return;
         }
     }
 
-    private void Add(ITarget target) => targets.Add((target, (int[])players.Scores.Clone()));
+    /// <param name="ids">The processes that serve the target, whose CPU time each round reports per request.</param>
+    private async Task<string> SqliteFileAsync()
+    {
+        var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
+        owned.Add(new FolderRemoval(folder));
+        var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
+        await SeedAsync(file);
+        return file;
+    }
+
+    private void Add(ITarget target, params int[] ids)
+    {
+        targets.Add((target, (int[])players.Scores.Clone()));
+        processes[target] = ids;
+    }
 
     private async Task SeedAsync(string database)
     {
@@ -186,10 +210,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     }
 
     /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
-    private async Task<ServerProcess> StartServerAsync(string database, int instance)
+    private async Task<ServerProcess> StartServerAsync(string database, int instance, string? serverDll = null)
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance));
+        var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance), serverDll);
         owned.Add(server);
         return server;
     }
@@ -205,9 +229,14 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 foreach (var (target, bests) in targets)
                 {
                     var workload = new Workload(bests, options.WriteRatio, scenario);
+                    var cpuBefore = ProcessCpu.Seconds(processes[target]);
                     var result = await RoundDriver.RunAsync(target, workload, count, duration, options.Seed + round);
+                    var cpuAfter = ProcessCpu.Seconds(processes[target]);
+                    // The server's (or Redis's) CPU per request, kernel time for its sockets included.
+                    var cpu = cpuBefore is null || cpuAfter is null || result.Requests == 0 ? ""
+                        : $"   cpu {(cpuAfter.Value - cpuBefore.Value) * 1e6 / result.Requests,6:F0} us/req";
                     output.WriteLine($"  round {round} {target.Label,-12} {count,4} clients {result.RequestsPerSecond,9:F0} req/s " +
-                                     $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms");
+                                     $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms{cpu}");
                     output.WriteLine($"          by kind, p50/p99 ms: {result.ByKind}");
                     results.Add(result);
                 }

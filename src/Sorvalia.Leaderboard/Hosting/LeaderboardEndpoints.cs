@@ -51,8 +51,7 @@ internal sealed class LeaderboardEndpoints
     {
         var started = time.GetTimestamp();
         var ct = context.RequestAborted;
-        var client = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        if (!limiter.TryAcquire(client, out var retryAfter))
+        if (limiter.Enabled && !limiter.TryAcquire(context.Connection.RemoteIpAddress?.ToString() ?? "unknown", out var retryAfter))
         {
             var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
             if (throttle.ShouldLog("rate-limited " + path, out var skipped))
@@ -60,35 +59,38 @@ internal sealed class LeaderboardEndpoints
                 LogEvents.RateLimited(logger, path, seconds, skipped);
             }
             context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-            await WriteAsync(context, StatusCodes.Status429TooManyRequests, Refusal("too many requests, try again later"), ct).ConfigureAwait(false);
+            Write(context, StatusCodes.Status429TooManyRequests, Refusal("too many requests, try again later"));
             return;
         }
-        if (!RequestParser.TryParse(context.Request.Query, maxRowDepth, out var request, out var error) || !IsBoard(request, out error))
+        if (!RequestParser.TryParse(context.Request.Query, maxRowDepth, out var request, out var error) || !TryBoard(request, out var boardId, out error))
         {
             if (throttle.ShouldLog("refused " + path, out var skipped))
             {
                 LogEvents.Refused(logger, path, error, skipped);
             }
-            await WriteAsync(context, StatusCodes.Status400BadRequest, Refusal(error), ct).ConfigureAwait(false);
+            Write(context, StatusCodes.Status400BadRequest, Refusal(error));
             return;
         }
-        var player = PlayerHash.Of(request.Device);
         Answer result;
         try
         {
-            result = await answer(request, boards[new LeaderboardBoard(request.NameGame, request.ModeGame)], ct).ConfigureAwait(false);
+            result = await answer(request, boardId, ct).ConfigureAwait(false);
         }
         catch (Exception e) when (!ct.IsCancellationRequested)
         {
             if (throttle.ShouldLog("failed " + path, out var skipped))
             {
-                LogEvents.Failed(logger, e, path, player, skipped);
+                LogEvents.Failed(logger, e, path, PlayerHash.Of(request.Device), skipped);
             }
-            await WriteAsync(context, StatusCodes.Status500InternalServerError, Refusal("server error"), ct).ConfigureAwait(false);
+            Write(context, StatusCodes.Status500InternalServerError, Refusal("server error"));
             return;
         }
-        await WriteAsync(context, StatusCodes.Status200OK, result, ct).ConfigureAwait(false);
-        LogEvents.Answered(logger, path, request.NameGame, player, time.GetElapsedTime(started).TotalMilliseconds);
+        Write(context, StatusCodes.Status200OK, result);
+        // The hash and the timing cost more than the rest of the line: only when the line is written.
+        if (logger.IsEnabled(LogLevel.Debug))
+        {
+            LogEvents.Answered(logger, path, request.NameGame, PlayerHash.Of(request.Device), time.GetElapsedTime(started).TotalMilliseconds);
+        }
     }
 
     /// <summary>What every request reports: its player's score, name and avatar, now.</summary>
@@ -101,7 +103,12 @@ internal sealed class LeaderboardEndpoints
     private async Task<Answer> ThreeTablesAsync(LeaderboardRequest request, long boardId, CancellationToken ct)
     {
         var (periods, report, nowMs) = Report(request);
-        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
+        TableRef[] tables =
+        [
+            new(boardId, TableKind.Day, periods.Of(TableKind.Day)),
+            new(boardId, TableKind.Week, periods.Of(TableKind.Week)),
+            new(boardId, TableKind.AllTime, periods.Of(TableKind.AllTime)),
+        ];
         var views = await store.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, request.Offset, request.Take, request.Around, ct).ConfigureAwait(false);
         var ranks = new RanksAnswer { Day = Table(views[0]), Week = Table(views[1]), AllTime = Table(views[2]) };
         return new Answer(new ThreeTablesAnswer { Ranks = ranks }, AnswerJsonContext.Default.ThreeTablesAnswer);
@@ -119,7 +126,7 @@ internal sealed class LeaderboardEndpoints
     {
         var (periods, report, nowMs) = Report(request);
         await store.RecordAsync(boardId, periods, report, nowMs, ct).ConfigureAwait(false);
-        return new Answer(new StatusAnswer { Status = 1, Message = "ok" }, AnswerJsonContext.Default.StatusAnswer);
+        return Ok;
     }
 
     /// <summary>
@@ -134,17 +141,20 @@ internal sealed class LeaderboardEndpoints
         {
             LogEvents.Unhealthy(logger, problem, skipped);
         }
-        var answer = problem is null
-            ? new StatusAnswer { Status = 1, Message = "ok" }
-            : new StatusAnswer { Status = 0, Message = "storage " + problem };
-        await WriteAsync(context, problem is null ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable,
-            new Answer(answer, AnswerJsonContext.Default.StatusAnswer), ct).ConfigureAwait(false);
+        if (problem is null)
+        {
+            Write(context, StatusCodes.Status200OK, Ok);
+            return;
+        }
+        Write(context, StatusCodes.Status503ServiceUnavailable,
+            new Answer(new StatusAnswer { Status = 0, Message = "storage " + problem }, AnswerJsonContext.Default.StatusAnswer));
     }
 
-    private bool IsBoard(LeaderboardRequest request, out string error)
+    private bool TryBoard(LeaderboardRequest request, out long boardId, out string error)
     {
-        error = boards.ContainsKey(new LeaderboardBoard(request.NameGame, request.ModeGame)) ? "" : "name_game, mode_game: no such board";
-        return error.Length == 0;
+        var known = boards.TryGetValue(new LeaderboardBoard(request.NameGame, request.ModeGame), out boardId);
+        error = known ? "" : "name_game, mode_game: no such board";
+        return known;
     }
 
     private static RankAnswer Table(TableView view) => new()
@@ -156,18 +166,33 @@ internal sealed class LeaderboardEndpoints
         Around = Rows(view.Around),
     };
 
-    private static List<PlayerAnswer> Rows(IReadOnlyList<RankedRow> rows) =>
-        rows.Select(row => new PlayerAnswer { PlayerName = row.Name, Score = row.Score, Avatar = row.Avatar, Rank = row.Rank, Position = row.Position }).ToList();
+    private static PlayerAnswer[] Rows(IReadOnlyList<RankedRow> rows)
+    {
+        if (rows.Count == 0)
+        {
+            return [];
+        }
+        var answers = new PlayerAnswer[rows.Count];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var row = rows[i];
+            answers[i] = new PlayerAnswer { PlayerName = row.Name, Score = row.Score, Avatar = row.Avatar, Rank = row.Rank, Position = row.Position };
+        }
+        return answers;
+    }
+
+    private static readonly Answer Ok = new(new StatusAnswer { Status = 1, Message = "ok" }, AnswerJsonContext.Default.StatusAnswer);
 
     private static Answer Refusal(string message) =>
         new(new StatusAnswer { Status = 0, Message = message }, AnswerJsonContext.Default.StatusAnswer);
 
-    private static async Task WriteAsync(HttpContext context, int statusCode, Answer answer, CancellationToken ct)
+    private static void Write(HttpContext context, int statusCode, Answer answer)
     {
-        context.Response.StatusCode = statusCode;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.Headers.CacheControl = "no-store";
-        await JsonSerializer.SerializeAsync(context.Response.Body, answer.Body, answer.TypeInfo, ct).ConfigureAwait(false);
+        var response = context.Response;
+        response.StatusCode = statusCode;
+        response.ContentType = "application/json; charset=utf-8";
+        response.Headers.CacheControl = "no-store";
+        JsonAnswerWriter.Write(response, answer.Body, answer.TypeInfo);
     }
 
     private sealed record Answer(object Body, JsonTypeInfo TypeInfo);

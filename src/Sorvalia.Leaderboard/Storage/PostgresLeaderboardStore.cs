@@ -145,195 +145,148 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         $body$
         """;
 
-    // For each table i (board, kind, period): the player's own row (part 0), the page of
-    // p_take rows from score p_from[i] on after skipping p_skip[i] rows (part 1, none when
-    // p_skip[i] < 0), when the player is not on the page up to p_around rows directly above
+    // For each table t (board, kind, period): the player's own row (part 0), the page of
+    // p_take rows from score p_from[t] on after skipping p_skip[t] rows (part 1, none when
+    // p_skip[t] < 0), when the player is not on the page up to p_around rows directly above
     // and below them (part 2), the number of players above the page's first score and above
     // the top of the player's run of neighbours, or the player's own score without one
     // (part 3, n), and the players on each score of that run but its lowest (part 4, n).
-    // STABLE: every statement reads the call's one snapshot.
-    private const string ViewFunction =
+    // One statement: a statement per step cost more in executor start-up than the index
+    // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
+    // the generic plan's guessed row counts put its cost past the JIT threshold, and
+    // compiling took 130 ms for an answer that runs in well under one.
+    private const string ViewOptions =
+        "SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off SET jit = off";
+
+    private const string ViewQuery =
         """
+        WITH tabs AS (
+            SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
+            FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
+        ),
+        own AS (
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
+            FROM tabs JOIN lb_scores AS x ON x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.device = p_device
+        ),
+        -- The skipped rows are read with the page rather than passed over by OFFSET: on a
+        -- page from the top they are the only ones above, so they give positions for free.
+        rd AS (
+            SELECT tabs.t, r.rn > tabs.sk AS on_page, r.rn = tabs.sk + 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
+            FROM tabs CROSS JOIN LATERAL (
+                SELECT y.device, y.name, y.score, y.avt, y.achieved_at, row_number() OVER (ORDER BY y.score DESC, y.achieved_at, y.device) AS rn
+                FROM (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                    WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
+                    ORDER BY x.score DESC, x.achieved_at, x.device
+                    LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
+        ),
+        reads AS (
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
+            FROM tabs CROSS JOIN LATERAL (
+                SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
+                FROM rd WHERE rd.t = tabs.t) AS a
+        ),
+        -- Above: the player's ties before them, then the next scores up, nearest first;
+        -- the second walk only starts when the first did not fill the run. Below the same.
+        nb AS (
+            SELECT o.t, w.up, w.device, w.name, w.score, w.avt, w.achieved_at
+            FROM own AS o CROSS JOIN LATERAL (
+                SELECT TRUE AS up, a.* FROM (
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
+                            AND (x.achieved_at, x.device) < (o.achieved_at, o.device)
+                        ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around)
+                    UNION ALL
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score > o.score
+                        ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around)
+                    LIMIT p_around) AS a
+                UNION ALL
+                SELECT FALSE, d.* FROM (
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
+                            AND (x.achieved_at, x.device) > (o.achieved_at, o.device)
+                        ORDER BY x.achieved_at, x.device LIMIT p_around)
+                    UNION ALL
+                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
+                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
+                    LIMIT p_around) AS d) AS w
+            WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
+        ),
+        run AS (
+            SELECT q.*, (SELECT min(z.s) FROM (SELECT nb.score FROM nb WHERE nb.t = q.t UNION ALL SELECT q.score) AS z (s)
+                WHERE z.s > q.low_score) AS next_low
+            FROM (SELECT o.t, o.b, o.k, o.per, o.score,
+                    COALESCE((SELECT max(nb.score) FROM nb WHERE nb.t = o.t AND nb.up), o.score) AS top_score,
+                    COALESCE((SELECT min(nb.score) FROM nb WHERE nb.t = o.t AND NOT nb.up), o.score) AS low_score
+                FROM own AS o) AS q
+        ),
+        -- From the top, the rows read are every row down to the lowest score read (or the
+        -- whole table when it ran out first). Otherwise, per level, the players above s in
+        -- s's block of 256 buckets: the buckets after s's, or the block's total (its
+        -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
+        -- terms of a level and the level above meet on one bucket, so each level is one range.
+        pos AS (
+            SELECT r.t, w.s, CASE
+                WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
+                    THEN (SELECT count(*) FROM rd WHERE rd.t = r.t AND rd.score > w.s)
+                ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
+                        SELECT h.l,
+                            CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
+                            CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
+                                WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
+                            CASE WHEN h.below THEN -1 ELSE 1 END AS sg
+                        FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
+                                l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
+                                l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
+                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
+                    JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
+                        AND c.bucket >= g.lo AND c.bucket <= g.hi)
+                END::BIGINT AS n
+            FROM reads AS r CROSS JOIN LATERAL (
+                SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
+                UNION ALL
+                SELECT run.top_score FROM run WHERE run.t = r.t AND run.top_score IS DISTINCT FROM r.first_score) AS w
+        )
+        SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
+        UNION ALL
+        SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd WHERE rd.on_page
+        UNION ALL
+        SELECT nb.t, 2, nb.device, nb.name, nb.score, nb.avt, nb.achieved_at, 0::BIGINT FROM nb
+        UNION ALL
+        SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
+        UNION ALL
+        SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
+        FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
+            AND c.bucket >= run.next_low AND c.bucket <= run.top_score
+        """;
+
+    private const string ViewFunction =
+        $$"""
         CREATE OR REPLACE FUNCTION lb_view(p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
             p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
         RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
-        LANGUAGE plpgsql STABLE
-        SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off
+        LANGUAGE plpgsql STABLE {{ViewOptions}}
         AS $body$
-        DECLARE
-            i INTEGER;
-            b BIGINT;
-            k INTEGER;
-            per BIGINT;
-            own RECORD;
-            has_own BOOLEAN;
-            r RECORD;
-            first_score INTEGER;
-            in_page BOOLEAN;
-            taken INTEGER;
-            top_score INTEGER;
-            low_score INTEGER;
-            next_low INTEGER;
-            run_scores INTEGER[];
-            wanted INTEGER[];
-            read_scores INTEGER[];
-            counted_from INTEGER;
-            s INTEGER;
-            v INTEGER;
-            l INTEGER;
-            cb BIGINT;
-            below_side BOOLEAN;
-            lo BIGINT[] := ARRAY[0, 0, 0, 0];
-            hi BIGINT[] := ARRAY[0, 0, 0, 0];
-            sg BIGINT[] := ARRAY[0, 0, 0, 0];
         BEGIN
-            FOR i IN 1..cardinality(p_kinds) LOOP
-                b := p_boards[i];
-                k := p_kinds[i];
-                per := p_periods[i];
-                o_t := i - 1;
-                o_n := 0;
-                SELECT x.device, x.name, x.score, x.avt, x.achieved_at INTO own FROM lb_scores AS x
-                WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.device = p_device;
-                has_own := FOUND;
-                IF has_own THEN
-                    o_part := 0; o_device := own.device; o_name := own.name; o_score := own.score; o_avt := own.avt; o_achieved_at := own.achieved_at;
-                    RETURN NEXT;
-                END IF;
-                first_score := NULL;
-                in_page := FALSE;
-                read_scores := ARRAY[]::INTEGER[];
-                IF p_skip[i] >= 0 THEN
-                    o_part := 1;
-                    -- The skipped rows are read here rather than by OFFSET: on a page from the
-                    -- top they are the only ones above, so they give positions for free.
-                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score <= p_from[i]
-                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_take + p_skip[i] LOOP
-                        read_scores := read_scores || o_score;
-                        CONTINUE WHEN cardinality(read_scores) <= p_skip[i];
-                        RETURN NEXT;
-                        first_score := COALESCE(first_score, o_score);
-                        in_page := in_page OR (o_device = p_device) IS TRUE;
-                    END LOOP;
-                END IF;
-                -- From the top, the rows read are every row down to the lowest score read
-                -- (or the whole table when it ran out first).
-                counted_from := CASE
-                    WHEN p_from[i] < 2147483647 OR cardinality(read_scores) = 0 THEN NULL
-                    WHEN cardinality(read_scores) < p_take + p_skip[i] THEN -1
-                    ELSE read_scores[cardinality(read_scores)] END;
-                wanted := CASE WHEN first_score IS NULL THEN ARRAY[]::INTEGER[] ELSE ARRAY[first_score] END;
-                run_scores := ARRAY[]::INTEGER[];
-                IF has_own AND p_around > 0 AND NOT in_page THEN
-                    top_score := own.score;
-                    low_score := own.score;
-                    run_scores := ARRAY[own.score];
-                    o_part := 2;
-                    taken := 0;
-                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
-                            AND (x.achieved_at, x.device) < (own.achieved_at, own.device COLLATE "C")
-                        ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around LOOP
-                        RETURN NEXT;
-                        taken := taken + 1;
-                    END LOOP;
-                    IF taken < p_around THEN
-                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score > own.score
-                            ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around - taken LOOP
-                            RETURN NEXT;
-                            top_score := o_score;
-                            run_scores := run_scores || o_score;
-                        END LOOP;
-                    END IF;
-                    taken := 0;
-                    FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score = own.score
-                            AND (x.achieved_at, x.device) > (own.achieved_at, own.device COLLATE "C")
-                        ORDER BY x.achieved_at, x.device LIMIT p_around LOOP
-                        RETURN NEXT;
-                        taken := taken + 1;
-                    END LOOP;
-                    IF taken < p_around THEN
-                        FOR o_device, o_name, o_score, o_avt, o_achieved_at IN SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                            WHERE x.board_id = b AND x.kind = k AND x.period = per AND x.score < own.score
-                            ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around - taken LOOP
-                            RETURN NEXT;
-                            low_score := o_score;
-                            run_scores := run_scores || o_score;
-                        END LOOP;
-                    END IF;
-                    s := top_score;
-                ELSIF has_own THEN
-                    s := own.score;
-                ELSE
-                    s := NULL;
-                END IF;
-                IF s IS NOT NULL AND s IS DISTINCT FROM first_score THEN
-                    wanted := wanted || s;
-                END IF;
-                o_device := NULL; o_name := NULL; o_avt := NULL; o_achieved_at := NULL;
-                o_part := 3;
-                FOREACH s IN ARRAY wanted LOOP
-                    o_score := s;
-                    IF s >= counted_from THEN
-                        o_n := 0;
-                        FOREACH v IN ARRAY read_scores LOOP
-                            EXIT WHEN v <= s;
-                            o_n := o_n + 1;
-                        END LOOP;
-                        RETURN NEXT;
-                        CONTINUE;
-                    END IF;
-                    -- Per level, the players above s in s's block of 256 buckets: the buckets
-                    -- after s's, or the block's total (its bucket one level up) less the
-                    -- buckets up to s's, whichever is fewer rows. Both terms of a level and
-                    -- the level above meet on one bucket, so each level is one range.
-                    below_side := FALSE;
-                    FOR l IN 0..3 LOOP
-                        cb := s::BIGINT >> (8 * l);
-                        IF l < 3 AND (cb & 255) < 127 THEN
-                            lo[l + 1] := cb & ~255::BIGINT;
-                            hi[l + 1] := CASE WHEN below_side THEN cb - 1 ELSE cb END;
-                            sg[l + 1] := -1;
-                            below_side := TRUE;
-                        ELSE
-                            lo[l + 1] := CASE WHEN below_side THEN cb ELSE cb + 1 END;
-                            hi[l + 1] := CASE WHEN l < 3 THEN cb | 255 ELSE 9223372036854775807 END;
-                            sg[l + 1] := 1;
-                            below_side := FALSE;
-                        END IF;
-                    END LOOP;
-                    SELECT COALESCE(SUM(c.n), 0)::BIGINT INTO o_n FROM (
-                        SELECT n * sg[1] AS n FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 0
-                            AND bucket >= lo[1] AND bucket <= hi[1]
-                        UNION ALL SELECT n * sg[2] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 1
-                            AND bucket >= lo[2] AND bucket <= hi[2]
-                        UNION ALL SELECT n * sg[3] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 2
-                            AND bucket >= lo[3] AND bucket <= hi[3]
-                        UNION ALL SELECT n * sg[4] FROM lb_counts WHERE board_id = b AND kind = k AND period = per AND level = 3
-                            AND bucket >= lo[4] AND bucket <= hi[4]) AS c;
-                    RETURN NEXT;
-                END LOOP;
-                next_low := NULL;
-                FOREACH s IN ARRAY run_scores LOOP
-                    IF s > low_score AND (next_low IS NULL OR s < next_low) THEN
-                        next_low := s;
-                    END IF;
-                END LOOP;
-                IF next_low IS NOT NULL THEN
-                    o_part := 4;
-                    FOR r IN SELECT c.bucket, SUM(c.n)::BIGINT AS n FROM lb_counts AS c
-                        WHERE c.board_id = b AND c.kind = k AND c.period = per AND c.level = 0
-                            AND c.bucket >= next_low AND c.bucket <= top_score
-                        GROUP BY c.bucket LOOP
-                        o_score := r.bucket::INTEGER;
-                        o_n := r.n;
-                        RETURN NEXT;
-                    END LOOP;
-                END IF;
-            END LOOP;
+            RETURN QUERY {{ViewQuery}};
+        END
+        $body$
+        """;
+
+    // The report, then the answer's statement itself rather than a call of lb_view, which
+    // copied every row once more. The statement runs after lb_record, so it sees the report.
+    private const string RecordViewFunction =
+        $$"""
+        CREATE FUNCTION lb_record_view(r_board BIGINT, r_periods BIGINT[], r_device TEXT, r_name TEXT, r_avt INTEGER,
+            r_score INTEGER, r_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
+            p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
+        RETURNS TABLE (o_t INTEGER, o_part INTEGER, o_device TEXT, o_name TEXT, o_score INTEGER, o_avt INTEGER, o_achieved_at BIGINT, o_n BIGINT)
+        LANGUAGE plpgsql {{ViewOptions}}
+        AS $body$
+        BEGIN
+            PERFORM lb_record(r_board, r_periods, r_device, r_name, r_avt, r_score, r_now);
+            RETURN QUERY {{ViewQuery}};
         END
         $body$
         """;
@@ -375,7 +328,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         ViewFunction,
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6];
+    // lb_view becomes one set-based statement instead of a loop of statements per table,
+    // and lb_record_view runs that statement itself (its parameters are renamed, so it is
+    // dropped and created again).
+    private static readonly string[] SchemaV7 =
+    [
+        ViewFunction,
+        "DROP FUNCTION IF EXISTS lb_record_view",
+        RecordViewFunction,
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -598,7 +561,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     }
                     else
                     {
-                        ties[t][reader.GetInt32(4)] = n;
+                        // One row per count row: the folded one and any changes not yet folded.
+                        ties[t][reader.GetInt32(4)] = ties[t].GetValueOrDefault(reader.GetInt32(4)) + n;
                     }
                     continue;
                 }

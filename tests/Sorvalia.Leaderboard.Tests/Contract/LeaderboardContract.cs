@@ -504,12 +504,20 @@ public abstract class LeaderboardContract
             all.Report(device, score, at);
             reported.Report(device, score, at);
         }
-        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind))).ToArray();
-        var models = new[] { reported, reported, all };
+        // The last table is yesterday's, which nobody played.
+        var tables = new[] { TableKind.Day, TableKind.Week, TableKind.AllTime }.Select(kind => new TableRef(boardId, kind, periods.Of(kind)))
+            .Append(new TableRef(boardId, TableKind.Day, periods.Of(TableKind.Day) - 1)).ToArray();
+        var models = new[] { reported, reported, all, new ScoreModel() };
+        var devices = new[] { all.Ordered()[0].Device, all.Ordered()[3].Device, all.Ordered()[120].Device, all.Ordered()[^1].Device,
+            reported.Ordered()[0].Device, reported.Ordered()[^1].Device, "nobody" };
 
-        foreach (var (offset, take, around) in new[] { (0, 8, 4), (0, 1, 3), (8, 8, 4), (40, 8, 10), (13, 50, 2), (495, 10, 4), (500, 8, 4), (650, 50, 1), (900, 8, 4) })
+        foreach (var (offset, take, around) in new[]
+                 {
+                     (0, 8, 4), (0, 1, 3), (8, 8, 4), (40, 8, 10), (13, 50, 2), (0, 200, 3), (100, 50, 4), (495, 10, 4), (500, 8, 4), (650, 50, 1),
+                     (900, 8, 4),
+                 })
         {
-            foreach (var device in new[] { all.Ordered()[0].Device, all.Ordered()[3].Device, all.Ordered()[120].Device, all.Ordered()[^1].Device, "nobody" })
+            foreach (var device in devices)
             {
                 var views = await store.ViewsAsync(tables, device, offset, take, around, CancellationToken.None);
                 for (var t = 0; t < tables.Length; t++)
@@ -529,6 +537,18 @@ public abstract class LeaderboardContract
                 }
                 var more = await store.PageAsync(tables[2], offset, take, CancellationToken.None);
                 Assert.Equal(views[2].Players, more);
+                if (reported.Ordered().Any(e => e.Device == device))
+                {
+                    // A report the tables already hold: the report-then-read call answers the same.
+                    var again = await store.RecordThenViewsAsync(boardId, periods, new ScoreReport(device, device, 0, 0), at.ToUnixTimeMilliseconds(),
+                        tables, offset, take, around, CancellationToken.None);
+                    for (var t = 0; t < tables.Length; t++)
+                    {
+                        Assert.Equal(views[t].Own, again[t].Own);
+                        Assert.Equal(views[t].Players, again[t].Players);
+                        Assert.Equal(views[t].Around, again[t].Around);
+                    }
+                }
             }
         }
     }

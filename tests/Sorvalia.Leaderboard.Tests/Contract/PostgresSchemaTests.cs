@@ -30,7 +30,7 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
-        Assert.Equal(6, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        Assert.Equal(7, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
         var (kept, counted) = await CountAudit.ReadAsync("postgres:" + connection);
         Assert.Equal(counted, kept);
     }

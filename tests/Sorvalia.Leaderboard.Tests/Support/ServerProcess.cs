@@ -15,10 +15,14 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public Uri BaseUrl { get; }
 
+    /// <summary>The server's process id (taskset execs the server, so it keeps the id).</summary>
+    public int Id => process.Id;
+
     /// <param name="cpus">A taskset CPU list the server is held to (benchmarks), or null.</param>
-    public static async Task<ServerProcess> StartAsync(string database, string? cpus = null)
+    /// <param name="serverDll">Another build of the server to run (a benchmark's comparison), or null for this one.</param>
+    public static async Task<ServerProcess> StartAsync(string database, string? cpus = null, string? serverDll = null)
     {
-        string[] command = ["dotnet", typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none"];
+        string[] command = ["dotnet", serverDll ?? typeof(LeaderboardServer).Assembly.Location, "--urls", "http://127.0.0.1:0", "--db", database, "--rate-limit", "0", "--log-level", "none"];
         if (cpus is not null)
         {
             command = ["taskset", "-c", cpus, .. command];
