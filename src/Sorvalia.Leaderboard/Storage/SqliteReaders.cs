@@ -16,10 +16,9 @@ internal sealed class SqliteReaders : IDisposable
     private readonly BlockingCollection<IPendingRead> queue = new();
 
     // Reads that answer a request whose write has just committed: they have waited for a
-    // reader and for the writer already, so they go before the reads queued since. They are
-    // in the main queue too, which wakes the readers; whichever copy is taken first runs.
-    // (Waiting on two blocking queues at once cost a quarter of the throughput.)
-    private readonly ConcurrentQueue<IPendingRead> firstQueue = new();
+    // reader and for the writer already, so they go before the reads queued since.
+    private readonly BlockingCollection<IPendingRead> firstQueue = new();
+    private readonly BlockingCollection<IPendingRead>[] queues;
     private readonly Thread[] threads;
     private readonly ManualResetEventSlim open = new(initialState: true);
 
@@ -37,6 +36,7 @@ internal sealed class SqliteReaders : IDisposable
     public SqliteReaders(string connectionString, int count)
     {
         this.connectionString = connectionString;
+        queues = [firstQueue, queue];
         threads = Enumerable.Range(0, count).Select(i => new Thread(Run) { IsBackground = true, Name = $"SQLite reader {i}" }).ToArray();
         foreach (var thread in threads)
         {
@@ -50,11 +50,7 @@ internal sealed class SqliteReaders : IDisposable
         var pending = new PendingRead<T>(work, ct);
         try
         {
-            queue.Add(pending, CancellationToken.None);
-            if (first)
-            {
-                firstQueue.Enqueue(pending);
-            }
+            (first ? firstQueue : queue).Add(pending, CancellationToken.None);
         }
         catch (InvalidOperationException)
         {
@@ -87,11 +83,13 @@ internal sealed class SqliteReaders : IDisposable
     public void Dispose()
     {
         open.Set();
+        firstQueue.CompleteAdding();
         queue.CompleteAdding();
         foreach (var thread in threads)
         {
             thread.Join();
         }
+        firstQueue.Dispose();
         queue.Dispose();
         open.Dispose();
     }
@@ -103,23 +101,15 @@ internal sealed class SqliteReaders : IDisposable
         var batch = new List<IPendingRead>(BatchLimit);
         try
         {
-            foreach (var taken in queue.GetConsumingEnumerable())
+            while (Take() is { } first)
             {
                 open.Wait();
+                batch.Add(first);
                 // Everything taken here was asked for before the snapshot below, so each read
                 // still sees every commit made before it was asked for.
-                while (batch.Count < BatchLimit - 1 && firstQueue.TryDequeue(out var early))
+                while (batch.Count < BatchLimit && (firstQueue.TryTake(out var next) || queue.TryTake(out next)))
                 {
-                    AddUnlessTaken(batch, early);
-                }
-                AddUnlessTaken(batch, taken);
-                while (batch.Count < BatchLimit && queue.TryTake(out var next))
-                {
-                    AddUnlessTaken(batch, next);
-                }
-                if (batch.Count == 0)
-                {
-                    continue;
+                    batch.Add(next);
                 }
                 RunBatch(batch, ref connection, statements);
                 batch.Clear();
@@ -182,12 +172,22 @@ internal sealed class SqliteReaders : IDisposable
         }
     }
 
-    private static void AddUnlessTaken(List<IPendingRead> batch, IPendingRead read)
+    /// <summary>The next read, the first queue's before the other's; null once both are done.</summary>
+    private IPendingRead? Take()
     {
-        if (read.Take())
+        while (!firstQueue.IsCompleted || !queue.IsCompleted)
         {
-            batch.Add(read);
+            try
+            {
+                BlockingCollection<IPendingRead>.TakeFromAny(queues, out var read);
+                return read;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // Both were done while this waited: TakeFromAny refuses when none is left to take from.
+            }
         }
+        return null;
     }
 
     private SqliteConnection Open()
@@ -213,9 +213,6 @@ internal sealed class SqliteReaders : IDisposable
 
     private interface IPendingRead
     {
-        /// <summary>True for the one caller that runs this read: a read asked for first is queued twice.</summary>
-        bool Take();
-
         bool CancelIfAsked();
 
         void Run(DbSession db);
@@ -227,11 +224,7 @@ internal sealed class SqliteReaders : IDisposable
     {
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        private int taken;
-
         public Task<T> Task => completion.Task;
-
-        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
 
         public bool CancelIfAsked() => ct.IsCancellationRequested && completion.TrySetCanceled(ct);
 
