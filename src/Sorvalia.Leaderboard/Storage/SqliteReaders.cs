@@ -148,10 +148,10 @@ internal sealed class SqliteReaders : IDisposable
                         transaction.Dispose();
                         transaction = null;
                     }
-                    connection ??= Open();
                     if (transaction is null)
                     {
                         open.Wait();
+                        connection ??= Open();
                         begunAt = Volatile.Read(ref leaveCalls);
                         transaction = connection.BeginTransaction(deferred: true);
                     }
