@@ -149,11 +149,6 @@ public sealed class LeaderboardServer : IAsyncDisposable
             // Kestrel's own connection limit closes without a word; the gate answers 503.
             kestrel.ConfigureEndpointDefaults(listen => listen.Use(gate.Middleware));
         });
-        // A request runs on the socket's thread up to its first wait on the store, and its answer
-        // is sent from the thread that finishes it, instead of being handed to the thread pool at
-        // each step: every hand-over was a context switch, and a stored score checked and answered
-        // cost 17-19 % less CPU without them. Nothing before that first wait blocks.
-        builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
         builder.WebHost.UseUrls([.. options.Urls]);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, PassiveHostLifetime>();

@@ -75,9 +75,6 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     /// <summary>Runs a run of reads on one connection and, where the engine wants one, inside one read transaction.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct);
 
-    /// <summary>The read that answers a request whose write has just committed: it has waited once already.</summary>
-    protected virtual Task<T> ReadAfterWriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => ReadAsync(work, ct);
-
     /// <summary>Runs <paramref name="work"/> in one write transaction and commits it.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct);
 
@@ -149,7 +146,7 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             }
         }
         await WriteChangeAsync(tables, report, nowMs, ct).ConfigureAwait(false);
-        return await ReadAfterWriteAsync(read, ct).ConfigureAwait(false);
+        return await ReadAsync(read, ct).ConfigureAwait(false);
     }
 
     /// <summary>

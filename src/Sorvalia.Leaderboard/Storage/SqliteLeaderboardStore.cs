@@ -148,8 +148,6 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => readers.ReadAsync(work, ct);
 
-    protected override Task<T> ReadAfterWriteAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct) => readers.ReadAsync(work, ct, first: true);
-
     /// <summary>
     /// Runs on the writer's thread between two batches. The background checkpoints copy the
     /// log in while new frames keep arriving and readers keep reading, so under steady load
@@ -167,8 +165,6 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         }
         try
         {
-            // Batches of reads begun before the writer paused would keep their snapshots to the end.
-            readers.LeaveOldSnapshots();
             checkpointer.StartOver(writer, length > WalCheckpointer.WalSizeLimit ? LongRestartWait : RestartWait, readers.HoldNewReads);
         }
         catch (SqliteException)

@@ -14,29 +14,17 @@ internal sealed class SqliteReaders : IDisposable
 {
     private readonly string connectionString;
     private readonly BlockingCollection<IPendingRead> queue = new();
-
-    // Reads that answer a request whose write has just committed: they have waited for a
-    // reader and for the writer already, so they go before the reads queued since.
-    private readonly BlockingCollection<IPendingRead> firstQueue = new();
-    private readonly BlockingCollection<IPendingRead>[] queues;
     private readonly Thread[] threads;
     private readonly ManualResetEventSlim open = new(initialState: true);
 
-    // Bumped when the writer wants the log to itself: a transaction begun before ends after the read in hand.
-    private long leaveCalls;
-
-    /// <summary>
-    /// Reads at most in one transaction. A batch no longer holds the log back from starting
-    /// over: it gives way after the read in hand when the writer asks.
-    /// </summary>
-    private const int BatchLimit = 8;
+    /// <summary>Reads at most in one transaction: it keeps the log from starting over while it lasts.</summary>
+    private const int BatchLimit = 4;
 
     /// <param name="count">Readers at once: more than the cores only queue inside SQLite, and
     /// each connection keeps a page cache of its own.</param>
     public SqliteReaders(string connectionString, int count)
     {
         this.connectionString = connectionString;
-        queues = [firstQueue, queue];
         threads = Enumerable.Range(0, count).Select(i => new Thread(Run) { IsBackground = true, Name = $"SQLite reader {i}" }).ToArray();
         foreach (var thread in threads)
         {
@@ -44,13 +32,12 @@ internal sealed class SqliteReaders : IDisposable
         }
     }
 
-    /// <param name="first">Goes before the reads waiting that were not asked for as first.</param>
-    public Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct, bool first = false)
+    public Task<T> ReadAsync<T>(Func<DbSession, Task<T>> work, CancellationToken ct)
     {
         var pending = new PendingRead<T>(work, ct);
         try
         {
-            (first ? firstQueue : queue).Add(pending, CancellationToken.None);
+            queue.Add(pending, CancellationToken.None);
         }
         catch (InvalidOperationException)
         {
@@ -68,28 +55,18 @@ internal sealed class SqliteReaders : IDisposable
     public IDisposable HoldNewReads()
     {
         open.Reset();
-        Interlocked.Increment(ref leaveCalls);
         return new Hold(open);
     }
-
-    /// <summary>
-    /// Has every read transaction begun before this call end after the read in hand; the
-    /// reads left in its batch go on in a new one. An old snapshot keeps the log's newer
-    /// frames from being copied in, and a batch of reads would keep it for all of them.
-    /// </summary>
-    public void LeaveOldSnapshots() => Interlocked.Increment(ref leaveCalls);
 
     /// <summary>Lets the queued reads finish, then stops the threads and closes their connections.</summary>
     public void Dispose()
     {
         open.Set();
-        firstQueue.CompleteAdding();
         queue.CompleteAdding();
         foreach (var thread in threads)
         {
             thread.Join();
         }
-        firstQueue.Dispose();
         queue.Dispose();
         open.Dispose();
     }
@@ -101,13 +78,13 @@ internal sealed class SqliteReaders : IDisposable
         var batch = new List<IPendingRead>(BatchLimit);
         try
         {
-            while (Take() is { } first)
+            foreach (var first in queue.GetConsumingEnumerable())
             {
                 open.Wait();
                 batch.Add(first);
                 // Everything taken here was asked for before the snapshot below, so each read
                 // still sees every commit made before it was asked for.
-                while (batch.Count < BatchLimit && (firstQueue.TryTake(out var next) || queue.TryTake(out next)))
+                while (batch.Count < BatchLimit && queue.TryTake(out var next))
                 {
                     batch.Add(next);
                 }
@@ -130,7 +107,6 @@ internal sealed class SqliteReaders : IDisposable
     private void RunBatch(List<IPendingRead> batch, ref SqliteConnection? connection, StatementCache statements)
     {
         SqliteTransaction? transaction = null;
-        var begunAt = 0L;
         try
         {
             foreach (var read in batch)
@@ -141,20 +117,8 @@ internal sealed class SqliteReaders : IDisposable
                 }
                 try
                 {
-                    if (transaction is not null && Volatile.Read(ref leaveCalls) != begunAt)
-                    {
-                        // The writer waits for this snapshot to go. Everything in this batch was
-                        // asked for before the commits a new one sees, so it may see them.
-                        transaction.Dispose();
-                        transaction = null;
-                    }
                     connection ??= Open();
-                    if (transaction is null)
-                    {
-                        open.Wait();
-                        begunAt = Volatile.Read(ref leaveCalls);
-                        transaction = connection.BeginTransaction(deferred: true);
-                    }
+                    transaction ??= connection.BeginTransaction(deferred: true);
                     read.Run(new DbSession(connection, transaction, statements));
                 }
                 catch (Exception e)
@@ -170,24 +134,6 @@ internal sealed class SqliteReaders : IDisposable
         {
             transaction?.Dispose();
         }
-    }
-
-    /// <summary>The next read, the first queue's before the other's; null once both are done.</summary>
-    private IPendingRead? Take()
-    {
-        while (!firstQueue.IsCompleted || !queue.IsCompleted)
-        {
-            try
-            {
-                BlockingCollection<IPendingRead>.TakeFromAny(queues, out var read);
-                return read;
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                // Both were done while this waited: TakeFromAny refuses when none is left to take from.
-            }
-        }
-        return null;
     }
 
     private SqliteConnection Open()
