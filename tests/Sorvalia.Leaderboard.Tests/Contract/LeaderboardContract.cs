@@ -554,6 +554,30 @@ public abstract class LeaderboardContract
     }
 
     /// <summary>
+    /// A top page that ends inside a run of ties: the players on that score who did not fit
+    /// on the page still count above a player one point lower.
+    /// </summary>
+    [SkippableFact]
+    public async Task Ties_cut_off_by_a_top_page_still_count_above_the_next_score()
+    {
+        RequireEngine();
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        await using var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        var rows = Enumerable.Range(0, 4).Select(i => new StoredRow($"a{i}", $"a{i}", 100, 0, i))
+            .Concat(Enumerable.Range(0, 6).Select(i => new StoredRow($"b{i}", $"b{i}", 99, 0, i))).ToList();
+        await store.ImportAsync(table, rows, null, CancellationToken.None);
+
+        var view = (await store.ViewsAsync([table], "b5", 0, 2, 2, CancellationToken.None))[0];
+
+        Assert.Equal([("a0", 1), ("a1", 1)], view.Players.Select(r => (r.Name, r.Position)));
+        Assert.Equal(5, view.Own?.Position);
+        Assert.Equal([("b3", 5), ("b4", 5), ("b5", 5)], view.Around.Select(r => (r.Name, r.Position)));
+    }
+
+    /// <summary>
     /// A server killed with SIGKILL in the middle of a stream of reports: every report it
     /// acknowledged is stored, and the counts still equal a GROUP BY of the score rows.
     /// </summary>
