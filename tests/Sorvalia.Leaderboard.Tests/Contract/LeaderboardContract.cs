@@ -358,14 +358,21 @@ public abstract class LeaderboardContract
         Assert.Equal(197, (await board.ThreeTablesAsync("dev-000", 0)).Ranks.All.Position);
     }
 
+    /// <summary>A store on a fresh database of this engine, its schema in place.</summary>
+    private async Task<ILeaderboardStore> OpenMigratedStoreAsync()
+    {
+        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
+        var store = location.Open();
+        await store.MigrateAsync(CancellationToken.None);
+        return store;
+    }
+
     /// <summary>A bulk load rebuilds the counts; live reports on top of it must keep them right.</summary>
     [SkippableFact]
     public async Task Imported_rows_rank_like_reported_ones()
     {
         RequireEngine();
-        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
-        await using var store = location.Open();
-        await store.MigrateAsync(CancellationToken.None);
+        await using var store = await OpenMigratedStoreAsync();
         var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
         var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
         var random = new Random(7);
@@ -397,9 +404,7 @@ public abstract class LeaderboardContract
     public async Task Pruning_deletes_only_tables_whose_period_is_over()
     {
         RequireEngine();
-        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
-        await using var store = location.Open();
-        await store.MigrateAsync(CancellationToken.None);
+        await using var store = await OpenMigratedStoreAsync();
         var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
         var monday = PeriodKeys.At(new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
         var tuesday = PeriodKeys.At(new DateTimeOffset(2026, 3, 3, 10, 0, 0, TimeSpan.Zero));
@@ -561,9 +566,7 @@ public abstract class LeaderboardContract
     public async Task Ties_cut_off_by_a_top_page_still_count_above_the_next_score()
     {
         RequireEngine();
-        Assert.True(DatabaseLocation.TryParse(await NewDatabaseAsync(), out var location));
-        await using var store = location.Open();
-        await store.MigrateAsync(CancellationToken.None);
+        await using var store = await OpenMigratedStoreAsync();
         var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
         var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
         var rows = Enumerable.Range(0, 4).Select(i => new StoredRow($"a{i}", $"a{i}", 100, 0, i))
