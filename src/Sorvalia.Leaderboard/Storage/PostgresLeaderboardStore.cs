@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Text.RegularExpressions;
 using Npgsql;
 using NpgsqlTypes;
 using Sorvalia.Leaderboard.Ranking;
@@ -338,6 +339,26 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         RecordViewFunction,
     ];
 
+    // The server sends the answer's statement itself, prepared once per connection, rather
+    // than calling lb_view or lb_record_view: the function call, its SPI layer and the copy
+    // of every row through RETURN QUERY's tuplestore cost about as much as the statement.
+    // The planner settings the functions carry are the request connections' own instead.
+    private static readonly string[] ViewParameters = ["p_boards", "p_kinds", "p_periods", "p_device", "p_from", "p_skip", "p_take", "p_around"];
+
+    private static readonly string ViewStatement = Regex.Replace(ViewQuery, @"\bp_[a-z]+\b", m =>
+        Array.IndexOf(ViewParameters, m.Value) is var i and >= 0 ? "$" + (i + 1) : throw new InvalidOperationException($"unknown parameter {m.Value}"));
+
+    private const string RecordStatement = "SELECT lb_record($1, $2, $3, $4, $5, $6, $7)";
+
+    // Every request's statement is a short index walk, planned once per connection. A bulk
+    // load goes back to the planner's own choices for its transaction (BulkSettings).
+    private const string RequestSettings =
+        "-c plan_cache_mode=force_generic_plan -c enable_seqscan=off -c enable_bitmapscan=off -c enable_sort=off -c jit=off";
+
+    private const string BulkSettings =
+        "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
+        "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
+
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
 
     private readonly NpgsqlDataSource dataSource;
@@ -357,6 +378,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // the reset Npgsql sends when a connection goes back to its pool was six statements
         // for every request's two or three borrowings.
         builder.NoResetOnClose = true;
+        builder.Options = string.IsNullOrWhiteSpace(builder.Options) ? RequestSettings : builder.Options + " " + RequestSettings;
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -382,6 +404,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         WriteAsync(async (connection, transaction) =>
         {
             var npgsql = (NpgsqlConnection)connection;
+            await Sql.ExecuteAsync(connection, transaction, BulkSettings, ct).ConfigureAwait(false);
             await Sql.ExecuteAsync(connection, transaction,
                 "CREATE TEMP TABLE lb_import (device TEXT NOT NULL, name TEXT NOT NULL, avt INTEGER NOT NULL, score INTEGER NOT NULL, " +
                 "achieved_at BIGINT NOT NULL) ON COMMIT DROP", ct).ConfigureAwait(false);
@@ -498,7 +521,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         return found;
     }
 
-    /// <summary>The report an lb_view call records first.</summary>
+    /// <summary>The report an answer's batch records before its reads.</summary>
     private sealed record RecordCall(long BoardId, long[] Periods, ScoreReport Report, long NowMs);
 
     protected override bool WriteSkipsStoredReports => true;
@@ -514,40 +537,58 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         return RankPage(offset, found.Pages[0], found.Positions[0]);
     }
 
-    /// <summary>One lb_view call for all tables of an answer; a null device reads pages only.</summary>
+    /// <summary>
+    /// The answer's statement for all tables of an answer; a null device reads pages only.
+    /// With a report it is one batch: lb_record, then the statement, in one implicit
+    /// transaction and one round trip, and the statement's snapshot, taken after the
+    /// report, sees it.
+    /// </summary>
     private static async Task<FoundRows> ViewAsync(DbSession db, IReadOnlyList<TableRef> tables, string? device, (int From, int Skip)[] starts,
         int take, int around, CancellationToken ct, RecordCall? recorded = null)
     {
-        await using var command = new NpgsqlCommand(
-            recorded is null
-                ? "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)"
-                : "SELECT * FROM lb_record_view(@rb, @rperiods, @rd, @rn, @rv, @rs, @rt, @boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
-            (NpgsqlConnection)db.Connection, (NpgsqlTransaction?)db.Transaction);
+        var connection = (NpgsqlConnection)db.Connection;
+        await using var batch = new NpgsqlBatch(connection, (NpgsqlTransaction?)db.Transaction);
         if (recorded is not null)
         {
-            command.Parameters.Add(new NpgsqlParameter<long>("rb", recorded.BoardId));
-            command.Parameters.Add(new NpgsqlParameter<long[]>("rperiods", recorded.Periods));
-            command.Parameters.Add(new NpgsqlParameter<string>("rd", recorded.Report.Device));
-            command.Parameters.Add(new NpgsqlParameter<string>("rn", recorded.Report.Name));
-            command.Parameters.Add(new NpgsqlParameter<int>("rv", recorded.Report.Avatar));
-            command.Parameters.Add(new NpgsqlParameter<int>("rs", recorded.Report.Score));
-            command.Parameters.Add(new NpgsqlParameter<long>("rt", recorded.NowMs));
+            batch.BatchCommands.Add(new NpgsqlBatchCommand(RecordStatement)
+            {
+                Parameters =
+                {
+                    new NpgsqlParameter<long> { TypedValue = recorded.BoardId },
+                    new NpgsqlParameter<long[]> { TypedValue = recorded.Periods },
+                    new NpgsqlParameter<string> { TypedValue = recorded.Report.Device },
+                    new NpgsqlParameter<string> { TypedValue = recorded.Report.Name },
+                    new NpgsqlParameter<int> { TypedValue = recorded.Report.Avatar },
+                    new NpgsqlParameter<int> { TypedValue = recorded.Report.Score },
+                    new NpgsqlParameter<long> { TypedValue = recorded.NowMs },
+                },
+            });
         }
-        command.Parameters.Add(new NpgsqlParameter<long[]>("boards", tables.Select(t => t.BoardId).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int[]>("kinds", tables.Select(t => (int)t.Kind).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<long[]>("periods", tables.Select(t => t.Period).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter("device", NpgsqlDbType.Text) { Value = (object?)device ?? DBNull.Value });
-        command.Parameters.Add(new NpgsqlParameter<int[]>("from", starts.Select(s => s.From).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int[]>("skip", starts.Select(s => s.Skip).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int>("take", take));
-        command.Parameters.Add(new NpgsqlParameter<int>("around", around));
+        batch.BatchCommands.Add(new NpgsqlBatchCommand(ViewStatement)
+        {
+            Parameters =
+            {
+                new NpgsqlParameter<long[]> { TypedValue = tables.Select(t => t.BoardId).ToArray() },
+                new NpgsqlParameter<int[]> { TypedValue = tables.Select(t => (int)t.Kind).ToArray() },
+                new NpgsqlParameter<long[]> { TypedValue = tables.Select(t => t.Period).ToArray() },
+                new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)device ?? DBNull.Value },
+                new NpgsqlParameter<int[]> { TypedValue = starts.Select(s => s.From).ToArray() },
+                new NpgsqlParameter<int[]> { TypedValue = starts.Select(s => s.Skip).ToArray() },
+                new NpgsqlParameter<int> { TypedValue = take },
+                new NpgsqlParameter<int> { TypedValue = around },
+            },
+        });
         var owns = new StoredRow?[tables.Count];
         var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
         var neighbours = tables.Select(_ => new List<StoredRow>()).ToArray();
         var positions = tables.Select(_ => new Dictionary<int, int>()).ToArray();
         var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
-        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        await using (var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
+            if (recorded is not null)
+            {
+                await reader.NextResultAsync(ct).ConfigureAwait(false);
+            }
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
                 var t = reader.GetInt32(0);
