@@ -483,9 +483,24 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         {
             return await base.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, offset, take, around, ct).ConfigureAwait(false);
         }
+        // Nine reports in ten are already stored. When the answer reads the player's own
+        // rows of all three tables, those rows tell, and the report needs no call at all;
+        // only a report that changes something is recorded, then read again.
+        var starts = tables.Select(_ => (int.MaxValue, offset)).ToArray();
+        if (ReadsAllOwnRows(boardId, periods, tables))
+        {
+            var read = await ReadAsync(db => ViewAsync(db, tables, report.Device, starts, take, around, ct), ct).ConfigureAwait(false);
+            if (read.Owns.All(own => own is not null && own.Score >= report.Score && own.Name == report.Name && own.Avatar == report.Avatar))
+            {
+                return ToViews(read, offset);
+            }
+        }
         var found = await RecordThenReadAsync(boardId, periods, report, nowMs, tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
         return ToViews(found, offset);
     }
+
+    private static bool ReadsAllOwnRows(long boardId, PeriodKeys periods, IReadOnlyList<TableRef> tables) =>
+        Kinds.All(kind => tables.Contains(new TableRef(boardId, kind, periods.Of(kind))));
 
     public override async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
         TableRef table, int offset, int take, CancellationToken ct)
