@@ -348,7 +348,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     private static readonly string ViewStatement = Regex.Replace(ViewQuery, @"\bp_[a-z]+\b", m =>
         Array.IndexOf(ViewParameters, m.Value) is var i and >= 0 ? "$" + (i + 1) : throw new InvalidOperationException($"unknown parameter {m.Value}"));
 
-    private const string RecordStatement = "SELECT lb_record($1, $2, $3, $4, $5, $6, $7)";
+    // lb_record is only called for a report that changes something: the check of the
+    // three rows is one plan of three key lookups, not three statements inside a function.
+    private const string RecordStatement =
+        """
+        SELECT lb_record($1, $2, $3, $4, $5, $6, $7)
+        WHERE (SELECT count(*) FROM unnest($2) WITH ORDINALITY AS u (per, i)
+            JOIN lb_scores AS x ON x.board_id = $1 AND x.kind = (u.i - 1)::INTEGER AND x.period = u.per AND x.device = $3
+            WHERE x.score >= $6 AND x.name = $4 AND x.avt = $5) < 3
+        """;
 
     // Every request's statement is a short index walk, planned once per connection. A bulk
     // load goes back to the planner's own choices for its transaction (BulkSettings).
@@ -455,9 +463,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         RetriedAsync(async () =>
         {
             await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-            return await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
-                ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
-                ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
+            await using var batch = new NpgsqlBatch(connection) { BatchCommands = { RecordCommand(new RecordCall(tables[0].BoardId, tables.Select(t => t.Period).ToArray(), report, nowMs)) } };
+            return await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         });
 
     /// <summary>Runs a single statement again when it lost a deadlock or serialisation race: it then did nothing.</summary>
@@ -536,8 +543,22 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         return found;
     }
 
-    /// <summary>The report an answer's batch records before its reads.</summary>
+    /// <summary>A report to record: the board, the periods of its day, week and all-time table.</summary>
     private sealed record RecordCall(long BoardId, long[] Periods, ScoreReport Report, long NowMs);
+
+    private static NpgsqlBatchCommand RecordCommand(RecordCall recorded) => new(RecordStatement)
+    {
+        Parameters =
+        {
+            new NpgsqlParameter<long> { TypedValue = recorded.BoardId },
+            new NpgsqlParameter<long[]> { TypedValue = recorded.Periods },
+            new NpgsqlParameter<string> { TypedValue = recorded.Report.Device },
+            new NpgsqlParameter<string> { TypedValue = recorded.Report.Name },
+            new NpgsqlParameter<int> { TypedValue = recorded.Report.Avatar },
+            new NpgsqlParameter<int> { TypedValue = recorded.Report.Score },
+            new NpgsqlParameter<long> { TypedValue = recorded.NowMs },
+        },
+    };
 
     protected override bool WriteSkipsStoredReports => true;
 
@@ -565,19 +586,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         await using var batch = new NpgsqlBatch(connection, (NpgsqlTransaction?)db.Transaction);
         if (recorded is not null)
         {
-            batch.BatchCommands.Add(new NpgsqlBatchCommand(RecordStatement)
-            {
-                Parameters =
-                {
-                    new NpgsqlParameter<long> { TypedValue = recorded.BoardId },
-                    new NpgsqlParameter<long[]> { TypedValue = recorded.Periods },
-                    new NpgsqlParameter<string> { TypedValue = recorded.Report.Device },
-                    new NpgsqlParameter<string> { TypedValue = recorded.Report.Name },
-                    new NpgsqlParameter<int> { TypedValue = recorded.Report.Avatar },
-                    new NpgsqlParameter<int> { TypedValue = recorded.Report.Score },
-                    new NpgsqlParameter<long> { TypedValue = recorded.NowMs },
-                },
-            });
+            batch.BatchCommands.Add(RecordCommand(recorded));
         }
         batch.BatchCommands.Add(new NpgsqlBatchCommand(ViewStatement)
         {
