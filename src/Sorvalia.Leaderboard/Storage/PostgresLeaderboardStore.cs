@@ -165,9 +165,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
             FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
         ),
+        -- Every read of a table is a LATERAL subquery that the planner cannot flatten (an
+        -- aggregate, a LIMIT or OFFSET 0), so it stays the inner side of a nested loop: with
+        -- the count table's statistics stale after a bulk load, the plan otherwise joined the
+        -- levels to the whole count table of each board and an answer took 30 ms.
         own AS (
             SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
-            FROM tabs JOIN lb_scores AS x ON x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.device = p_device
+            FROM tabs CROSS JOIN LATERAL (SELECT y.device, y.name, y.score, y.avt, y.achieved_at FROM lb_scores AS y
+                WHERE y.board_id = tabs.b AND y.kind = tabs.k AND y.period = tabs.per AND y.device = p_device LIMIT 1) AS x
         ),
         -- The skipped rows are read with the page rather than passed over by OFFSET: on a
         -- page from the top they are the only ones above, so they give positions for free.
@@ -241,8 +246,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                                 l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
                                 l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
                             FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
-                    JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
-                        AND c.bucket >= g.lo AND c.bucket <= g.hi)
+                    CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = r.b AND x.kind = r.k AND x.period = r.per
+                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c)
                 END::BIGINT AS n
             FROM reads AS r CROSS JOIN LATERAL (
                 SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
@@ -258,8 +263,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
         UNION ALL
         SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
-        FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
-            AND c.bucket >= run.next_low AND c.bucket <= run.top_score
+        FROM run CROSS JOIN LATERAL (SELECT x.bucket, x.n FROM lb_counts AS x WHERE x.board_id = run.b AND x.kind = run.k AND x.period = run.per
+            AND x.level = 0 AND x.bucket >= run.next_low AND x.bucket <= run.top_score OFFSET 0) AS c
         """;
 
     private const string ViewFunction =
@@ -367,7 +372,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
         "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
+    // The server now sends the answer's statement itself; the functions stay for instances
+    // of the previous version during an upgrade, with the statement's reads that keep their
+    // nested loops however stale the count table's statistics.
+    private static readonly string[] SchemaV8 =
+    [
+        ViewFunction,
+        "DROP FUNCTION IF EXISTS lb_record_view",
+        RecordViewFunction,
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7, SchemaV8];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
@@ -442,7 +457,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
                 ct, Sql.Table(table)).ConfigureAwait(false);
             await RebuildCountsAsync(connection, transaction, table, ct).ConfigureAwait(false);
-            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores", ct).ConfigureAwait(false);
+            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores, lb_counts", ct).ConfigureAwait(false);
             return true;
         }, ct);
 
