@@ -509,8 +509,9 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>
     /// Per table, the position of each score in <paramref name="scores"/> (1 + the number of
-    /// players with a higher one, summed from the count rows: at most 4 x 255 of them per
-    /// score) and of every score of the table's run of neighbours, all in one statement.
+    /// players with a higher one, summed from the count rows, each level from the nearer end
+    /// of its block: about 4 x 128 of them per score at most) and of every score of the
+    /// table's run of neighbours, all in one statement.
     /// No player scores between two neighbours, so each next score of a run has the position
     /// of the one before plus the number of players on that one: the level-0 count rows
     /// between the run's lowest and highest score, which one range walks (an IN list of
@@ -533,12 +534,14 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 var i = sums.Count;
                 sums.Add((t, score));
                 var ranges = new List<string>();
-                for (var level = 0; level < CountBuckets.Levels; level++)
+                // The signs and bounds are parameters, so the text stays the same for every
+                // score and its prepared statement is reused.
+                foreach (var range in CountBuckets.RangesAbove(score))
                 {
-                    var (after, upTo) = CountBuckets.RangeAbove(score, level);
+                    var level = range.Level;
                     ranges.AddRange(CountTables.Select(counts =>
-                        $"SELECT n FROM {counts} WHERE {filter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}"));
-                    parameters.AddRange([($"@a{i}_{level}", after), ($"@u{i}_{level}", upTo)]);
+                        $"SELECT n * @g{i}_{level} AS n FROM {counts} WHERE {filter} AND level = {level} AND bucket >= @a{i}_{level} AND bucket <= @u{i}_{level}"));
+                    parameters.AddRange([($"@g{i}_{level}", (long)range.Sign), ($"@a{i}_{level}", range.Low), ($"@u{i}_{level}", range.High)]);
                 }
                 parts.Add($"SELECT 0 AS tag, {i} AS i, CAST(0 AS BIGINT) AS bucket, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS n FROM ({string.Join(" UNION ALL ", ranges)}) AS c{i}");
             }
