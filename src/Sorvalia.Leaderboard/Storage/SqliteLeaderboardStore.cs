@@ -28,7 +28,18 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "CREATE TABLE IF NOT EXISTS lb_health (id INTEGER PRIMARY KEY, checked_at INTEGER NOT NULL)",
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
+    // The order index also holds name and avatar, so pages and neighbours are read from it
+    // alone: through the old one every row shown was a lookup of its own in the table, at a
+    // random place, and those leaf pages were most of what a read fetched from the file
+    // after each commit emptied the readers' caches. It replaces the old index, which is
+    // its prefix.
+    private static readonly string[] SchemaV3 =
+    [
+        "CREATE INDEX IF NOT EXISTS lb_scores_shown ON lb_scores (board_id, kind, period, score DESC, achieved_at, device, name, avt)",
+        "DROP INDEX IF EXISTS lb_scores_order",
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3];
 
     private readonly string connectionString;
     private readonly SqliteConnection writer;
