@@ -197,7 +197,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     protected virtual async Task<IReadOnlyList<RankedRow>> PageAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
     {
         var rows = await PageRowsAsync(db, table, offset, take, ct).ConfigureAwait(false);
-        var positions = await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+        var positions = offset == 0 ? rows.Take(1).ToDictionary(r => r.Score, _ => 1)
+            : await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
         return RankPage(offset, rows, positions);
     }
 
@@ -244,13 +245,25 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             .ToArray();
         var neighbours = await NeighboursAsync(db, tables, wanted, around, ct).ConfigureAwait(false);
         // Range sums only for the page's first row and the top of the neighbours; the rest
-        // of that contiguous run follows from tie counts.
+        // of that contiguous run follows from tie counts. Nobody is above the first row of
+        // the table, so a page from the top needs no sum.
         var scores = Enumerable.Range(0, tables.Count)
-            .Select(t => pages[t].Take(1).Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
+            .Select(t => pages[t].Take(IsTableStart(starts[t]) ? 0 : 1)
+                .Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
             .ToArray();
         var positions = await CountsAsync(db, tables, scores, neighbours, ct).ConfigureAwait(false);
+        for (var t = 0; t < tables.Count; t++)
+        {
+            if (IsTableStart(starts[t]) && pages[t].Count > 0)
+            {
+                positions[t][pages[t][0].Score] = 1;
+            }
+        }
         return new FoundRows(owns, pages, neighbours, positions);
     }
+
+    /// <summary>True for a page that starts at the table's first row.</summary>
+    private static bool IsTableStart((int From, int Skip) start) => start is (int.MaxValue, 0);
 
     /// <summary>Neighbours are shown for a player who is in the table but not on the page.</summary>
     protected static bool WantsNeighbours(StoredRow? own, List<StoredRow> page, string device, int around) =>

@@ -593,12 +593,14 @@ public abstract class LeaderboardContract
         }
         var ordered = model.Ordered();
 
+        foreach (var offset in new[] { 0, 5 })
         foreach (var (device, _) in ordered)
         {
-            var view = (await store.ViewsAsync([table], device, 5, 3, 2, CancellationToken.None))[0];
+            var view = (await store.ViewsAsync([table], device, offset, 3, 2, CancellationToken.None))[0];
             var mine = ordered.FindIndex(e => e.Device == device);
-            var run = mine is >= 5 and < 8 ? [] : ordered.Skip(Math.Max(0, mine - 2)).Take(mine - Math.Max(0, mine - 2) + 3).ToList();
+            var run = mine >= offset && mine < offset + 3 ? [] : ordered.Skip(Math.Max(0, mine - 2)).Take(mine - Math.Max(0, mine - 2) + 3).ToList();
 
+            Assert.Equal(ordered.Skip(offset).Take(3).Select(e => (e.Device, model.PositionOf(e.Score))), view.Players.Select(r => (r.Name, r.Position)));
             Assert.Equal(model.PositionOf(ordered[mine].Score), view.Own?.Position);
             Assert.Equal(run.Select(e => (e.Device, model.PositionOf(e.Score))), view.Around.Select(r => (r.Name, r.Position)));
             Assert.Equal(model.PositionOf(ordered[mine].Score), (await store.StandingAsync(table, device, CancellationToken.None))?.Position);
