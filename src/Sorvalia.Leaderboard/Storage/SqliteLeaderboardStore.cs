@@ -32,11 +32,12 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     // alone: through the old one every row shown was a lookup of its own in the table, at a
     // random place, and those leaf pages were most of what a read fetched from the file
     // after each commit emptied the readers' caches. It replaces the old index, which is
-    // its prefix.
+    // its prefix; dropped first, in the same transaction, so the new one reuses its pages
+    // (built the other way round the file kept the old index's size as free pages).
     private static readonly string[] SchemaV3 =
     [
-        "CREATE INDEX IF NOT EXISTS lb_scores_shown ON lb_scores (board_id, kind, period, score DESC, achieved_at, device, name, avt)",
         "DROP INDEX IF EXISTS lb_scores_order",
+        "CREATE INDEX IF NOT EXISTS lb_scores_shown ON lb_scores (board_id, kind, period, score DESC, achieved_at, device, name, avt)",
     ];
 
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3];
