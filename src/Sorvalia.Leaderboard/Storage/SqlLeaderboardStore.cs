@@ -197,7 +197,8 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
     protected virtual async Task<IReadOnlyList<RankedRow>> PageAsync(DbSession db, TableRef table, int offset, int take, CancellationToken ct)
     {
         var rows = await PageRowsAsync(db, table, offset, take, ct).ConfigureAwait(false);
-        var positions = await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
+        var positions = offset == 0 ? rows.Take(1).ToDictionary(r => r.Score, _ => 1)
+            : await PositionsAsync(db, table, rows.Take(1).Select(r => r.Score), ct).ConfigureAwait(false);
         return RankPage(offset, rows, positions);
     }
 
@@ -244,13 +245,25 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
             .ToArray();
         var neighbours = await NeighboursAsync(db, tables, wanted, around, ct).ConfigureAwait(false);
         // Range sums only for the page's first row and the top of the neighbours; the rest
-        // of that contiguous run follows from tie counts.
+        // of that contiguous run follows from tie counts. Nobody is above the first row of
+        // the table, so a page from the top needs no sum.
         var scores = Enumerable.Range(0, tables.Count)
-            .Select(t => pages[t].Take(1).Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
+            .Select(t => pages[t].Take(IsTableStart(starts[t]) ? 0 : 1)
+                .Concat(neighbours[t].Count > 0 ? [neighbours[t][0]] : owns[t] is { } own ? [own] : []).Select(r => r.Score).ToArray())
             .ToArray();
         var positions = await CountsAsync(db, tables, scores, neighbours, ct).ConfigureAwait(false);
+        for (var t = 0; t < tables.Count; t++)
+        {
+            if (IsTableStart(starts[t]) && pages[t].Count > 0)
+            {
+                positions[t][pages[t][0].Score] = 1;
+            }
+        }
         return new FoundRows(owns, pages, neighbours, positions);
     }
+
+    /// <summary>True for a page that starts at the table's first row.</summary>
+    private static bool IsTableStart((int From, int Skip) start) => start is (int.MaxValue, 0);
 
     /// <summary>Neighbours are shown for a player who is in the table but not on the page.</summary>
     protected static bool WantsNeighbours(StoredRow? own, List<StoredRow> page, string device, int around) =>
@@ -509,8 +522,9 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>
     /// Per table, the position of each score in <paramref name="scores"/> (1 + the number of
-    /// players with a higher one, summed from the count rows: at most 4 x 255 of them per
-    /// score) and of every score of the table's run of neighbours, all in one statement.
+    /// players with a higher one, summed from the count rows, each level from the nearer end
+    /// of its block: about 4 x 128 of them per score at most) and of every score of the
+    /// table's run of neighbours, all in one statement.
     /// No player scores between two neighbours, so each next score of a run has the position
     /// of the one before plus the number of players on that one: the level-0 count rows
     /// between the run's lowest and highest score, which one range walks (an IN list of
@@ -533,12 +547,14 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
                 var i = sums.Count;
                 sums.Add((t, score));
                 var ranges = new List<string>();
-                for (var level = 0; level < CountBuckets.Levels; level++)
+                // The signs and bounds are parameters, so the text stays the same for every
+                // score and its prepared statement is reused.
+                foreach (var range in CountBuckets.RangesAbove(score))
                 {
-                    var (after, upTo) = CountBuckets.RangeAbove(score, level);
+                    var level = range.Level;
                     ranges.AddRange(CountTables.Select(counts =>
-                        $"SELECT n FROM {counts} WHERE {filter} AND level = {level} AND bucket > @a{i}_{level} AND bucket <= @u{i}_{level}"));
-                    parameters.AddRange([($"@a{i}_{level}", after), ($"@u{i}_{level}", upTo)]);
+                        $"SELECT n * @g{i}_{level} AS n FROM {counts} WHERE {filter} AND level = {level} AND bucket >= @a{i}_{level} AND bucket <= @u{i}_{level}"));
+                    parameters.AddRange([($"@g{i}_{level}", (long)range.Sign), ($"@a{i}_{level}", range.Low), ($"@u{i}_{level}", range.High)]);
                 }
                 parts.Add($"SELECT 0 AS tag, {i} AS i, CAST(0 AS BIGINT) AS bucket, CAST(COALESCE(SUM(n), 0) AS BIGINT) AS n FROM ({string.Join(" UNION ALL ", ranges)}) AS c{i}");
             }

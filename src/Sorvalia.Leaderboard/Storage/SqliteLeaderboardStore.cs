@@ -28,7 +28,19 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
         "CREATE TABLE IF NOT EXISTS lb_health (id INTEGER PRIMARY KEY, checked_at INTEGER NOT NULL)",
     ];
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2];
+    // The order index also holds name and avatar, so pages and neighbours are read from it
+    // alone: through the old one every row shown was a lookup of its own in the table, at a
+    // random place, and those leaf pages were most of what a read fetched from the file
+    // after each commit emptied the readers' caches. It replaces the old index, which is
+    // its prefix; dropped first, in the same transaction, so the new one reuses its pages
+    // (built the other way round the file kept the old index's size as free pages).
+    private static readonly string[] SchemaV3 =
+    [
+        "DROP INDEX IF EXISTS lb_scores_order",
+        "CREATE INDEX IF NOT EXISTS lb_scores_shown ON lb_scores (board_id, kind, period, score DESC, achieved_at, device, name, avt)",
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3];
 
     private readonly string connectionString;
     private readonly SqliteConnection writer;

@@ -597,6 +597,61 @@ public abstract class LeaderboardContract
     }
 
     /// <summary>
+    /// Count sums take each level from whichever end of its block is nearer: scores on the
+    /// first and last bucket of a block at every level, on both sides of the turning point,
+    /// alone in their block, tied across page boundaries, and count rows left at zero by
+    /// raised bests must still give every player, page row and neighbour the position a
+    /// plain sort gives, from the top player to the bottom one.
+    /// </summary>
+    [SkippableFact]
+    public async Task Positions_at_count_block_edges_match_a_plain_sort()
+    {
+        RequireEngine();
+        await using var store = await OpenMigratedStoreAsync();
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var periods = PeriodKeys.At(Clocks.Start);
+        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        int[] edges =
+        [
+            0, 1, 126, 127, 128, 254, 255, 256, 257, 511, 512, 126 * 256 + 255, 127 * 256, 65_535, 65_536, 65_537,
+            70_000, 127 * 65_536, 16_777_215, 16_777_216, 1_000_000_000, int.MaxValue,
+        ];
+        var model = new ScoreModel();
+        // One player on most edges, two or three tied on every third.
+        var rows = edges.SelectMany((score, i) => Enumerable.Range(0, i % 3 == 0 ? 1 + i % 2 + 1 : 1)
+            .Select(k => new StoredRow($"e{i:D2}-{k}", $"e{i:D2}-{k}", score, 0, k))).ToList();
+        rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
+        await store.ImportAsync(table, rows, null, CancellationToken.None);
+        // Raised bests move players off edge buckets and leave their count rows at zero.
+        foreach (var (device, score) in new[] { ("e01-0", 300), ("e07-0", 65_534), ("e13-0", 16_777_217), ("new-0", 255), ("new-1", 65_536) })
+        {
+            var at = Clocks.Start.AddMilliseconds(100);
+            await store.RecordAsync(boardId, periods, new ScoreReport(device, device, 0, score), at.ToUnixTimeMilliseconds(), CancellationToken.None);
+            model.Report(device, score, at);
+        }
+        var ordered = model.Ordered();
+
+        foreach (var offset in new[] { 0, 5 })
+        foreach (var (device, _) in ordered)
+        {
+            var view = (await store.ViewsAsync([table], device, offset, 3, 2, CancellationToken.None))[0];
+            var mine = ordered.FindIndex(e => e.Device == device);
+            var run = mine >= offset && mine < offset + 3 ? [] : ordered.Skip(Math.Max(0, mine - 2)).Take(mine - Math.Max(0, mine - 2) + 3).ToList();
+
+            Assert.Equal(ordered.Skip(offset).Take(3).Select(e => (e.Device, model.PositionOf(e.Score))), view.Players.Select(r => (r.Name, r.Position)));
+            Assert.Equal(model.PositionOf(ordered[mine].Score), view.Own?.Position);
+            Assert.Equal(run.Select(e => (e.Device, model.PositionOf(e.Score))), view.Around.Select(r => (r.Name, r.Position)));
+            Assert.Equal(model.PositionOf(ordered[mine].Score), (await store.StandingAsync(table, device, CancellationToken.None))?.Position);
+        }
+        for (var offset = 0; offset < ordered.Count; offset++)
+        {
+            var page = await store.PageAsync(table, offset, 2, CancellationToken.None);
+
+            Assert.Equal(ordered.Skip(offset).Take(2).Select(e => (e.Device, model.PositionOf(e.Score))), page.Select(r => (r.Name, r.Position)));
+        }
+    }
+
+    /// <summary>
     /// A top page that ends inside a run of ties: the players on that score who did not fit
     /// on the page still count above a player one point lower.
     /// </summary>
