@@ -372,17 +372,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
         "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
 
-    // The server now sends the answer's statement itself; the functions stay for instances
-    // of the previous version during an upgrade, with the statement's reads that keep their
-    // nested loops however stale the count table's statistics.
-    private static readonly string[] SchemaV8 =
-    [
-        ViewFunction,
-        "DROP FUNCTION IF EXISTS lb_record_view",
-        RecordViewFunction,
-    ];
-
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7, SchemaV8];
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
 
     private readonly NpgsqlDataSource dataSource;
     private CountFolder? folder;
