@@ -15,11 +15,14 @@ internal sealed class WalCheckpointer : IAsyncDisposable
     /// <summary>
     /// Past this size the writer has the log start over, and the log is cut back to it
     /// whenever it starts over: so the file's length says how much of the log is in use.
+    /// Every restart holds the writes for its last copy and flush (tens of milliseconds);
+    /// at 16 MB so many writes met one that the p99 of all requests in the bench's mix was
+    /// 5-6 times the median, at 48 MB 3.3-4 times.
     /// </summary>
-    public const long RestartSize = 16L * 1024 * 1024;
+    public const long RestartSize = 48L * 1024 * 1024;
 
     /// <summary>A log this long could not start over at the restart size: the writer waits longer for readers.</summary>
-    public const long WalSizeLimit = 32L * 1024 * 1024;
+    public const long WalSizeLimit = 96L * 1024 * 1024;
 
     /// <summary>How long a write waits for the database when another process holds it.</summary>
     public const int BusyTimeoutMs = 10_000;
