@@ -16,6 +16,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     private readonly List<IAsyncDisposable> owned = [];
     private readonly List<(ITarget Target, int[] Bests)> targets = [];
     private readonly Dictionary<ITarget, int[]> processes = [];
+
+    // The PostgreSQL server behind a target: its backends' CPU per request is the database's share.
+    private readonly Dictionary<ITarget, int> databases = [];
     private readonly DateTimeOffset now = DateTimeOffset.UtcNow;
     private PlayerSet players = null!;
     private string? sqliteWal;
@@ -150,17 +153,24 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
                 var one = await StartServerAsync(database, 0);
-                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), one.Id);
+                // The targets on this database share its players' bests: with a copy each, the
+                // second target in a round sent the raises the first had just stored, which then
+                // cost it nothing, and it looked a sixth faster than the same build.
+                var shared = (int[])players.Scores.Clone();
+                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), shared, one.Id);
+                databases[targets[^1].Target] = cluster.ServerProcessId;
                 if (options.CompareServer is not null)
                 {
                     // The other build on the same database, on the first instance's CPUs, in the same interleaved rounds.
                     var other = await StartServerAsync(database, 0, options.CompareServer);
-                    Add(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), other.Id);
+                    Add(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), shared, other.Id);
+                    databases[targets[^1].Target] = cluster.ServerProcessId;
                 }
                 if (options.TwoInstances)
                 {
                     var two = await StartServerAsync(database, 1);
-                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()), one.Id, two.Id);
+                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()), shared, one.Id, two.Id);
+                    databases[targets[^1].Target] = cluster.ServerProcessId;
                 }
                 return;
             default:
@@ -178,7 +188,6 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
     }
 
-    /// <param name="ids">The processes that serve the target, whose CPU time each round reports per request.</param>
     private async Task<string> SqliteFileAsync()
     {
         var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
@@ -188,9 +197,13 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         return file;
     }
 
-    private void Add(ITarget target, params int[] ids)
+    private void Add(ITarget target, params int[] ids) => Add(target, (int[])players.Scores.Clone(), ids);
+
+    /// <param name="bests">The players' bests as the target's database holds them, shared by the targets on one database.</param>
+    /// <param name="ids">The processes that serve the target, whose CPU time each round reports per request.</param>
+    private void Add(ITarget target, int[] bests, params int[] ids)
     {
-        targets.Add((target, (int[])players.Scores.Clone()));
+        targets.Add((target, bests));
         processes[target] = ids;
     }
 
@@ -229,12 +242,20 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 foreach (var (target, bests) in targets)
                 {
                     var workload = new Workload(bests, options.WriteRatio, scenario);
+                    var database = databases.TryGetValue(target, out var postmaster) ? postmaster : (int?)null;
                     var cpuBefore = ProcessCpu.Seconds(processes[target]);
+                    var dbBefore = database is { } before ? ProcessCpu.TreeSeconds(before) : null;
                     var result = await RoundDriver.RunAsync(target, workload, count, duration, options.Seed + round);
                     var cpuAfter = ProcessCpu.Seconds(processes[target]);
-                    // The server's (or Redis's) CPU per request, kernel time for its sockets included.
+                    var dbAfter = database is { } after ? ProcessCpu.TreeSeconds(after) : null;
+                    // The server's (or Redis's) CPU per request, kernel time for its sockets included,
+                    // and PostgreSQL's (all its processes: the round's backends, and the folders' work).
                     var cpu = cpuBefore is null || cpuAfter is null || result.Requests == 0 ? ""
                         : $"   cpu {(cpuAfter.Value - cpuBefore.Value) * 1e6 / result.Requests,6:F0} us/req";
+                    if (dbBefore is not null && dbAfter is not null && result.Requests > 0)
+                    {
+                        cpu += $"   db {(dbAfter.Value - dbBefore.Value) * 1e6 / result.Requests,6:F0} us/req";
+                    }
                     output.WriteLine($"  round {round} {target.Label,-12} {count,4} clients {result.RequestsPerSecond,9:F0} req/s " +
                                      $"{result.WritesPerSecond,8:F0} writes/s   p50 {result.P50,7:F2} ms   p99 {result.P99,8:F2} ms{cpu}");
                     output.WriteLine($"          by kind, p50/p99 ms: {result.ByKind}");

@@ -3,8 +3,8 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>
 /// The request mix of a real game: 45 % score reports, 45 % three-table answers (take 8,
 /// around 4), 10 % further pages 1 to 5 of a table; a share of requests raises the
-/// player's best. Other scenarios send only one kind of request. Each target keeps its
-/// own copy of the players' bests.
+/// player's best. Other scenarios send only one kind of request. The bests are those of
+/// the target's database, shared by the targets on one database.
 /// </summary>
 internal sealed class Workload(int[] bests, double writeRatio, Scenario scenario)
 {

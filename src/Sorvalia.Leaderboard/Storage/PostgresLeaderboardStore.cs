@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Text.RegularExpressions;
 using Npgsql;
 using NpgsqlTypes;
 using Sorvalia.Leaderboard.Ranking;
@@ -164,9 +165,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
             FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
         ),
+        -- Every read of a table is a LATERAL subquery that the planner cannot flatten (an
+        -- aggregate, a LIMIT or OFFSET 0), so it stays the inner side of a nested loop: with
+        -- the count table's statistics stale after a bulk load, the plan otherwise joined the
+        -- levels to the whole count table of each board and an answer took 30 ms.
         own AS (
             SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
-            FROM tabs JOIN lb_scores AS x ON x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.device = p_device
+            FROM tabs CROSS JOIN LATERAL (SELECT y.device, y.name, y.score, y.avt, y.achieved_at FROM lb_scores AS y
+                WHERE y.board_id = tabs.b AND y.kind = tabs.k AND y.period = tabs.per AND y.device = p_device LIMIT 1) AS x
         ),
         -- The skipped rows are read with the page rather than passed over by OFFSET: on a
         -- page from the top they are the only ones above, so they give positions for free.
@@ -240,8 +246,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                                 l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
                                 l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
                             FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
-                    JOIN lb_counts AS c ON c.board_id = r.b AND c.kind = r.k AND c.period = r.per AND c.level = g.l
-                        AND c.bucket >= g.lo AND c.bucket <= g.hi)
+                    CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = r.b AND x.kind = r.k AND x.period = r.per
+                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c)
                 END::BIGINT AS n
             FROM reads AS r CROSS JOIN LATERAL (
                 SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
@@ -257,8 +263,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
         UNION ALL
         SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
-        FROM run JOIN lb_counts AS c ON c.board_id = run.b AND c.kind = run.k AND c.period = run.per AND c.level = 0
-            AND c.bucket >= run.next_low AND c.bucket <= run.top_score
+        FROM run CROSS JOIN LATERAL (SELECT x.bucket, x.n FROM lb_counts AS x WHERE x.board_id = run.b AND x.kind = run.k AND x.period = run.per
+            AND x.level = 0 AND x.bucket >= run.next_low AND x.bucket <= run.top_score OFFSET 0) AS c
         """;
 
     private const string ViewFunction =
@@ -338,6 +344,34 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         RecordViewFunction,
     ];
 
+    // The server sends the answer's statement itself, prepared once per connection, rather
+    // than calling lb_view or lb_record_view: the function call, its SPI layer and the copy
+    // of every row through RETURN QUERY's tuplestore cost about as much as the statement.
+    // The planner settings the functions carry are the request connections' own instead.
+    private static readonly string[] ViewParameters = ["p_boards", "p_kinds", "p_periods", "p_device", "p_from", "p_skip", "p_take", "p_around"];
+
+    private static readonly string ViewStatement = Regex.Replace(ViewQuery, @"\bp_[a-z]+\b", m =>
+        Array.IndexOf(ViewParameters, m.Value) is var i and >= 0 ? "$" + (i + 1) : throw new InvalidOperationException($"unknown parameter {m.Value}"));
+
+    // lb_record is only called for a report that changes something: the check of the
+    // three rows is one plan of three key lookups, not three statements inside a function.
+    private const string RecordStatement =
+        """
+        SELECT lb_record($1, $2, $3, $4, $5, $6, $7)
+        WHERE (SELECT count(*) FROM unnest($2) WITH ORDINALITY AS u (per, i)
+            JOIN lb_scores AS x ON x.board_id = $1 AND x.kind = (u.i - 1)::INTEGER AND x.period = u.per AND x.device = $3
+            WHERE x.score >= $6 AND x.name = $4 AND x.avt = $5) < 3
+        """;
+
+    // Every request's statement is a short index walk, planned once per connection. A bulk
+    // load goes back to the planner's own choices for its transaction (BulkSettings).
+    private const string RequestSettings =
+        "-c plan_cache_mode=force_generic_plan -c enable_seqscan=off -c enable_bitmapscan=off -c enable_sort=off -c jit=off";
+
+    private const string BulkSettings =
+        "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
+        "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
+
     private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
 
     private readonly NpgsqlDataSource dataSource;
@@ -357,6 +391,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         // the reset Npgsql sends when a connection goes back to its pool was six statements
         // for every request's two or three borrowings.
         builder.NoResetOnClose = true;
+        builder.Options = string.IsNullOrWhiteSpace(builder.Options) ? RequestSettings : builder.Options + " " + RequestSettings;
         dataSource = NpgsqlDataSource.Create(builder);
     }
 
@@ -382,6 +417,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         WriteAsync(async (connection, transaction) =>
         {
             var npgsql = (NpgsqlConnection)connection;
+            await Sql.ExecuteAsync(connection, transaction, BulkSettings, ct).ConfigureAwait(false);
             await Sql.ExecuteAsync(connection, transaction,
                 "CREATE TEMP TABLE lb_import (device TEXT NOT NULL, name TEXT NOT NULL, avt INTEGER NOT NULL, score INTEGER NOT NULL, " +
                 "achieved_at BIGINT NOT NULL) ON COMMIT DROP", ct).ConfigureAwait(false);
@@ -411,7 +447,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
                 ct, Sql.Table(table)).ConfigureAwait(false);
             await RebuildCountsAsync(connection, transaction, table, ct).ConfigureAwait(false);
-            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores", ct).ConfigureAwait(false);
+            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores, lb_counts", ct).ConfigureAwait(false);
             return true;
         }, ct);
 
@@ -432,9 +468,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         RetriedAsync(async () =>
         {
             await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-            return await Sql.ExecuteAsync(connection, null, "SELECT lb_record(@b, @periods, @d, @n, @v, @s, @t)", ct,
-                ("@b", tables[0].BoardId), ("@periods", tables.Select(t => t.Period).ToArray()), ("@d", report.Device),
-                ("@n", report.Name), ("@v", report.Avatar), ("@s", report.Score), ("@t", nowMs)).ConfigureAwait(false);
+            await using var batch = new NpgsqlBatch(connection) { BatchCommands = { RecordCommand(new RecordCall(tables[0].BoardId, tables.Select(t => t.Period).ToArray(), report, nowMs)) } };
+            return await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         });
 
     /// <summary>Runs a single statement again when it lost a deadlock or serialisation race: it then did nothing.</summary>
@@ -460,9 +495,24 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         {
             return await base.RecordThenViewsAsync(boardId, periods, report, nowMs, tables, offset, take, around, ct).ConfigureAwait(false);
         }
+        // Nine reports in ten are already stored. When the answer reads the player's own
+        // rows of all three tables, those rows tell, and the report needs no call at all;
+        // only a report that changes something is recorded, then read again.
+        var starts = tables.Select(_ => (int.MaxValue, offset)).ToArray();
+        if (ReadsAllOwnRows(boardId, periods, tables))
+        {
+            var read = await ReadAsync(db => ViewAsync(db, tables, report.Device, starts, take, around, ct), ct).ConfigureAwait(false);
+            if (read.Owns.All(own => own is not null && own.Score >= report.Score && own.Name == report.Name && own.Avatar == report.Avatar))
+            {
+                return ToViews(read, offset);
+            }
+        }
         var found = await RecordThenReadAsync(boardId, periods, report, nowMs, tables, report.Device, offset, take, around, ct).ConfigureAwait(false);
         return ToViews(found, offset);
     }
+
+    private static bool ReadsAllOwnRows(long boardId, PeriodKeys periods, IReadOnlyList<TableRef> tables) =>
+        Kinds.All(kind => tables.Contains(new TableRef(boardId, kind, periods.Of(kind))));
 
     public override async Task<IReadOnlyList<RankedRow>> RecordThenPageAsync(long boardId, PeriodKeys periods, ScoreReport report, long nowMs,
         TableRef table, int offset, int take, CancellationToken ct)
@@ -498,8 +548,22 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         return found;
     }
 
-    /// <summary>The report an lb_view call records first.</summary>
+    /// <summary>A report to record: the board, the periods of its day, week and all-time table.</summary>
     private sealed record RecordCall(long BoardId, long[] Periods, ScoreReport Report, long NowMs);
+
+    private static NpgsqlBatchCommand RecordCommand(RecordCall recorded) => new(RecordStatement)
+    {
+        Parameters =
+        {
+            new NpgsqlParameter<long> { TypedValue = recorded.BoardId },
+            new NpgsqlParameter<long[]> { TypedValue = recorded.Periods },
+            new NpgsqlParameter<string> { TypedValue = recorded.Report.Device },
+            new NpgsqlParameter<string> { TypedValue = recorded.Report.Name },
+            new NpgsqlParameter<int> { TypedValue = recorded.Report.Avatar },
+            new NpgsqlParameter<int> { TypedValue = recorded.Report.Score },
+            new NpgsqlParameter<long> { TypedValue = recorded.NowMs },
+        },
+    };
 
     protected override bool WriteSkipsStoredReports => true;
 
@@ -514,40 +578,46 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         return RankPage(offset, found.Pages[0], found.Positions[0]);
     }
 
-    /// <summary>One lb_view call for all tables of an answer; a null device reads pages only.</summary>
+    /// <summary>
+    /// The answer's statement for all tables of an answer; a null device reads pages only.
+    /// With a report it is one batch: lb_record, then the statement, in one implicit
+    /// transaction and one round trip, and the statement's snapshot, taken after the
+    /// report, sees it.
+    /// </summary>
     private static async Task<FoundRows> ViewAsync(DbSession db, IReadOnlyList<TableRef> tables, string? device, (int From, int Skip)[] starts,
         int take, int around, CancellationToken ct, RecordCall? recorded = null)
     {
-        await using var command = new NpgsqlCommand(
-            recorded is null
-                ? "SELECT * FROM lb_view(@boards, @kinds, @periods, @device, @from, @skip, @take, @around)"
-                : "SELECT * FROM lb_record_view(@rb, @rperiods, @rd, @rn, @rv, @rs, @rt, @boards, @kinds, @periods, @device, @from, @skip, @take, @around)",
-            (NpgsqlConnection)db.Connection, (NpgsqlTransaction?)db.Transaction);
+        var connection = (NpgsqlConnection)db.Connection;
+        await using var batch = new NpgsqlBatch(connection, (NpgsqlTransaction?)db.Transaction);
         if (recorded is not null)
         {
-            command.Parameters.Add(new NpgsqlParameter<long>("rb", recorded.BoardId));
-            command.Parameters.Add(new NpgsqlParameter<long[]>("rperiods", recorded.Periods));
-            command.Parameters.Add(new NpgsqlParameter<string>("rd", recorded.Report.Device));
-            command.Parameters.Add(new NpgsqlParameter<string>("rn", recorded.Report.Name));
-            command.Parameters.Add(new NpgsqlParameter<int>("rv", recorded.Report.Avatar));
-            command.Parameters.Add(new NpgsqlParameter<int>("rs", recorded.Report.Score));
-            command.Parameters.Add(new NpgsqlParameter<long>("rt", recorded.NowMs));
+            batch.BatchCommands.Add(RecordCommand(recorded));
         }
-        command.Parameters.Add(new NpgsqlParameter<long[]>("boards", tables.Select(t => t.BoardId).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int[]>("kinds", tables.Select(t => (int)t.Kind).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<long[]>("periods", tables.Select(t => t.Period).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter("device", NpgsqlDbType.Text) { Value = (object?)device ?? DBNull.Value });
-        command.Parameters.Add(new NpgsqlParameter<int[]>("from", starts.Select(s => s.From).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int[]>("skip", starts.Select(s => s.Skip).ToArray()));
-        command.Parameters.Add(new NpgsqlParameter<int>("take", take));
-        command.Parameters.Add(new NpgsqlParameter<int>("around", around));
+        batch.BatchCommands.Add(new NpgsqlBatchCommand(ViewStatement)
+        {
+            Parameters =
+            {
+                new NpgsqlParameter<long[]> { TypedValue = tables.Select(t => t.BoardId).ToArray() },
+                new NpgsqlParameter<int[]> { TypedValue = tables.Select(t => (int)t.Kind).ToArray() },
+                new NpgsqlParameter<long[]> { TypedValue = tables.Select(t => t.Period).ToArray() },
+                new NpgsqlParameter { NpgsqlDbType = NpgsqlDbType.Text, Value = (object?)device ?? DBNull.Value },
+                new NpgsqlParameter<int[]> { TypedValue = starts.Select(s => s.From).ToArray() },
+                new NpgsqlParameter<int[]> { TypedValue = starts.Select(s => s.Skip).ToArray() },
+                new NpgsqlParameter<int> { TypedValue = take },
+                new NpgsqlParameter<int> { TypedValue = around },
+            },
+        });
         var owns = new StoredRow?[tables.Count];
         var pages = tables.Select(_ => new List<StoredRow>()).ToArray();
         var neighbours = tables.Select(_ => new List<StoredRow>()).ToArray();
         var positions = tables.Select(_ => new Dictionary<int, int>()).ToArray();
         var ties = tables.Select(_ => new Dictionary<long, long>()).ToArray();
-        await using (var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        await using (var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
+            if (recorded is not null)
+            {
+                await reader.NextResultAsync(ct).ConfigureAwait(false);
+            }
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
                 var t = reader.GetInt32(0);

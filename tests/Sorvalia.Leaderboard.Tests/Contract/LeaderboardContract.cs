@@ -50,6 +50,44 @@ public abstract class LeaderboardContract
         }
     }
 
+    /// <summary>
+    /// After 500 as "Ann" with avatar 1: a report, hours later, and what the day, week and
+    /// all-time tables then hold for her, in the answer and in another player's read.
+    /// </summary>
+    public static TheoryData<int, int, string, int, int, int, string, int> ReportsOnStoredRows => new()
+    {
+        { 1, 400, "Ann", 1, 500, 500, "Ann", 1 },
+        { 1, 500, "Ann", 1, 500, 500, "Ann", 1 },
+        { 1, 501, "Ann", 1, 501, 501, "Ann", 1 },
+        { 1, 400, "Anna", 1, 500, 500, "Anna", 1 },
+        { 1, 400, "Ann", 2, 500, 500, "Ann", 2 },
+        { 24, 400, "Ann", 1, 400, 500, "Ann", 1 },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(ReportsOnStoredRows))]
+    public async Task Three_tables_answer_after_the_report_is_stored(int hours, int score, string name, int avt,
+        int dayScore, int bestScore, string storedName, int storedAvt)
+    {
+        await using var server = await StartAsync();
+        var board = server.Board(Game);
+        await board.ThreeTablesAsync("dev-ann", 500, "Ann", avt: 1);
+        Clock.Advance(TimeSpan.FromHours(hours));
+
+        var answer = await board.ThreeTablesAsync("dev-ann", score, name, avt: avt);
+        var other = await board.ThreeTablesAsync("dev-bob", 0);
+
+        var expected = new[] { dayScore, bestScore, bestScore };
+        var tables = new[] { answer.Ranks.Day, answer.Ranks.Week, answer.Ranks.All };
+        var seen = new[] { other.Ranks.Day, other.Ranks.Week, other.Ranks.All };
+        for (var t = 0; t < 3; t++)
+        {
+            Assert.Equal((expected[t], storedAvt), (tables[t].Score, tables[t].Avt));
+            Assert.Equal(new PlayerRow(storedName, expected[t], storedAvt, 1, 1), tables[t].Players[0]);
+            Assert.Equal(new PlayerRow(storedName, expected[t], storedAvt, 1, 1), seen[t].Players[0]);
+        }
+    }
+
     [SkippableFact]
     public async Task Names_count_characters_as_they_are_seen_so_seventeen_emoji_are_taken()
     {

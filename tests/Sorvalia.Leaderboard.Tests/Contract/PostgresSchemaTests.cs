@@ -31,6 +31,10 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
 
         Assert.Equal((20, 2), (own.Score, own.Position));
         Assert.Equal(7, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        // The functions an instance of the previous version calls still answer.
+        Assert.Equal(20, await ExecuteAsync(connection,
+            "SELECT o_score FROM lb_record_view((SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE'), ARRAY[0, 0, 0]::BIGINT[], 'dev-c', 'dev-c', 0, 5, 0, " +
+            "ARRAY[(SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE')], ARRAY[2], ARRAY[0]::BIGINT[], 'dev-b', ARRAY[2147483647], ARRAY[0], 8, 0) WHERE o_part = 0"));
         var (kept, counted) = await CountAudit.ReadAsync("postgres:" + connection);
         Assert.Equal(counted, kept);
     }

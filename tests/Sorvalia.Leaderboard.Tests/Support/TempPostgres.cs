@@ -31,6 +31,9 @@ internal sealed class TempPostgres : IAsyncDisposable
 
     private string DataDirectory => Path.Combine(root, "data");
 
+    /// <summary>The postmaster's process id; every backend is its child.</summary>
+    public int ServerProcessId => int.Parse(File.ReadLines(Path.Combine(DataDirectory, "postmaster.pid")).First(), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The folder holding initdb and pg_ctl, or null when PostgreSQL is not installed.</summary>
     public static string? FindBinDirectory()
     {
