@@ -56,10 +56,13 @@ internal sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private static readonly TimeSpan LongRestartWait = TimeSpan.FromMilliseconds(250);
 
-    // One reader a core: with twice as many, reads were preempted half way, held their place
-    // in the log longer, and the writer's wait for the log to start over grew with them
-    // (in one pair of runs p99 was 3.9x the median against 3.1x, at the same share of Redis's throughput).
-    private static int ReaderLimit => Math.Max(4, Environment.ProcessorCount);
+    // One reader a core but one: with twice as many, reads were preempted half way, held
+    // their place in the log longer, and the writer's wait for the log to start over grew
+    // with them (in one pair of runs p99 was 3.9x the median against 3.1x, at the same share
+    // of Redis's throughput). With a reader on every core the writer waited for a CPU as
+    // well: on four cores, three readers served as much at 32 clients and 4 % less at 64,
+    // and cut the writes' p99 at 32 clients from 81-116 ms to 47-67.
+    private static int ReaderLimit => Math.Max(3, Environment.ProcessorCount - 1);
 
     // SQLite's memory statistics take one process-wide mutex on every allocation, which
     // serialised all reader connections under load (a quarter of the throughput). Nothing
