@@ -502,7 +502,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         if (ReadsAllOwnRows(boardId, periods, tables))
         {
             var read = await ReadAsync(db => ViewAsync(db, tables, report.Device, starts, take, around, ct), ct).ConfigureAwait(false);
-            if (read.Owns.All(own => own is not null && own.Score >= report.Score && own.Name == report.Name && own.Avatar == report.Avatar))
+            if (read.Owns.All(own => own?.Holds(report) == true))
             {
                 return ToViews(read, offset);
             }

@@ -405,14 +405,17 @@ public abstract class LeaderboardContract
         return store;
     }
 
+    /// <summary>The all-time table of the game's normal board in this store.</summary>
+    private static async Task<TableRef> AllTimeTableAsync(ILeaderboardStore store) =>
+        new(await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None), TableKind.AllTime, PeriodKeys.AllTime);
+
     /// <summary>A bulk load rebuilds the counts; live reports on top of it must keep them right.</summary>
     [SkippableFact]
     public async Task Imported_rows_rank_like_reported_ones()
     {
         RequireEngine();
         await using var store = await OpenMigratedStoreAsync();
-        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
-        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        var table = await AllTimeTableAsync(store);
         var random = new Random(7);
         var model = new ScoreModel();
         var rows = Enumerable.Range(0, 3000)
@@ -424,7 +427,7 @@ public abstract class LeaderboardContract
         var now = DateTimeOffset.FromUnixTimeMilliseconds(1000);
         foreach (var (device, score) in new[] { ("dev-0001", int.MaxValue), ("dev-0002", 250), ("dev-new", 250) })
         {
-            await store.RecordAsync(boardId, PeriodKeys.At(now), new ScoreReport(device, device, 0, score), now.ToUnixTimeMilliseconds(), CancellationToken.None);
+            await store.RecordAsync(table.BoardId, PeriodKeys.At(now), new ScoreReport(device, device, 0, score), now.ToUnixTimeMilliseconds(), CancellationToken.None);
             model.Report(device, score, now);
         }
 
@@ -487,12 +490,11 @@ public abstract class LeaderboardContract
         await using (var store = location.Open())
         {
             await store.MigrateAsync(CancellationToken.None);
-            var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
             var rows = Enumerable.Range(0, 12_000)
                 .Select(i => new StoredRow($"dev-{i:D5}", $"dev-{i:D5}", random.Next(8) == 0 ? random.Next() : random.Next(300), 0, random.Next(1000)))
                 .ToList();
             rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
-            await store.ImportAsync(new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime), rows, null, CancellationToken.None);
+            await store.ImportAsync(await AllTimeTableAsync(store), rows, null, CancellationToken.None);
         }
         await using var server = await ServerHarness.StartAsync(database, Clock, maxRowDepth: 20_000);
         var board = server.Board(Game);
@@ -660,8 +662,7 @@ public abstract class LeaderboardContract
     {
         RequireEngine();
         await using var store = await OpenMigratedStoreAsync();
-        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
-        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        var table = await AllTimeTableAsync(store);
         var rows = Enumerable.Range(0, 4).Select(i => new StoredRow($"a{i}", $"a{i}", 100, 0, i))
             .Concat(Enumerable.Range(0, 6).Select(i => new StoredRow($"b{i}", $"b{i}", 99, 0, i))).ToList();
         await store.ImportAsync(table, rows, null, CancellationToken.None);
@@ -718,7 +719,7 @@ public abstract class LeaderboardContract
         await using (var store = location.Open())
         {
             await store.MigrateAsync(CancellationToken.None);
-            var table = new TableRef(await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None), TableKind.AllTime, PeriodKeys.AllTime);
+            var table = await AllTimeTableAsync(store);
             foreach (var (device, score) in acknowledged)
             {
                 var standing = await store.StandingAsync(table, device, CancellationToken.None);
