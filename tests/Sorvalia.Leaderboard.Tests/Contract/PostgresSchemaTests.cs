@@ -30,13 +30,30 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
-        Assert.Equal(7, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        Assert.Equal(8, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        // The upgraded key carries n: a count sum needs no visit of the table's pages.
+        Assert.Contains("Index Only Scan using lb_counts_pkey", await PlanAsync(connection,
+            "SELECT sum(n) FROM lb_counts WHERE board_id = 1 AND kind = 2 AND period = 0 AND level = 0 AND bucket BETWEEN 0 AND 100"));
         // The functions an instance of the previous version calls still answer.
         Assert.Equal(20, await ExecuteAsync(connection,
             "SELECT o_score FROM lb_record_view((SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE'), ARRAY[0, 0, 0]::BIGINT[], 'dev-c', 'dev-c', 0, 5, 0, " +
             "ARRAY[(SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE')], ARRAY[2], ARRAY[0]::BIGINT[], 'dev-b', ARRAY[2147483647], ARRAY[0], 8, 0) WHERE o_part = 0"));
         var (kept, counted) = await CountAudit.ReadAsync("postgres:" + connection);
         Assert.Equal(counted, kept);
+    }
+
+    private static async Task<string> PlanAsync(string connection, string query)
+    {
+        await using var session = new NpgsqlConnection(connection);
+        await session.OpenAsync();
+        await using var command = new NpgsqlCommand("SET enable_seqscan = off; SET enable_bitmapscan = off; EXPLAIN " + query, session);
+        await using var reader = await command.ExecuteReaderAsync();
+        var plan = new System.Text.StringBuilder();
+        while (await reader.ReadAsync())
+        {
+            plan.AppendLine(reader.GetString(0));
+        }
+        return plan.ToString();
     }
 
     private static async Task<int> ExecuteAsync(string connection, string text)
