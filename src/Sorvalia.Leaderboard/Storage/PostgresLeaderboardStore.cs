@@ -372,14 +372,10 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
         "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
 
-    // The primary key carries n, so a count sum reads its rows from the index alone (an
-    // index-only scan) instead of visiting a heap page per count row. One index rather than
-    // a covering one beside the key: the folder's updates change n and so are not HOT
-    // either way, and every write then maintains one index less. lb_upkeep holds when the
-    // count table was last vacuumed, so all instances together vacuum it once an interval.
+    // When the count table was last vacuumed, so all instances together vacuum it once a
+    // gap rather than each on its own pace (VacuumCountChangesAsync).
     private static readonly string[] SchemaV8 =
     [
-        "ALTER TABLE lb_counts DROP CONSTRAINT lb_counts_pkey, ADD PRIMARY KEY (board_id, kind, period, level, bucket, stripe) INCLUDE (n)",
         "CREATE TABLE IF NOT EXISTS lb_upkeep (id INTEGER PRIMARY KEY, vacuumed_at BIGINT NOT NULL)",
         "INSERT INTO lb_upkeep (id, vacuumed_at) VALUES (1, 0) ON CONFLICT (id) DO NOTHING",
     ];
@@ -427,9 +423,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         folder ??= new CountFolder(this);
     }
 
-    public override async Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct)
-    {
-        await WriteAsync(async (connection, transaction) =>
+    public override Task ImportAsync(TableRef table, IReadOnlyList<StoredRow> rows, IProgress<long>? progress, CancellationToken ct) =>
+        WriteAsync(async (connection, transaction) =>
         {
             var npgsql = (NpgsqlConnection)connection;
             await Sql.ExecuteAsync(connection, transaction, BulkSettings, ct).ConfigureAwait(false);
@@ -462,15 +457,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 "score = excluded.score, achieved_at = excluded.achieved_at WHERE excluded.score > lb_scores.score",
                 ct, Sql.Table(table)).ConfigureAwait(false);
             await RebuildCountsAsync(connection, transaction, table, ct).ConfigureAwait(false);
-            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores", ct).ConfigureAwait(false);
+            await Sql.ExecuteUnlimitedAsync(connection, transaction, "ANALYZE lb_scores, lb_counts", ct).ConfigureAwait(false);
             return true;
-        }, ct).ConfigureAwait(false);
-        // Count sums only skip the heap on pages the visibility map marks all-visible, and
-        // after a load no page is until a vacuum (autovacuum may be a minute away). Outside
-        // the transaction: VACUUM cannot run in one.
-        await using var vacuuming = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await Sql.ExecuteUnlimitedAsync(vacuuming, null, "VACUUM (ANALYZE) lb_counts", ct).ConfigureAwait(false);
-    }
+        }, ct);
 
     public override async ValueTask DisposeAsync()
     {
@@ -708,17 +697,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         }, ct);
 
     /// <summary>
-    /// Clears the rows the folds deleted and marks their pages all-visible again. Every read
-    /// walks the change rows' index, and between two autovacuum runs (a minute or more) the
-    /// dead rows outnumbered the live unfolded ones forty to one. Each vacuum also makes
-    /// every connection plan its statements again, so the instances share one vacuum per
-    /// interval: the first to stamp lb_upkeep runs it, the others skip it. A stamp further
-    /// ahead than an interval is a skewed clock's and is taken over. False when skipped.
+    /// Clears the rows the folds deleted. Every read walks the change rows' index, and
+    /// between two autovacuum runs (a minute or more) the dead rows outnumbered the live
+    /// unfolded ones forty to one. Each vacuum also makes every connection plan its
+    /// statements again, so the instances share one vacuum per gap: the first to stamp
+    /// lb_upkeep runs it, the others skip it. A stamp further ahead than a gap is a skewed
+    /// clock's and is taken over. False when skipped.
     /// </summary>
-    internal async Task<bool> VacuumCountChangesAsync(TimeSpan interval, CancellationToken ct)
+    internal async Task<bool> VacuumCountChangesAsync(TimeSpan gap, CancellationToken ct)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var every = (long)interval.TotalMilliseconds;
+        var every = (long)gap.TotalMilliseconds;
         await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
         var stamped = await Sql.ExecuteAsync(connection, null,
             "UPDATE lb_upkeep SET vacuumed_at = @now WHERE id = 1 AND (vacuumed_at <= @now - @every OR vacuumed_at > @now + @every)",

@@ -24,36 +24,21 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
             "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL); " +
             "INSERT INTO lb_count_deltas SELECT board_id, kind, period, level, bucket, n FROM lb_counts; DELETE FROM lb_counts; " +
             "ALTER TABLE lb_counts DROP COLUMN stripe; ALTER TABLE lb_counts ADD PRIMARY KEY (board_id, kind, period, level, bucket); " +
-            "DROP SEQUENCE lb_count_stripes; DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
+            "DROP SEQUENCE lb_count_stripes; DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; DROP TABLE lb_upkeep; UPDATE lb_schema SET version = 3");
 
         await using var second = await ServerHarness.StartAsync("postgres:" + connection, clock);
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
         Assert.Equal(8, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
-        // The upgraded key carries n: a count sum needs no visit of the table's pages.
-        Assert.Contains("Index Only Scan using lb_counts_pkey", await PlanAsync(connection,
-            "SELECT sum(n) FROM lb_counts WHERE board_id = 1 AND kind = 2 AND period = 0 AND level = 0 AND bucket BETWEEN 0 AND 100"));
+        // Without its row the vacuum gate would never open.
+        Assert.Equal(1, await ExecuteAsync(connection, "SELECT count(*) FROM lb_upkeep"));
         // The functions an instance of the previous version calls still answer.
         Assert.Equal(20, await ExecuteAsync(connection,
             "SELECT o_score FROM lb_record_view((SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE'), ARRAY[0, 0, 0]::BIGINT[], 'dev-c', 'dev-c', 0, 5, 0, " +
             "ARRAY[(SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE')], ARRAY[2], ARRAY[0]::BIGINT[], 'dev-b', ARRAY[2147483647], ARRAY[0], 8, 0) WHERE o_part = 0"));
         var (kept, counted) = await CountAudit.ReadAsync("postgres:" + connection);
         Assert.Equal(counted, kept);
-    }
-
-    private static async Task<string> PlanAsync(string connection, string query)
-    {
-        await using var session = new NpgsqlConnection(connection);
-        await session.OpenAsync();
-        await using var command = new NpgsqlCommand("SET enable_seqscan = off; SET enable_bitmapscan = off; EXPLAIN " + query, session);
-        await using var reader = await command.ExecuteReaderAsync();
-        var plan = new System.Text.StringBuilder();
-        while (await reader.ReadAsync())
-        {
-            plan.AppendLine(reader.GetString(0));
-        }
-        return plan.ToString();
     }
 
     private static async Task<int> ExecuteAsync(string connection, string text)
