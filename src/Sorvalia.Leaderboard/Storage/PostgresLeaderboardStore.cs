@@ -186,9 +186,10 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
         ),
         reads AS (
-            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score,
+                CASE WHEN tabs.f = 2147483647 THEN a.high_read END AS top
             FROM tabs CROSS JOIN LATERAL (
-                SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
+                SELECT count(*) AS n_read, min(rd.score) AS low_read, max(rd.score) AS high_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
                 FROM rd WHERE rd.t = tabs.t) AS a
         ),
         -- Above: the player's ties before them, then the next scores up, nearest first;
@@ -232,6 +233,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         -- s's block of 256 buckets: the buckets after s's, or the block's total (its
         -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
         -- terms of a level and the level above meet on one bucket, so each level is one range.
+        -- A read from the top knows the table's top score: no bucket above the top's holds
+        -- a player, so the buckets after s's stop at the top's, which leaves the levels
+        -- above the top's block empty, and an empty range reads nothing. OFFSET 0 keeps the
+        -- ranges one row per level: flattened, their expressions were copied into every
+        -- index condition, and building those again on each run cost more than the scans.
         pos AS (
             SELECT r.t, w.s, CASE
                 WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
@@ -240,14 +246,17 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         SELECT h.l,
                             CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
                             CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
-                                WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
+                                ELSE LEAST(CASE WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END, h.cap) END AS hi,
                             CASE WHEN h.below THEN -1 ELSE 1 END AS sg
-                        FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
-                                l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
-                                l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
+                        FROM (SELECT e.l, e.cb, e.cap,
+                                e.l < 3 AND (e.cb & 255) < LEAST(127, e.cap - e.cb - 1) AS below,
+                                e.l > 0 AND (e.pcb & 255) < LEAST(127, e.pcap - e.pcb - 1) AS prev_below
+                            FROM (SELECT l.l, w.s::BIGINT >> l.sh AS cb, COALESCE(r.top::BIGINT >> l.sh, 9223372036854775807) AS cap,
+                                    w.s::BIGINT >> l.psh AS pcb, COALESCE(r.top::BIGINT >> l.psh, 9223372036854775807) AS pcap
+                                FROM (VALUES (0, 0, 0), (1, 8, 0), (2, 16, 8), (3, 24, 16)) AS l (l, sh, psh)) AS e) AS h OFFSET 0) AS g
                     CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = r.b AND x.kind = r.k AND x.period = r.per
-                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c)
+                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
+                    WHERE g.lo <= g.hi)
                 END::BIGINT AS n
             FROM reads AS r CROSS JOIN LATERAL (
                 SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
