@@ -654,11 +654,10 @@ public abstract class LeaderboardContract
     }
 
     /// <summary>
-    /// A page from the top stops each count sum at the top score's bucket, which leaves the
-    /// levels above its block empty: players just below a top on the first or last bucket of
-    /// a block at each level, the player alone at the top (whose raise leaves its old count
-    /// rows at zero), short and longer top pages and a deep page that starts from the counts
-    /// must still get the positions a plain sort gives.
+    /// Players just below a top score on the first or last bucket of a block at each level,
+    /// the player alone at the top (whose raise leaves its old count rows at zero), runs of
+    /// neighbours across gaps no player's score falls in, short and longer top pages and a
+    /// deep page that starts from the counts: every position is the one a plain sort gives.
     /// </summary>
     [SkippableTheory]
     [InlineData(255)]
