@@ -146,9 +146,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: PostgreSQL binaries not found (set SORVALIA_PG_BIN)");
                     return;
                 }
-                // The tests' cluster keeps PostgreSQL's default 128 MB of shared buffers, a tenth of
-                // a million-player board: every read then copied pages in from the kernel.
-                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, ["shared_buffers=2GB"]);
+                var sharedBuffersMb = SharedBuffersMb(options.Players);
+                output.WriteLine($"  {sharedBuffersMb:N0} MB of shared buffers");
+                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, [$"shared_buffers={sharedBuffersMb}MB"]);
                 owned.Add(cluster);
                 var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
                 await SeedAsync(database);
@@ -186,6 +186,21 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 }
                 return;
         }
+    }
+
+    /// <summary>
+    /// Shared buffers that hold the whole seeded board, as Redis holds its own in memory. The
+    /// tests' default of 128 MB is a tenth of a million-player board, and with 2 GB at 10M
+    /// players a quarter of the score rows' reads came from the kernel. The three tables take
+    /// about 750 bytes per player with their indexes; a fifth more leaves room for the
+    /// versions the raises leave behind, within half of the machine's memory.
+    /// </summary>
+    internal static long SharedBuffersMb(int players)
+    {
+        const long floorMb = 2048;
+        var wantedMb = players * 900L / (1024 * 1024);
+        var halfOfMemoryMb = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / 2 / (1024 * 1024);
+        return Math.Max(floorMb, Math.Min(wantedMb, halfOfMemoryMb));
     }
 
     private async Task<string> SqliteFileAsync()
