@@ -72,7 +72,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
 
     private static async Task<LeaderboardServer> StartCoreAsync(LeaderboardServerOptions options, DatabaseLocation location, CancellationToken ct)
     {
-        var store = location.Open(options.SqliteMaxPageCount);
+        var store = location.Open(options.SqliteMaxPageCount, options.TimeProvider);
         WebApplication? app = null;
         try
         {

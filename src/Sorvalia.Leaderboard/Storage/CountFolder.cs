@@ -10,8 +10,13 @@ internal sealed class CountFolder : IAsyncDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(100);
 
-    // Ticks between two vacuums of the change table, when folds moved anything meanwhile.
+    // Ticks between two asks for a vacuum of the count table, when folds moved anything
+    // meanwhile.
     private const int VacuumEvery = 10;
+
+    // The least time between two vacuums by all instances together: a little less than an
+    // instance's own pace, so one asking a few milliseconds early still gets its turn.
+    public static readonly TimeSpan VacuumGap = Interval * (VacuumEvery - 1);
 
     private readonly PostgresLeaderboardStore store;
     private readonly BackgroundLoop loop;
@@ -40,7 +45,9 @@ internal sealed class CountFolder : IAsyncDisposable
                 }
                 if (++ticks >= VacuumEvery && folded)
                 {
-                    await store.VacuumCountChangesAsync(stopping).ConfigureAwait(false);
+                    // Done here or by another instance within the gap: either way the next
+                    // ask waits for a full interval.
+                    await store.VacuumCountChangesAsync(VacuumGap, stopping).ConfigureAwait(false);
                     ticks = 0;
                     folded = false;
                 }

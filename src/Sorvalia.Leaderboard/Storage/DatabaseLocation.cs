@@ -25,7 +25,8 @@ internal sealed record DatabaseLocation(DatabaseEngine Engine, string Target)
     }
 
     /// <param name="sqliteMaxPageCount">Caps an SQLite file's size in pages (tests fill the "disk" with it).</param>
-    public ILeaderboardStore Open(int? sqliteMaxPageCount = null) => Engine == DatabaseEngine.Sqlite
+    /// <param name="time">The clock of the store's housekeeping (the system's when null).</param>
+    public ILeaderboardStore Open(int? sqliteMaxPageCount = null, TimeProvider? time = null) => Engine == DatabaseEngine.Sqlite
         ? new SqliteLeaderboardStore(Target, sqliteMaxPageCount)
-        : new PostgresLeaderboardStore(Target);
+        : new PostgresLeaderboardStore(Target, time);
 }

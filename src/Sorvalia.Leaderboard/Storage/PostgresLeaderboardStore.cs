@@ -379,13 +379,23 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "SELECT set_config('plan_cache_mode', 'auto', true), set_config('enable_seqscan', 'on', true), set_config('enable_bitmapscan', 'on', true), " +
         "set_config('enable_sort', 'on', true), set_config('jit', 'on', true)";
 
-    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7];
+    // When the count table was last vacuumed, so all instances together vacuum it once a
+    // gap rather than each on its own pace (VacuumCountChangesAsync).
+    private static readonly string[] SchemaV8 =
+    [
+        "CREATE TABLE IF NOT EXISTS lb_upkeep (id INTEGER PRIMARY KEY, vacuumed_at BIGINT NOT NULL)",
+        "INSERT INTO lb_upkeep (id, vacuumed_at) VALUES (1, 0) ON CONFLICT (id) DO NOTHING",
+    ];
+
+    private static readonly IReadOnlyList<IReadOnlyList<string>> Schema = [SchemaV1, SchemaV2, SchemaV3, SchemaV4, SchemaV5, SchemaV6, SchemaV7, SchemaV8];
 
     private readonly NpgsqlDataSource dataSource;
+    private readonly TimeProvider time;
     private CountFolder? folder;
 
-    public PostgresLeaderboardStore(string connectionString)
+    public PostgresLeaderboardStore(string connectionString, TimeProvider? time = null)
     {
+        this.time = time ?? TimeProvider.System;
         // The same few statements run on every request: let Npgsql prepare them once per
         // connection instead of having PostgreSQL parse and plan them each time.
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
@@ -694,14 +704,27 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         }, ct);
 
     /// <summary>
-    /// Clears the rows the folds deleted. Every read walks the change table's index, and
+    /// Clears the rows the folds deleted. Every read walks the change rows' index, and
     /// between two autovacuum runs (a minute or more) the dead rows outnumbered the live
-    /// unfolded ones forty to one. Skipped while another instance is at it.
+    /// unfolded ones forty to one. Each vacuum also makes every connection plan its
+    /// statements again, so the instances share one vacuum per gap: the first to stamp
+    /// lb_upkeep runs it, the others skip it. A stamp further ahead than a gap is a skewed
+    /// clock's and is taken over. False when skipped.
     /// </summary>
-    internal async Task VacuumCountChangesAsync(CancellationToken ct)
+    internal async Task<bool> VacuumCountChangesAsync(TimeSpan gap, CancellationToken ct)
     {
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var every = (long)gap.TotalMilliseconds;
         await using var connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        var stamped = await Sql.ExecuteAsync(connection, null,
+            "UPDATE lb_upkeep SET vacuumed_at = @now WHERE id = 1 AND (vacuumed_at <= @now - @every OR vacuumed_at > @now + @every)",
+            ct, ("@now", now), ("@every", every)).ConfigureAwait(false);
+        if (stamped == 0)
+        {
+            return false;
+        }
         await Sql.ExecuteAsync(connection, null, "VACUUM (SKIP_LOCKED) lb_counts", ct).ConfigureAwait(false);
+        return true;
     }
 
     protected override string LockClause => " FOR UPDATE";

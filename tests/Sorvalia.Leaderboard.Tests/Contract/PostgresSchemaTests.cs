@@ -24,13 +24,15 @@ public sealed class PostgresSchemaTests(PostgresFixture postgres)
             "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL); " +
             "INSERT INTO lb_count_deltas SELECT board_id, kind, period, level, bucket, n FROM lb_counts; DELETE FROM lb_counts; " +
             "ALTER TABLE lb_counts DROP COLUMN stripe; ALTER TABLE lb_counts ADD PRIMARY KEY (board_id, kind, period, level, bucket); " +
-            "DROP SEQUENCE lb_count_stripes; DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; UPDATE lb_schema SET version = 3");
+            "DROP SEQUENCE lb_count_stripes; DROP FUNCTION lb_record_view; DROP FUNCTION lb_view; DROP TABLE lb_upkeep; UPDATE lb_schema SET version = 3");
 
         await using var second = await ServerHarness.StartAsync("postgres:" + connection, clock);
         var own = (await second.Board("QuarnelEE").ThreeTablesAsync("dev-b", 20)).Ranks.All;
 
         Assert.Equal((20, 2), (own.Score, own.Position));
-        Assert.Equal(7, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        Assert.Equal(8, await ExecuteAsync(connection, "SELECT version FROM lb_schema"));
+        // Without its row the vacuum gate would never open.
+        Assert.Equal(1, await ExecuteAsync(connection, "SELECT count(*) FROM lb_upkeep"));
         // The functions an instance of the previous version calls still answer.
         Assert.Equal(20, await ExecuteAsync(connection,
             "SELECT o_score FROM lb_record_view((SELECT id FROM lb_boards WHERE name_game = 'QuarnelEE'), ARRAY[0, 0, 0]::BIGINT[], 'dev-c', 'dev-c', 0, 5, 0, " +
