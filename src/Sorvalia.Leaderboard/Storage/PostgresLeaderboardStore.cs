@@ -151,7 +151,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
     // p_skip[t] < 0), when the player is not on the page up to p_around rows directly above
     // and below them (part 2), the number of players above the page's first score and above
     // the top of the player's run of neighbours, or the player's own score without one
-    // (part 3, n), and the players on each score of that run but its lowest (part 4, n).
+    // (part 3, n), and the players on each score of that run but its lowest (part 4, n: the
+    // level-0 count rows above the run's lowest score up to its top; the scores in between
+    // that are not in the run have no players, so their rows add up to nothing).
     // One statement: a statement per step cost more in executor start-up than the index
     // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
     // the generic plan's guessed row counts put its cost past the JIT threshold, and
@@ -219,19 +221,22 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     LIMIT p_around) AS d) AS w
             WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
         ),
+        -- The run's highest and lowest score, from one aggregate (each aggregate node costs
+        -- a catalog walk at every start-up).
         run AS (
-            SELECT q.*, (SELECT min(z.s) FROM (SELECT nb.score FROM nb WHERE nb.t = q.t UNION ALL SELECT q.score) AS z (s)
-                WHERE z.s > q.low_score) AS next_low
-            FROM (SELECT o.t, o.b, o.k, o.per, o.score,
-                    COALESCE((SELECT max(nb.score) FROM nb WHERE nb.t = o.t AND nb.up), o.score) AS top_score,
-                    COALESCE((SELECT min(nb.score) FROM nb WHERE nb.t = o.t AND NOT nb.up), o.score) AS low_score
-                FROM own AS o) AS q
+            SELECT o.t, o.b, o.k, o.per, o.score, COALESCE(m.top_score, o.score) AS top_score, COALESCE(m.low_score, o.score) AS low_score
+            FROM own AS o CROSS JOIN LATERAL (
+                SELECT max(nb.score) FILTER (WHERE nb.up) AS top_score, min(nb.score) FILTER (WHERE NOT nb.up) AS low_score
+                FROM nb WHERE nb.t = o.t) AS m
         ),
         -- From the top, the rows read are every row down to the lowest score read (or the
         -- whole table when it ran out first). Otherwise, per level, the players above s in
         -- s's block of 256 buckets: the buckets after s's, or the block's total (its
         -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
         -- terms of a level and the level above meet on one bucket, so each level is one range.
+        -- An empty range (a level taken from the start after one taken from the start)
+        -- reads nothing. OFFSET 0 keeps the ranges one row per level: flattened, their
+        -- expressions were copied into every index condition and built again on each run.
         pos AS (
             SELECT r.t, w.s, CASE
                 WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
@@ -245,9 +250,10 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
                                 l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
                                 l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h) AS g
+                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h OFFSET 0) AS g
                     CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = r.b AND x.kind = r.k AND x.period = r.per
-                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c)
+                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
+                    WHERE g.lo <= g.hi)
                 END::BIGINT AS n
             FROM reads AS r CROSS JOIN LATERAL (
                 SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
@@ -264,7 +270,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         UNION ALL
         SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
         FROM run CROSS JOIN LATERAL (SELECT x.bucket, x.n FROM lb_counts AS x WHERE x.board_id = run.b AND x.kind = run.k AND x.period = run.per
-            AND x.level = 0 AND x.bucket >= run.next_low AND x.bucket <= run.top_score OFFSET 0) AS c
+            AND x.level = 0 AND x.bucket > run.low_score AND x.bucket <= run.top_score OFFSET 0) AS c
+        WHERE run.low_score < run.top_score
         """;
 
     private const string ViewFunction =

@@ -654,6 +654,65 @@ public abstract class LeaderboardContract
     }
 
     /// <summary>
+    /// Players just below a top score on the first or last bucket of a block at each level,
+    /// the player alone at the top (whose raise leaves its old count rows at zero), runs of
+    /// neighbours across gaps no player's score falls in, short and longer top pages and a
+    /// deep page that starts from the counts: every position is the one a plain sort gives.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(511)]
+    [InlineData(40_000)]
+    [InlineData(65_535)]
+    [InlineData(65_536)]
+    [InlineData(256 * 257 - 1)]
+    [InlineData(16_777_215)]
+    [InlineData(16_777_216)]
+    [InlineData(int.MaxValue)]
+    public async Task Positions_below_a_top_on_a_block_edge_match_a_plain_sort(int top)
+    {
+        RequireEngine();
+        await using var store = await OpenMigratedStoreAsync();
+        var boardId = await store.BoardIdAsync(Game, "QuarnelNormal", CancellationToken.None);
+        var periods = PeriodKeys.At(Clocks.Start);
+        var table = new TableRef(boardId, TableKind.AllTime, PeriodKeys.AllTime);
+        var random = new Random(top);
+        var model = new ScoreModel();
+        int[] belowTop =
+        [
+            top - 1, top - 2, top - 127, top - 128, top - 255, top - 256, top >> 8 << 8, (top >> 8 << 8) - 1, top >> 16 << 16,
+            (top >> 16 << 16) - 1, top >> 1, 255, 256, 127, 0,
+        ];
+        var edges = belowTop.Where(score => score >= 0 && score < top).Distinct().ToList();
+        var rows = edges.Select((score, i) => new StoredRow($"e{i:D2}", $"e{i:D2}", score, 0, 0))
+            .Concat(Enumerable.Range(0, 520).Select(i => new StoredRow($"f{i:D3}", $"f{i:D3}", random.Next(200), 0, random.Next(5))))
+            .Append(new StoredRow("top", "top", top - 3, 0, 0)).ToList();
+        rows.ForEach(row => model.Report(row.Device, row.Score, DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAtMs)));
+        await store.ImportAsync(table, rows, null, CancellationToken.None);
+        var raisedAt = Clocks.Start.AddMilliseconds(100);
+        await store.RecordAsync(boardId, periods, new ScoreReport("top", "top", 0, top), raisedAt.ToUnixTimeMilliseconds(), CancellationToken.None);
+        model.Report("top", top, raisedAt);
+        var ordered = model.Ordered();
+        var devices = ordered.Where(e => !e.Device.StartsWith('f')).Select(e => e.Device).Append(ordered[^1].Device).ToList();
+
+        foreach (var (offset, take) in new[] { (0, 1), (2, 1), (0, 4), (510, 4) })
+        foreach (var device in devices)
+        {
+            var view = (await store.ViewsAsync([table], device, offset, take, 2, CancellationToken.None))[0];
+            var mine = ordered.FindIndex(e => e.Device == device);
+            var onPage = mine >= offset && mine < offset + take;
+            var run = onPage ? [] : ordered.Skip(Math.Max(0, mine - 2)).Take(mine - Math.Max(0, mine - 2) + 3).ToList();
+            var what = $"top {top}, offset {offset}, take {take}, {device}";
+
+            Assert.True(ordered.Skip(offset).Take(take).Select(e => (e.Device, model.PositionOf(e.Score)))
+                .SequenceEqual(view.Players.Select(r => (r.Name, r.Position))), what);
+            Assert.Equal(model.PositionOf(ordered[mine].Score), view.Own?.Position);
+            Assert.True(run.Select(e => (e.Device, model.PositionOf(e.Score))).SequenceEqual(view.Around.Select(r => (r.Name, r.Position))), what);
+        }
+    }
+
+    /// <summary>
     /// A top page that ends inside a run of ties: the players on that score who did not fit
     /// on the page still count above a player one point lower.
     /// </summary>
