@@ -157,20 +157,22 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 // second target in a round sent the raises the first had just stored, which then
                 // cost it nothing, and it looked a sixth faster than the same build.
                 var shared = (int[])players.Scores.Clone();
-                Add(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), shared, one.Id);
-                databases[targets[^1].Target] = cluster.ServerProcessId;
+                void AddOnDatabase(ITarget target, params int[] ids)
+                {
+                    Add(target, shared, ids);
+                    databases[target] = cluster.ServerProcessId;
+                }
+                AddOnDatabase(new HttpTarget("postgres", [one.BaseUrl], options.Clients.Max()), one.Id);
                 if (options.CompareServer is not null)
                 {
                     // The other build on the same database, on the first instance's CPUs, in the same interleaved rounds.
                     var other = await StartServerAsync(database, 0, options.CompareServer);
-                    Add(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), shared, other.Id);
-                    databases[targets[^1].Target] = cluster.ServerProcessId;
+                    AddOnDatabase(new HttpTarget("postgres other", [other.BaseUrl], options.Clients.Max()), other.Id);
                 }
                 if (options.TwoInstances)
                 {
                     var two = await StartServerAsync(database, 1);
-                    Add(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()), shared, one.Id, two.Id);
-                    databases[targets[^1].Target] = cluster.ServerProcessId;
+                    AddOnDatabase(new HttpTarget("postgres x2", [one.BaseUrl, two.BaseUrl], options.Clients.Max()), one.Id, two.Id);
                 }
                 return;
             default:
