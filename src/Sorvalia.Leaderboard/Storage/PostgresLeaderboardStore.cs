@@ -176,22 +176,16 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             FROM tabs CROSS JOIN LATERAL (SELECT y.device, y.name, y.score, y.avt, y.achieved_at FROM lb_scores AS y
                 WHERE y.board_id = tabs.b AND y.kind = tabs.k AND y.period = tabs.per AND y.device = p_device LIMIT 1) AS x
         ),
-        -- The skipped rows are read with the page rather than passed over by OFFSET: on a
-        -- page from the top they are the only ones above, so they give positions for free.
+        -- The page; its rows are numbered to find its first row.
         rd AS (
-            SELECT tabs.t, r.rn > tabs.sk AS on_page, r.rn = tabs.sk + 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
+            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f = 2147483647 AND tabs.sk = 0 AS table_start,
+                r.rn = 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
             FROM tabs CROSS JOIN LATERAL (
                 SELECT y.device, y.name, y.score, y.avt, y.achieved_at, row_number() OVER (ORDER BY y.score DESC, y.achieved_at, y.device) AS rn
                 FROM (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                     WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
                     ORDER BY x.score DESC, x.achieved_at, x.device
-                    LIMIT CASE WHEN tabs.sk >= 0 THEN p_take + tabs.sk ELSE 0 END) AS y) AS r
-        ),
-        reads AS (
-            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f, tabs.sk, a.n_read, a.low_read, a.first_score
-            FROM tabs CROSS JOIN LATERAL (
-                SELECT count(*) AS n_read, min(rd.score) AS low_read, min(rd.score) FILTER (WHERE rd.first_row) AS first_score
-                FROM rd WHERE rd.t = tabs.t) AS a
+                    LIMIT CASE WHEN tabs.sk >= 0 THEN p_take ELSE 0 END OFFSET GREATEST(tabs.sk, 0)) AS y) AS r
         ),
         -- Above: the player's ties before them, then the next scores up, nearest first;
         -- the second walk only starts when the first did not fill the run. Below the same.
@@ -219,7 +213,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
                         ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
                     LIMIT p_around) AS d) AS w
-            WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.on_page AND rd.device = p_device)
+            WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.device = p_device)
         ),
         -- The run's highest and lowest score, from one aggregate (each aggregate node costs
         -- a catalog walk at every start-up).
@@ -229,40 +223,40 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 SELECT max(nb.score) FILTER (WHERE nb.up) AS top_score, min(nb.score) FILTER (WHERE NOT nb.up) AS low_score
                 FROM nb WHERE nb.t = o.t) AS m
         ),
-        -- From the top, the rows read are every row down to the lowest score read (or the
-        -- whole table when it ran out first). Otherwise, per level, the players above s in
-        -- s's block of 256 buckets: the buckets after s's, or the block's total (its
-        -- bucket one level up) less the buckets up to s's, whichever is fewer rows. Both
-        -- terms of a level and the level above meet on one bucket, so each level is one range.
-        -- An empty range (a level taken from the start after one taken from the start)
-        -- reads nothing. OFFSET 0 keeps the ranges one row per level: flattened, their
-        -- expressions were copied into every index condition and built again on each run.
+        -- The players above the page's first score and above the top of the run: none above
+        -- the first row of the table; otherwise, per level, the players above s in s's
+        -- block of 256 buckets: the buckets after s's, or the block's total (its bucket one
+        -- level up) less the buckets up to s's, whichever is fewer rows. Both terms of a
+        -- level and the level above meet on one bucket, so each level is one range. An
+        -- empty range (a level taken from the start after one taken from the start) reads
+        -- nothing. OFFSET 0 keeps the levels' values and ranges one row per level: flattened,
+        -- their expressions were copied into every index condition and built again on each
+        -- run. Reading a top page's skipped rows and counting those above s instead, when
+        -- they held all of them, cost more in start-up (two aggregates, a subquery, a row
+        -- number on every skipped row) than the sums' few index walks.
+        -- A run whose top is the page's first score gives that score twice, with one count.
         pos AS (
-            SELECT r.t, w.s, CASE
-                WHEN r.f = 2147483647 AND r.n_read > 0 AND (r.n_read < p_take + r.sk OR w.s >= r.low_read)
-                    THEN (SELECT count(*) FROM rd WHERE rd.t = r.t AND rd.score > w.s)
-                ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
-                        SELECT h.l,
-                            CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
-                            CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
-                                WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
-                            CASE WHEN h.below THEN -1 ELSE 1 END AS sg
-                        FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
-                                l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
-                                l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                            FROM (VALUES (0), (1), (2), (3)) AS l (l)) AS h OFFSET 0) AS g
-                    CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = r.b AND x.kind = r.k AND x.period = r.per
-                        AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
-                    WHERE g.lo <= g.hi)
-                END::BIGINT AS n
-            FROM reads AS r CROSS JOIN LATERAL (
-                SELECT r.first_score AS s WHERE r.first_score IS NOT NULL
+            SELECT w.t, w.s, CASE WHEN w.table_start THEN 0 ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
+                    SELECT h.l,
+                        CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
+                        CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
+                            WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
+                        CASE WHEN h.below THEN -1 ELSE 1 END AS sg
+                    FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
+                            l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
+                            l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
+                        FROM (VALUES (0), (1), (2), (3)) AS l (l) OFFSET 0) AS h OFFSET 0) AS g
+                CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = w.b AND x.kind = w.k AND x.period = w.per
+                    AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
+                WHERE g.lo <= g.hi)
+            END::BIGINT AS n
+            FROM (SELECT rd.t, rd.b, rd.k, rd.per, rd.score AS s, rd.table_start FROM rd WHERE rd.first_row
                 UNION ALL
-                SELECT run.top_score FROM run WHERE run.t = r.t AND run.top_score IS DISTINCT FROM r.first_score) AS w
+                SELECT run.t, run.b, run.k, run.per, run.top_score, FALSE FROM run) AS w
         )
         SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
         UNION ALL
-        SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd WHERE rd.on_page
+        SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd
         UNION ALL
         SELECT nb.t, 2, nb.device, nb.name, nb.score, nb.avt, nb.achieved_at, 0::BIGINT FROM nb
         UNION ALL
