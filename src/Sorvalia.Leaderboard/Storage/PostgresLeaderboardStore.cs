@@ -148,12 +148,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     // For each table t (board, kind, period): the player's own row (part 0), the page of
     // p_take rows from score p_from[t] on after skipping p_skip[t] rows (part 1, none when
-    // p_skip[t] < 0), when the player is not on the page up to p_around rows directly above
-    // and below them (part 2), the number of players above the page's first score and above
-    // the top of the player's run of neighbours, or the player's own score without one
-    // (part 3, n), and the players on each score of that run but its lowest (part 4, n: the
-    // level-0 count rows above the run's lowest score up to its top; the scores in between
-    // that are not in the run have no players, so their rows add up to nothing).
+    // p_skip[t] < 0), up to p_around rows directly above and below the player (part 2; the
+    // server leaves them out when the player is on the page: the check in the statement, a
+    // hash join built on every call, cost more than the rare extra walks), the number of
+    // players above the page's first score and above the top of the player's run of
+    // neighbours, or the player's own score without one (part 3, n), and the players on
+    // each score of that run but its lowest (part 4, n: the level-0 count rows above the
+    // run's lowest score up to its top; the scores in between that are not in the run
+    // have no players, so their rows add up to nothing).
     // One statement: a statement per step cost more in executor start-up than the index
     // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
     // the generic plan's guessed row counts put its cost past the JIT threshold, and
@@ -213,7 +215,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
                         ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
                     LIMIT p_around) AS d) AS w
-            WHERE p_around > 0 AND NOT EXISTS (SELECT FROM rd WHERE rd.t = o.t AND rd.device = p_device)
+            WHERE p_around > 0
         ),
         -- The run's highest and lowest score, from one aggregate (each aggregate node costs
         -- a catalog walk at every start-up).
@@ -665,8 +667,11 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         var runs = new List<StoredRow>[tables.Count];
         for (var t = 0; t < tables.Count; t++)
         {
-            runs[t] = device is not null && owns[t] is { } own && WantsNeighbours(own, pages[t], device, around) ? RunAround(neighbours[t], own, around) : [];
-            FollowRun(positions[t], ties[t], runs[t].Select(r => r.Score).Distinct().ToArray());
+            // The statement reads the neighbours of a player on the page too; they are not
+            // shown, but the player's position follows from their run all the same.
+            var run = device is not null && owns[t] is { } own ? RunAround(neighbours[t], own, around) : [];
+            FollowRun(positions[t], ties[t], run.Select(r => r.Score).Distinct().ToArray());
+            runs[t] = device is not null && WantsNeighbours(owns[t], pages[t], device, around) ? run : [];
         }
         return new FoundRows(owns, pages, runs, positions);
     }
