@@ -6,11 +6,12 @@ namespace Sorvalia.Leaderboard.Bench;
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
     bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15,
-    string? DbCpus = null, string? CompareServer = null)
+    string? DbCpus = null, string? CompareServer = null, string? Keep = null)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL]";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL] [--keep DIR]\n" +
+        "  --keep DIR  keeps the seeded PostgreSQL and Redis boards in DIR and reuses them when a later run wants the same board";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -47,6 +48,8 @@ internal sealed record BenchOptions(
                 "--db-cpus" => throw new ArgumentException("--db-cpus: a CPU list such as 0-3"),
                 "--compare-server" when File.Exists(value) => options with { CompareServer = Path.GetFullPath(value) },
                 "--compare-server" => throw new ArgumentException("--compare-server: the path of another build's Sorvalia.Leaderboard.dll"),
+                "--keep" when value.Length > 0 => options with { Keep = Path.GetFullPath(value) },
+                "--keep" => throw new ArgumentException("--keep: a folder for the kept boards"),
                 "--write-ratio" when double.TryParse(value, CultureInfo.InvariantCulture, out var ratio) && ratio is >= 0 and <= 1 => options with { WriteRatio = ratio },
                 "--write-ratio" => throw new ArgumentException("--write-ratio: a number from 0 to 1"),
                 _ => throw new ArgumentException($"unknown flag {flag}"),

@@ -28,6 +28,32 @@ internal sealed class PlayerSet
     /// <summary>Each player's best as loaded; every target raises its own copy.</summary>
     public int[] Scores { get; }
 
+    /// <summary>
+    /// FNV-1a over every row's device, name and score: a kept board seeded by a build whose
+    /// generator made other players from the same seed must not pass for this one's.
+    /// </summary>
+    public string Fingerprint()
+    {
+        var hash = 14695981039346656037UL;
+        void Mix(int value)
+        {
+            hash = (hash ^ (uint)value) * 1099511628211UL;
+        }
+        foreach (var row in Rows)
+        {
+            foreach (var c in row.Device)
+            {
+                Mix(c);
+            }
+            foreach (var c in row.Name)
+            {
+                Mix(c);
+            }
+            Mix(row.Score);
+        }
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public static string Device(int index) => $"bench-{index:D8}";
 
     public static string Name(int index) => $"Player{index}";

@@ -11,9 +11,11 @@ namespace Sorvalia.Leaderboard.Bench;
 /// turns round by round so a busy machine slows them all alike; reports medians and the
 /// ratios to Redis.
 /// </summary>
-internal sealed class SideBySideBench(BenchOptions options, TextWriter output) : IAsyncDisposable
+/// <param name="keep">The folder of kept boards (--keep), held by this run, or null.</param>
+internal sealed class SideBySideBench(BenchOptions options, TextWriter output, KeepFolder? keep = null) : IAsyncDisposable
 {
     private readonly List<IAsyncDisposable> owned = [];
+    private bool disposed;
     private readonly List<(ITarget Target, int[] Bests)> targets = [];
     private readonly Dictionary<ITarget, int[]> processes = [];
 
@@ -21,6 +23,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     private readonly Dictionary<ITarget, int> databases = [];
     private readonly DateTimeOffset now = DateTimeOffset.UtcNow;
     private PlayerSet players = null!;
+    private string? fingerprint;
     private string? sqliteWal;
     private long largestWal;
 
@@ -31,9 +34,15 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                              : $"{options.DbCpus} for PostgreSQL, {options.ServerCpus} per server instance, {options.RedisCpus} for Redis, ") + $"rounds of {options.Seconds} s, " +
                          $"medians of {options.Rounds}, {options.WriteRatio:P0} of requests raise a best, rate limit off");
         players = new PlayerSet(options.Players, options.Seed, now.ToUnixTimeMilliseconds() - 86_400_000);
+        if (keep is not null)
+        {
+            fingerprint = players.Fingerprint();
+        }
         foreach (var engine in options.Engines)
         {
+            var clock = Stopwatch.StartNew();
             await SetUpAsync(engine);
+            output.WriteLine($"  {engine} set up in {clock.Elapsed.TotalSeconds:F1} s");
         }
         if (targets.Count == 0)
         {
@@ -108,16 +117,34 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
     }
 
+    /// <summary>Stops what the run started, last first; may come while the run is still going (Ctrl-C).</summary>
     public async ValueTask DisposeAsync()
     {
-        foreach (var (target, _) in targets)
+        IAsyncDisposable[] started;
+        lock (owned)
         {
-            await target.DisposeAsync();
+            disposed = true;
+            started = [.. targets.Select(t => t.Target), .. Enumerable.Reverse(owned)];
         }
-        for (var i = owned.Count - 1; i >= 0; i--)
+        foreach (var item in started)
         {
-            await owned[i].DisposeAsync();
+            await item.DisposeAsync();
         }
+    }
+
+    /// <summary>Takes a started process or folder to stop or remove at the end; one started after a stop goes at once.</summary>
+    private T Own<T>(T item) where T : IAsyncDisposable
+    {
+        lock (owned)
+        {
+            if (!disposed)
+            {
+                owned.Add(item);
+                return item;
+            }
+        }
+        item.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        throw new OperationCanceledException("the bench was stopped");
     }
 
     private async Task SetUpAsync(string engine)
@@ -132,8 +159,16 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                     output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
                     return;
                 }
+                if (keep is not null)
+                {
+                    var kept = await KeptRedisBoard.StartAsync(binary, options.RedisCpus, keep.Redis,
+                        Manifest([RedisTarget.Day, RedisTarget.Week, RedisTarget.All, RedisTarget.Names]), players, output);
+                    Own(kept);
+                    Add(new RedisTarget(kept.Port), kept.Id);
+                    return;
+                }
                 var redis = await RedisServer.StartAsync(binary, options.RedisCpus);
-                owned.Add(redis);
+                Own(redis);
                 var progress = new ProgressLine(output, "redis", players.Rows.Length);
                 await RedisTarget.SeedAsync(redis.Port, players, progress);
                 progress.Done();
@@ -148,10 +183,20 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
                 }
                 var sharedBuffersMb = SharedBuffersMb(options.Players);
                 output.WriteLine($"  {sharedBuffersMb:N0} MB of shared buffers");
-                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, [$"shared_buffers={sharedBuffersMb}MB"]);
-                owned.Add(cluster);
-                var database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
-                await SeedAsync(database);
+                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, [$"shared_buffers={sharedBuffersMb}MB"], keep?.Postgres);
+                Own(cluster);
+                string database;
+                if (keep is null)
+                {
+                    database = "postgres:" + await cluster.CreateDatabaseAsync("bench");
+                    await SeedAsync(database);
+                }
+                else
+                {
+                    var periods = PeriodKeys.At(now);
+                    database = await new KeptPostgresBoard(cluster, keep.Postgres, Manifest([$"day {periods.Day}", $"week {periods.Week}", "all time"]), output)
+                        .PrepareAsync(SeedAsync);
+                }
                 var one = await StartServerAsync(database, 0);
                 // The targets on this database share its players' bests: with a copy each, the
                 // second target in a round sent the raises the first had just stored, which then
@@ -190,6 +235,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
         }
     }
 
+    /// <summary>What this run seeds into <paramref name="tables"/>, to hold a kept board against.</summary>
+    private BoardManifest Manifest(IReadOnlyList<string> tables) =>
+        new(options.Players, options.Seed, fingerprint!, $"{PlayerSet.NameGame}/{PlayerSet.ModeGame}", tables);
+
     /// <summary>
     /// Shared buffers that hold the whole seeded board, as Redis holds its own in memory. The
     /// tests' default of 128 MB is a tenth of a million-player board, and with 2 GB at 10M
@@ -208,7 +257,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     private async Task<string> SqliteFileAsync()
     {
         var folder = Directory.CreateTempSubdirectory("sorvalia-bench-");
-        owned.Add(new FolderRemoval(folder));
+        Own(new FolderRemoval(folder));
         var file = "sqlite:" + Path.Combine(folder.FullName, "bench.db");
         await SeedAsync(file);
         return file;
@@ -220,7 +269,10 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     /// <param name="ids">The processes that serve the target, whose CPU time each round reports per request.</param>
     private void Add(ITarget target, int[] bests, params int[] ids)
     {
-        targets.Add((target, bests));
+        lock (owned)
+        {
+            targets.Add((target, bests));
+        }
         processes[target] = ids;
     }
 
@@ -244,7 +296,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output) :
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var server = await ServerProcess.StartAsync(database, options.InstanceCpus(instance), serverDll);
-        owned.Add(server);
+        Own(server);
         return server;
     }
 

@@ -7,7 +7,9 @@ namespace Sorvalia.Leaderboard.Tests.Support;
 /// <summary>
 /// A throwaway PostgreSQL cluster from the machine's binaries: a temp folder, a free
 /// loopback port, sockets in the same folder, gone again on dispose. initdb refuses to run
-/// as root, so under root the cluster belongs to the postgres user (or nobody).
+/// as root, so under root the cluster belongs to the postgres user (or nobody). A cluster
+/// kept in a given folder (benchmarks' seeded boards) is stopped cleanly instead and
+/// started again from there next time.
 /// </summary>
 internal sealed class TempPostgres : IAsyncDisposable
 {
@@ -17,13 +19,15 @@ internal sealed class TempPostgres : IAsyncDisposable
     private readonly string root;
     private readonly string? runAs;
     private readonly string? cpus;
+    private readonly bool kept;
 
-    private TempPostgres(string bin, string root, string? runAs, string? cpus, int port)
+    private TempPostgres(string bin, string root, string? runAs, string? cpus, int port, bool kept)
     {
         this.bin = bin;
         this.root = root;
         this.runAs = runAs;
         this.cpus = cpus;
+        this.kept = kept;
         Port = port;
     }
 
@@ -48,9 +52,11 @@ internal sealed class TempPostgres : IAsyncDisposable
 
     /// <param name="cpus">A taskset CPU list the cluster's processes are held to (benchmarks), or null.</param>
     /// <param name="settings">More server settings ("shared_buffers=2GB"), each passed with -c.</param>
-    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null)
+    /// <param name="keptIn">A folder the cluster lives in and stays in after dispose, started from there when it holds one; null for a throwaway cluster.</param>
+    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null, string? keptIn = null)
     {
-        var root = Directory.CreateTempSubdirectory("sorvalia-pg-").FullName;
+        var kept = keptIn is not null;
+        var root = keptIn is null ? Directory.CreateTempSubdirectory("sorvalia-pg-").FullName : Directory.CreateDirectory(keptIn).FullName;
         var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
         try
         {
@@ -58,11 +64,23 @@ internal sealed class TempPostgres : IAsyncDisposable
             {
                 await RunAsync("chown", [runAs, root]).ConfigureAwait(false);
             }
-            var cluster = new TempPostgres(bin, root, runAs, cpus, 0);
-            await cluster.PgAsync("initdb", ["-D", cluster.DataDirectory, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]).ConfigureAwait(false);
+            var cluster = new TempPostgres(bin, root, runAs, cpus, 0, kept);
+            if (kept && File.Exists(Path.Combine(cluster.DataDirectory, "PG_VERSION")))
+            {
+                await cluster.StopLeftoverAsync().ConfigureAwait(false);
+            }
+            else
+            {
+                if (Directory.Exists(cluster.DataDirectory))
+                {
+                    // What an interrupted initdb left behind.
+                    Directory.Delete(cluster.DataDirectory, recursive: true);
+                }
+                await cluster.PgAsync("initdb", ["-D", cluster.DataDirectory, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]).ConfigureAwait(false);
+            }
             for (var attempt = 1; ; attempt++)
             {
-                var started = new TempPostgres(bin, root, runAs, cpus, FreePort());
+                var started = new TempPostgres(bin, root, runAs, cpus, FreePort(), kept);
                 try
                 {
                     await started.PgAsync("pg_ctl", ["-D", started.DataDirectory, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60",
@@ -76,7 +94,7 @@ internal sealed class TempPostgres : IAsyncDisposable
                 }
             }
         }
-        catch
+        catch when (!kept)
         {
             Directory.Delete(root, recursive: true);
             throw;
@@ -97,6 +115,19 @@ internal sealed class TempPostgres : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Npgsql.NpgsqlConnection.ClearAllPools();
+        if (kept)
+        {
+            try
+            {
+                // A clean stop, so the next start has no recovery to replay.
+                await PgAsync("pg_ctl", ["-D", DataDirectory, "-m", "fast", "-w", "-t", "300", "stop"]).ConfigureAwait(false);
+            }
+            catch (InvalidOperationException)
+            {
+                // Stopped from outside already; the folder keeps what the cluster last wrote.
+            }
+            return;
+        }
         try
         {
             await PgAsync("pg_ctl", ["-D", DataDirectory, "-m", "immediate", "-w", "stop"]).ConfigureAwait(false);
@@ -104,6 +135,23 @@ internal sealed class TempPostgres : IAsyncDisposable
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>A run killed before it could stop its kept cluster leaves that cluster running.</summary>
+    private async Task StopLeftoverAsync()
+    {
+        if (!File.Exists(Path.Combine(DataDirectory, "postmaster.pid")))
+        {
+            return;
+        }
+        try
+        {
+            await PgAsync("pg_ctl", ["-D", DataDirectory, "-m", "fast", "-w", "-t", "300", "stop"]).ConfigureAwait(false);
+        }
+        catch (InvalidOperationException)
+        {
+            // Not running: the pid file is stale and the start below replaces it.
         }
     }
 

@@ -1,0 +1,49 @@
+namespace Sorvalia.Leaderboard.Bench.Tests;
+
+public sealed class BenchOptionsTests
+{
+    public static TheoryData<string[], string?> KeptFolders => new()
+    {
+        { [], null },
+        { ["--keep", "/work/bench-keep/ten-million"], "/work/bench-keep/ten-million" },
+        { ["--players", "1000", "--keep", "/tmp/boards/", "--rounds", "2"], "/tmp/boards/" },
+        { ["--keep", "relative/boards"], Path.GetFullPath("relative/boards") },
+        { ["--keep", "/tmp/a", "--keep", "/tmp/b"], "/tmp/b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptFolders))]
+    public void KeepTakesAFolderAsAFullPath(string[] args, string? expected)
+    {
+        Assert.Equal(expected, BenchOptions.Parse(args).Keep);
+    }
+
+    [Fact]
+    public void KeepLeavesTheOtherOptionsAlone()
+    {
+        var options = BenchOptions.Parse(["--engines", "postgres,redis", "--players", "1000000", "--keep", "/tmp/boards", "--db-cpus", "0-3", "--server-cpus", "4,5"]);
+
+        Assert.Equal(["postgres", "redis"], options.Engines);
+        Assert.Equal(1_000_000, options.Players);
+        Assert.Equal("0-3", options.DatabaseCpus);
+        Assert.Equal("5", options.InstanceCpus(1));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--keep" }, "--keep needs a value")]
+    [InlineData(new[] { "--keep", "" }, "--keep: a folder for the kept boards")]
+    [InlineData(new[] { "--players", "0", "--keep", "/tmp/boards" }, "--players: a whole number from 1 to 50000000")]
+    [InlineData(new[] { "--kept", "/tmp/boards" }, "unknown flag --kept")]
+    public void BadArgumentsSayWhatIsWrong(string[] args, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => BenchOptions.Parse(args));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void UsageNamesKeep()
+    {
+        Assert.Contains("--keep DIR", BenchOptions.Usage, StringComparison.Ordinal);
+    }
+}
