@@ -15,7 +15,6 @@ namespace Sorvalia.Leaderboard.Bench;
 internal sealed class SideBySideBench(BenchOptions options, TextWriter output, KeepFolder? keep = null) : IAsyncDisposable
 {
     private readonly List<IAsyncDisposable> owned = [];
-    private bool disposed;
     private readonly List<(ITarget Target, int[] Bests)> targets = [];
     private readonly Dictionary<ITarget, int[]> processes = [];
 
@@ -24,6 +23,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
     private readonly DateTimeOffset now = DateTimeOffset.UtcNow;
     private PlayerSet players = null!;
     private string? fingerprint;
+    private bool disposed;
     private string? sqliteWal;
     private long largestWal;
 
