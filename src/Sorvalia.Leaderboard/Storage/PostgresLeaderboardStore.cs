@@ -178,16 +178,13 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             FROM tabs CROSS JOIN LATERAL (SELECT y.device, y.name, y.score, y.avt, y.achieved_at FROM lb_scores AS y
                 WHERE y.board_id = tabs.b AND y.kind = tabs.k AND y.period = tabs.per AND y.device = p_device LIMIT 1) AS x
         ),
-        -- The page; its rows are numbered to find its first row.
+        -- The page. Its first row's score is the highest on it, so no row number marks it.
         rd AS (
-            SELECT tabs.t, tabs.b, tabs.k, tabs.per, tabs.f = 2147483647 AND tabs.sk = 0 AS table_start,
-                r.rn = 1 AS first_row, r.device, r.name, r.score, r.avt, r.achieved_at
-            FROM tabs CROSS JOIN LATERAL (
-                SELECT y.device, y.name, y.score, y.avt, y.achieved_at, row_number() OVER (ORDER BY y.score DESC, y.achieved_at, y.device) AS rn
-                FROM (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                    WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
-                    ORDER BY x.score DESC, x.achieved_at, x.device
-                    LIMIT CASE WHEN tabs.sk >= 0 THEN p_take ELSE 0 END OFFSET GREATEST(tabs.sk, 0)) AS y) AS r
+            SELECT tabs.t, r.device, r.name, r.score, r.avt, r.achieved_at
+            FROM tabs CROSS JOIN LATERAL (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
+                WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
+                ORDER BY x.score DESC, x.achieved_at, x.device
+                LIMIT CASE WHEN tabs.sk >= 0 THEN p_take ELSE 0 END OFFSET GREATEST(tabs.sk, 0)) AS r
         ),
         -- Above: the player's ties before them, then the next scores up, nearest first;
         -- the second walk only starts when the first did not fill the run. Below the same.
@@ -252,7 +249,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                     AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
                 WHERE g.lo <= g.hi)
             END::BIGINT AS n
-            FROM (SELECT rd.t, rd.b, rd.k, rd.per, rd.score AS s, rd.table_start FROM rd WHERE rd.first_row
+            FROM (SELECT tabs.t, tabs.b, tabs.k, tabs.per, m.s, tabs.f = 2147483647 AND tabs.sk = 0 AS table_start
+                    FROM tabs CROSS JOIN LATERAL (SELECT max(rd.score) AS s FROM rd WHERE rd.t = tabs.t) AS m WHERE m.s IS NOT NULL
                 UNION ALL
                 SELECT run.t, run.b, run.k, run.per, run.top_score, FALSE FROM run) AS w
         )
@@ -667,6 +665,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         var runs = new List<StoredRow>[tables.Count];
         for (var t = 0; t < tables.Count; t++)
         {
+            // Nothing in the statement orders its output rows.
+            pages[t].Sort(TableOrder.Instance);
             // The statement reads the neighbours of a player on the page too; they are not
             // shown, but the player's position follows from their run all the same.
             var run = device is not null && owns[t] is { } own ? RunAround(neighbours[t], own, around) : [];
