@@ -6,12 +6,14 @@ namespace Sorvalia.Leaderboard.Bench;
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
     bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15,
-    string? DbCpus = null, string? CompareServer = null, string? Keep = null)
+    string? DbCpus = null, string? CompareServer = null, string? Keep = null, bool HugePages = false)
 {
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
-        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL] [--keep DIR]\n" +
-        "  --keep DIR  keeps the seeded PostgreSQL and Redis boards in DIR and reuses them when a later run wants the same board";
+        "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL] [--keep DIR] [--huge-pages]\n" +
+        "  --keep DIR    keeps the seeded PostgreSQL and Redis boards in DIR and reuses them when a later run wants the same board\n" +
+        "  --huge-pages  runs PostgreSQL on huge pages: raises /proc/sys/vm/nr_hugepages by what its shared memory needs (root only),\n" +
+        "                starts it with huge_pages=on and puts the pool back at the end; stops before measuring when they cannot be had";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -21,13 +23,14 @@ internal sealed record BenchOptions(
         for (var i = 0; i < args.Length; i++)
         {
             var flag = args[i];
-            if (flag is "--write-heavy" or "--two-instances" or "--deep-pages" or "--no-mix")
+            if (flag is "--write-heavy" or "--two-instances" or "--deep-pages" or "--no-mix" or "--huge-pages")
             {
                 options = flag switch
                 {
                     "--write-heavy" => options with { WriteHeavy = true },
                     "--two-instances" => options with { TwoInstances = true },
                     "--no-mix" => options with { Mix = false },
+                    "--huge-pages" => options with { HugePages = true },
                     _ => options with { DeepPages = true },
                 };
                 continue;

@@ -51,5 +51,14 @@ if (await Task.WhenAny(run, stopped) == stopped)
     Console.Error.WriteLine("Sorvalia.Leaderboard.Bench: stopped, shutting the databases down");
     return 130;
 }
-await run;
+try
+{
+    await run;
+}
+catch (HugePagesUnavailableException e)
+{
+    // Said in one line; the bench's disposal stops what was started and puts the huge page pool back.
+    Console.Error.WriteLine($"Sorvalia.Leaderboard.Bench: {e.Message}");
+    return 1;
+}
 return 0;

@@ -183,8 +183,11 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
                 }
                 var sharedBuffersMb = SharedBuffersMb(options.Players);
                 output.WriteLine($"  {sharedBuffersMb:N0} MB of shared buffers");
-                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, [$"shared_buffers={sharedBuffersMb}MB"], keep?.Postgres);
+                // With huge_pages=on the server fails to start rather than fall back to 4 kB pages.
+                string[] settings = options.HugePages ? [$"shared_buffers={sharedBuffersMb}MB", "huge_pages=on"] : [$"shared_buffers={sharedBuffersMb}MB"];
+                var cluster = await TempPostgres.StartAsync(bin, options.DatabaseCpus, settings, keep?.Postgres, options.HugePages ? ReserveHugePagesAsync : null);
                 Own(cluster);
+                ReportPages(cluster.ServerProcessId);
                 string database;
                 if (keep is null)
                 {
@@ -232,6 +235,44 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
                     Add(new HttpTarget("sqlite other", [other.BaseUrl], options.Clients.Max()), other.Id);
                 }
                 return;
+        }
+    }
+
+    /// <summary>
+    /// Raises the kernel's huge page pool by what the server says its shared memory needs
+    /// with this run's settings. Owned before the cluster, so it is given back after the
+    /// cluster has stopped.
+    /// </summary>
+    private async Task ReserveHugePagesAsync(TempPostgres cluster)
+    {
+        if (HugePages.ParsePageSizeKb(await File.ReadAllTextAsync("/proc/meminfo")) is null)
+        {
+            throw new HugePagesUnavailableException("huge pages: this kernel has none (no Hugepagesize in /proc/meminfo)");
+        }
+        var printed = await cluster.ComputedSettingAsync(HugePages.RequiredSetting);
+        var pages = HugePages.ParseRequired(printed)
+                    ?? throw new HugePagesUnavailableException($"huge pages: PostgreSQL gave no page count ({HugePages.RequiredSetting} = {printed.Trim()})");
+        Own(HugePageReservation.Reserve(pages, output));
+    }
+
+    /// <summary>Says which pages the server's shared memory sits on, from the postmaster's own mappings, so every run's output tells.</summary>
+    private void ReportPages(int postmaster)
+    {
+        string smaps;
+        try
+        {
+            smaps = File.ReadAllText($"/proc/{postmaster}/smaps");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"  PostgreSQL pages unknown: {e.Message}");
+            return;
+        }
+        var mapping = HugePages.ParseSharedMemory(smaps);
+        output.WriteLine(mapping is null ? "  PostgreSQL pages unknown: no shared mapping in its smaps" : "  " + HugePages.Describe(mapping));
+        if (options.HugePages && mapping is not { OnHugePages: true })
+        {
+            throw new HugePagesUnavailableException("huge pages: PostgreSQL started without them; not measuring");
         }
     }
 

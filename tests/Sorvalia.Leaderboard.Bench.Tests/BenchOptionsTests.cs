@@ -41,9 +41,31 @@ public sealed class BenchOptionsTests
         Assert.Equal(message, error.Message);
     }
 
-    [Fact]
-    public void UsageNamesKeep()
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--huge-pages" }, true)]
+    [InlineData(new[] { "--engines", "postgres", "--huge-pages", "--two-instances" }, true)]
+    [InlineData(new[] { "--keep", "/tmp/boards", "--huge-pages", "--rounds", "3" }, true)]
+    public void HugePagesIsAFlagWithoutAValue(string[] args, bool expected)
     {
-        Assert.Contains("--keep DIR", BenchOptions.Usage, StringComparison.Ordinal);
+        Assert.Equal(expected, BenchOptions.Parse(args).HugePages);
+    }
+
+    [Fact]
+    public void HugePagesLeavesTheOtherOptionsAlone()
+    {
+        var options = BenchOptions.Parse(["--huge-pages", "--keep", "/tmp/boards", "--two-instances", "--rounds", "3"]);
+
+        Assert.Equal("/tmp/boards", options.Keep);
+        Assert.True(options.TwoInstances);
+        Assert.Equal(3, options.Rounds);
+    }
+
+    [Theory]
+    [InlineData("--keep DIR")]
+    [InlineData("--huge-pages")]
+    public void UsageNamesTheOption(string option)
+    {
+        Assert.Contains(option, BenchOptions.Usage, StringComparison.Ordinal);
     }
 }

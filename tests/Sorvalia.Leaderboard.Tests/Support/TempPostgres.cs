@@ -20,14 +20,16 @@ internal sealed class TempPostgres : IAsyncDisposable
     private readonly string? runAs;
     private readonly string? cpus;
     private readonly bool kept;
+    private readonly IReadOnlyList<string> settings;
 
-    private TempPostgres(string bin, string root, string? runAs, string? cpus, int port, bool kept)
+    private TempPostgres(string bin, string root, string? runAs, string? cpus, int port, bool kept, IReadOnlyList<string> settings)
     {
         this.bin = bin;
         this.root = root;
         this.runAs = runAs;
         this.cpus = cpus;
         this.kept = kept;
+        this.settings = settings;
         Port = port;
     }
 
@@ -53,8 +55,11 @@ internal sealed class TempPostgres : IAsyncDisposable
     /// <param name="cpus">A taskset CPU list the cluster's processes are held to (benchmarks), or null.</param>
     /// <param name="settings">More server settings ("shared_buffers=2GB"), each passed with -c.</param>
     /// <param name="keptIn">A folder the cluster lives in and stays in after dispose, started from there when it holds one; null for a throwaway cluster.</param>
-    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null, string? keptIn = null)
+    /// <param name="beforeStart">Runs once the data folder is ready and no server runs on it (it may ask the server for settings with <see cref="ComputedSettingAsync"/>).</param>
+    public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null, string? keptIn = null,
+        Func<TempPostgres, Task>? beforeStart = null)
     {
+        IReadOnlyList<string> all = ["listen_addresses=127.0.0.1", "fsync=off", "synchronous_commit=off", "full_page_writes=off", "max_connections=400", .. settings ?? []];
         var kept = keptIn is not null;
         var root = keptIn is null ? Directory.CreateTempSubdirectory("sorvalia-pg-").FullName : Directory.CreateDirectory(keptIn).FullName;
         var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
@@ -64,7 +69,7 @@ internal sealed class TempPostgres : IAsyncDisposable
             {
                 await RunAsync("chown", [runAs, root]).ConfigureAwait(false);
             }
-            var cluster = new TempPostgres(bin, root, runAs, cpus, 0, kept);
+            var cluster = new TempPostgres(bin, root, runAs, cpus, 0, kept, all);
             if (kept && File.Exists(Path.Combine(cluster.DataDirectory, "PG_VERSION")))
             {
                 await cluster.StopLeftoverAsync().ConfigureAwait(false);
@@ -78,14 +83,17 @@ internal sealed class TempPostgres : IAsyncDisposable
                 }
                 await cluster.PgAsync("initdb", ["-D", cluster.DataDirectory, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]).ConfigureAwait(false);
             }
+            if (beforeStart is not null)
+            {
+                await beforeStart(cluster).ConfigureAwait(false);
+            }
             for (var attempt = 1; ; attempt++)
             {
-                var started = new TempPostgres(bin, root, runAs, cpus, FreePort(), kept);
+                var started = new TempPostgres(bin, root, runAs, cpus, FreePort(), kept, all);
                 try
                 {
                     await started.PgAsync("pg_ctl", ["-D", started.DataDirectory, "-l", Path.Combine(root, "server.log"), "-w", "-t", "60",
-                        "-o", $"-p {started.Port} -k {root} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off " +
-                              "-c full_page_writes=off -c max_connections=400" + string.Concat((settings ?? []).Select(s => " -c " + s)), "start"]).ConfigureAwait(false);
+                        "-o", $"-p {started.Port} -k {root}" + string.Concat(all.Select(s => " -c " + s)), "start"]).ConfigureAwait(false);
                     return started;
                 }
                 catch (InvalidOperationException) when (attempt < 3)
@@ -100,6 +108,14 @@ internal sealed class TempPostgres : IAsyncDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// What the server prints for a setting it computes from the others
+    /// (<c>postgres -C shared_memory_size_in_huge_pages</c>), with the settings this cluster
+    /// starts with; only while no server runs on the data folder.
+    /// </summary>
+    public Task<string> ComputedSettingAsync(string name) =>
+        PgAsync("postgres", ["-D", DataDirectory, "-C", name, .. settings.SelectMany(s => new[] { "-c", s })]);
 
     public string ConnectionString(string database) =>
         $"Host=127.0.0.1;Port={Port};Username={User};Database={database};Maximum Pool Size=40;Timeout=30";
@@ -155,7 +171,7 @@ internal sealed class TempPostgres : IAsyncDisposable
         }
     }
 
-    private Task PgAsync(string tool, string[] args)
+    private Task<string> PgAsync(string tool, string[] args)
     {
         string[] command = runAs is null ? [Path.Combine(bin, tool), .. args] : ["runuser", "-u", runAs, "--", Path.Combine(bin, tool), .. args];
         // The server forked by pg_ctl, and every backend it forks, keeps the CPU list.
@@ -175,7 +191,8 @@ internal sealed class TempPostgres : IAsyncDisposable
         }
     }
 
-    private static async Task RunAsync(string file, string[] args)
+    /// <returns>What the command printed on its standard output.</returns>
+    private static async Task<string> RunAsync(string file, string[] args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
@@ -190,6 +207,7 @@ internal sealed class TempPostgres : IAsyncDisposable
         {
             throw new InvalidOperationException($"{file} {string.Join(' ', args)} exited with {process.ExitCode}: {await output.ConfigureAwait(false)} {await error.ConfigureAwait(false)}");
         }
+        return await output.ConfigureAwait(false);
     }
 
     private static int FreePort()
