@@ -11,7 +11,7 @@ internal sealed record BenchOptions(
     public const string Usage =
         "usage: Sorvalia.Leaderboard.Bench [--engines sqlite,postgres,redis] [--players N] [--clients 32,64] [--seconds N] [--rounds N] " +
         "[--write-ratio 0..1] [--write-heavy] [--two-instances] [--deep-pages] [--no-mix] [--seed N] [--server-cpus LIST] [--db-cpus LIST] [--warm-up SECONDS] [--compare-server DLL] [--keep DIR] [--huge-pages]\n" +
-        "  --keep DIR    keeps the seeded PostgreSQL and Redis boards in DIR and reuses them when a later run wants the same board\n" +
+        "  --keep DIR    keeps the seeded PostgreSQL board in DIR and reuses it when a later run wants the same board (Redis is seeded on every run)\n" +
         "  --huge-pages  runs PostgreSQL on huge pages: raises /proc/sys/vm/nr_hugepages by what its shared memory needs (root only),\n" +
         "                starts it with huge_pages=on and puts the pool back at the end; stops before measuring when they cannot be had";
 

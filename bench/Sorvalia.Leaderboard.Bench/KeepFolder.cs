@@ -1,7 +1,7 @@
 namespace Sorvalia.Leaderboard.Bench;
 
 /// <summary>
-/// The folder of --keep: the seeded boards of PostgreSQL and Redis that later runs reuse.
+/// The folder of --keep: the seeded PostgreSQL board that later runs reuse.
 /// One run at a time holds it, so a cluster still running there is a killed run's leftover
 /// and not another bench's database.
 /// </summary>
@@ -19,9 +19,6 @@ internal sealed class KeepFolder : IAsyncDisposable
 
     /// <summary>The kept PostgreSQL cluster: its data folder, sockets and log.</summary>
     public string Postgres => Path.Combine(Root, "postgres");
-
-    /// <summary>The kept Redis dump.</summary>
-    public string Redis => Path.Combine(Root, "redis");
 
     public static string ManifestIn(string folder) => Path.Combine(folder, "board.json");
 

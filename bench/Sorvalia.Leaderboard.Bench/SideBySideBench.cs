@@ -159,14 +159,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
                     output.WriteLine("  skipped: redis-server not found (set SORVALIA_REDIS_SERVER)");
                     return;
                 }
-                if (keep is not null)
-                {
-                    var kept = await KeptRedisBoard.StartAsync(binary, options.RedisCpus, keep.Redis,
-                        Manifest([RedisTarget.Day, RedisTarget.Week, RedisTarget.All, RedisTarget.Names]), players, output);
-                    Own(kept);
-                    Add(new RedisTarget(kept.Port), kept.Id);
-                    return;
-                }
+                // Seeded on every run, also with --keep: a board loaded from a dump lies in
+                // memory in rank order, and ZREVRANK on it costs a third of what it does on
+                // the same board built by writes, as a live board is.
                 var redis = await RedisServer.StartAsync(binary, options.RedisCpus);
                 Own(redis);
                 var progress = new ProgressLine(output, "redis", players.Rows.Length);
