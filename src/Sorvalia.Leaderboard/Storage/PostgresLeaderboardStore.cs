@@ -189,9 +189,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         -- Above: the player's ties before them, then the next scores up, nearest first;
         -- the second walk only starts when the first did not fill the run. Below the same.
         nb AS (
-            SELECT o.t, w.up, w.device, w.name, w.score, w.avt, w.achieved_at
+            SELECT o.t, w.device, w.name, w.score, w.avt, w.achieved_at
             FROM own AS o CROSS JOIN LATERAL (
-                SELECT TRUE AS up, a.* FROM (
+                SELECT a.* FROM (
                     (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
                             AND (x.achieved_at, x.device) < (o.achieved_at, o.device)
@@ -202,7 +202,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around)
                     LIMIT p_around) AS a
                 UNION ALL
-                SELECT FALSE, d.* FROM (
+                SELECT d.* FROM (
                     (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
                         WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
                             AND (x.achieved_at, x.device) > (o.achieved_at, o.device)
@@ -215,11 +215,13 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             WHERE p_around > 0
         ),
         -- The run's highest and lowest score, from one aggregate (each aggregate node costs
-        -- a catalog walk at every start-up).
+        -- a catalog walk at every start-up): the rows above score at least the player's,
+        -- those below at most, so the neighbours need no mark of their side (whose column
+        -- kept a projection node over each side's walks).
         run AS (
-            SELECT o.t, o.b, o.k, o.per, o.score, COALESCE(m.top_score, o.score) AS top_score, COALESCE(m.low_score, o.score) AS low_score
+            SELECT o.t, o.b, o.k, o.per, o.score, GREATEST(m.top_score, o.score) AS top_score, LEAST(m.low_score, o.score) AS low_score
             FROM own AS o CROSS JOIN LATERAL (
-                SELECT max(nb.score) FILTER (WHERE nb.up) AS top_score, min(nb.score) FILTER (WHERE NOT nb.up) AS low_score
+                SELECT max(nb.score) AS top_score, min(nb.score) AS low_score
                 FROM nb WHERE nb.t = o.t) AS m
         ),
         -- The players above the page's first score and above the top of the run: none above
