@@ -59,7 +59,10 @@ internal sealed class TempPostgres : IAsyncDisposable
     public static async Task<TempPostgres> StartAsync(string bin, string? cpus = null, IReadOnlyList<string>? settings = null, string? keptIn = null,
         Func<TempPostgres, Task>? beforeStart = null)
     {
-        IReadOnlyList<string> all = ["listen_addresses=127.0.0.1", "fsync=off", "synchronous_commit=off", "full_page_writes=off", "max_connections=400", .. settings ?? []];
+        // huge_pages=off unless asked for: with the default (try) a test cluster took the pages
+        // a bench had just reserved for its own server, which then could not start.
+        IReadOnlyList<string> all = ["listen_addresses=127.0.0.1", "fsync=off", "synchronous_commit=off", "full_page_writes=off", "max_connections=400",
+            "huge_pages=off", .. settings ?? []];
         var kept = keptIn is not null;
         var root = keptIn is null ? Directory.CreateTempSubdirectory("sorvalia-pg-").FullName : Directory.CreateDirectory(keptIn).FullName;
         var runAs = Environment.UserName == "root" ? await UnprivilegedUserAsync().ConfigureAwait(false) : null;
