@@ -9,7 +9,7 @@ namespace Sorvalia.Leaderboard.Bench;
 /// it holds the board that run would seed itself.
 /// </summary>
 /// <param name="Fingerprint">A hash of the generated players: the same seed gives other players once the generator changes.</param>
-/// <param name="Tables">The tables seeded (with their periods) or the keys filled.</param>
+/// <param name="Tables">The tables seeded, with their periods.</param>
 /// <param name="Schema">The database's schema version when seeded; an older one is upgraded by the server, not reseeded.</param>
 internal sealed record BoardManifest(int Players, int Seed, string Fingerprint, string Board, IReadOnlyList<string> Tables, int Schema = 0)
 {
