@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Npgsql;
 using Sorvalia.Leaderboard.Ranking;
 using Sorvalia.Leaderboard.Storage;
 using Sorvalia.Leaderboard.Tests.Support;
@@ -195,6 +196,9 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
                     database = await new KeptPostgresBoard(cluster, keep.Postgres, Manifest([$"day {periods.Day}", $"week {periods.Week}", "all time"]), output)
                         .PrepareAsync(SeedAsync);
                 }
+                var pool = options.PoolPerInstance(CpuList.CountOrMachine(options.DatabaseCpus));
+                database = WithPool(database, pool);
+                output.WriteLine($"  {pool} PostgreSQL connections per server instance");
                 var one = await StartServerAsync(database, 0);
                 // The targets on this database share its players' bests: with a copy each, the
                 // second target in a round sent the raises the first had just stored, which then
@@ -328,6 +332,14 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
     }
 
     /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
+    /// <summary>The database's location with each server's pool capped at <paramref name="connections"/>.</summary>
+    private static string WithPool(string database, int connections)
+    {
+        const string Scheme = "postgres:";
+        var builder = new NpgsqlConnectionStringBuilder(database[Scheme.Length..]) { MaxPoolSize = connections };
+        return Scheme + builder.ConnectionString;
+    }
+
     private async Task<ServerProcess> StartServerAsync(string database, int instance, string? serverDll = null)
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
