@@ -5,7 +5,7 @@ namespace Sorvalia.Leaderboard.Bench;
 /// <summary>The bench's command line.</summary>
 internal sealed record BenchOptions(
     IReadOnlyList<string> Engines, int Players, IReadOnlyList<int> Clients, int Seconds, int Rounds, double WriteRatio,
-    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 15,
+    bool WriteHeavy, bool TwoInstances, bool DeepPages, int Seed, bool Mix = true, string? ServerCpus = null, int WarmUpSeconds = 60,
     string? DbCpus = null, string? CompareServer = null, string? Keep = null, bool HugePages = false, int? DbPool = null)
 {
     public const string Usage =
@@ -14,7 +14,7 @@ internal sealed record BenchOptions(
         "  --keep DIR    keeps the seeded PostgreSQL board in DIR and reuses it when a later run wants the same board (Redis is seeded on every run)\n" +
         "  --huge-pages  runs PostgreSQL on huge pages: raises /proc/sys/vm/nr_hugepages by what its shared memory needs (root only),\n" +
         "                starts it with huge_pages=on and puts the pool back at the end; stops before measuring when they cannot be had\n" +
-        "  --db-pool N   PostgreSQL connections per server instance (default: the instances together hold twice the database's CPUs)";
+        "  --db-pool N   caps each server instance's PostgreSQL connections at N (40)";
 
     private static readonly string[] KnownEngines = ["sqlite", "postgres", "redis"];
 
@@ -90,15 +90,6 @@ internal sealed record BenchOptions(
         var entries = ServerCpus.Split(',');
         return entries[Math.Min(instance, entries.Length - 1)];
     }
-
-    /// <summary>
-    /// Each server instance's PostgreSQL connections. Past about two busy backends per CPU
-    /// the database spends more on each answer (more backends than CPUs switch and share
-    /// caches): on ten CPUs the three-table statement took 45 % more CPU a call from 80
-    /// clients than from 20. So the instances of a run together hold twice the database's CPUs;
-    /// requests beyond that wait for a connection in the server instead.
-    /// </summary>
-    public int PoolPerInstance(int databaseCpus) => DbPool ?? Math.Max(4, 2 * databaseCpus / (TwoInstances ? 2 : 1));
 
     /// <summary>Redis stands for the whole stack it is compared with, so it gets the database's and the servers' CPUs.</summary>
     public string? RedisCpus => DbCpus is null || ServerCpus is null ? ServerCpus : DbCpus + "," + ServerCpus;

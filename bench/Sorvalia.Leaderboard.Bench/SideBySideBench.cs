@@ -196,9 +196,11 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
                     database = await new KeptPostgresBoard(cluster, keep.Postgres, Manifest([$"day {periods.Day}", $"week {periods.Week}", "all time"]), output)
                         .PrepareAsync(SeedAsync);
                 }
-                var pool = options.PoolPerInstance(CpuList.CountOrMachine(options.DatabaseCpus));
-                database = WithPool(database, pool);
-                output.WriteLine($"  {pool} PostgreSQL connections per server instance");
+                if (options.DbPool is { } pool)
+                {
+                    database = WithPool(database, pool);
+                    output.WriteLine($"  {pool} PostgreSQL connections per server instance");
+                }
                 var one = await StartServerAsync(database, 0);
                 // The targets on this database share its players' bests: with a copy each, the
                 // second target in a round sent the raises the first had just stored, which then

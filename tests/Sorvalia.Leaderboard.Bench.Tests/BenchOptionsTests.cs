@@ -62,15 +62,12 @@ public sealed class BenchOptionsTests
     }
 
     [Theory]
-    [InlineData(new string[0], 10, 20)]
-    [InlineData(new[] { "--two-instances" }, 10, 10)]
-    [InlineData(new[] { "--two-instances" }, 3, 4)]
-    [InlineData(new string[0], 4, 8)]
-    [InlineData(new[] { "--db-pool", "12", "--two-instances" }, 10, 12)]
-    [InlineData(new[] { "--db-pool", "1" }, 10, 1)]
-    public void InstancesTogetherHoldTwiceTheDatabasesCpusUnlessTold(string[] args, int databaseCpus, int expected)
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--db-pool", "12", "--two-instances" }, 12)]
+    [InlineData(new[] { "--db-pool", "1" }, 1)]
+    public void DbPoolTakesAConnectionCount(string[] args, int? expected)
     {
-        Assert.Equal(expected, BenchOptions.Parse(args).PoolPerInstance(databaseCpus));
+        Assert.Equal(expected, BenchOptions.Parse(args).DbPool);
     }
 
     [Theory]
@@ -80,23 +77,6 @@ public sealed class BenchOptionsTests
     public void BadPoolSizesSayWhatIsWrong(string[] args, string message)
     {
         Assert.Equal(message, Assert.Throws<ArgumentException>(() => BenchOptions.Parse(args)).Message);
-    }
-
-    [Theory]
-    [InlineData("0-3", 4)]
-    [InlineData("0-3,8-13", 10)]
-    [InlineData("4,5", 2)]
-    [InlineData("7", 1)]
-    [InlineData("0-14\n", 15)]
-    public void CpuListsCountTheirCpus(string list, int expected)
-    {
-        Assert.Equal(expected, CpuList.Count(list));
-    }
-
-    [Fact]
-    public void ABackwardsCpuRangeIsRefused()
-    {
-        Assert.Throws<FormatException>(() => CpuList.Count("5-3"));
     }
 
     [Theory]
