@@ -333,7 +333,6 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
         }
     }
 
-    /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
     /// <summary>The database's location with each server's pool capped at <paramref name="connections"/>.</summary>
     private static string WithPool(string database, int connections)
     {
@@ -342,6 +341,7 @@ internal sealed class SideBySideBench(BenchOptions options, TextWriter output, K
         return Scheme + builder.ConnectionString;
     }
 
+    /// <summary>The standalone server in a process of its own, so it can be held to its own cores, apart from the load client.</summary>
     private async Task<ServerProcess> StartServerAsync(string database, int instance, string? serverDll = null)
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -34,6 +34,9 @@ public sealed class BenchOptionsTests
     [InlineData(new[] { "--keep", "" }, "--keep: a folder for the kept boards")]
     [InlineData(new[] { "--players", "0", "--keep", "/tmp/boards" }, "--players: a whole number from 1 to 50000000")]
     [InlineData(new[] { "--kept", "/tmp/boards" }, "unknown flag --kept")]
+    [InlineData(new[] { "--db-pool", "0" }, "--db-pool: a whole number from 1 to 1000")]
+    [InlineData(new[] { "--db-pool", "ten" }, "--db-pool: a whole number from 1 to 1000")]
+    [InlineData(new[] { "--db-pool" }, "--db-pool needs a value")]
     public void BadArgumentsSayWhatIsWrong(string[] args, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => BenchOptions.Parse(args));
@@ -68,15 +71,6 @@ public sealed class BenchOptionsTests
     public void DbPoolTakesAConnectionCount(string[] args, int? expected)
     {
         Assert.Equal(expected, BenchOptions.Parse(args).DbPool);
-    }
-
-    [Theory]
-    [InlineData(new[] { "--db-pool", "0" }, "--db-pool: a whole number from 1 to 1000")]
-    [InlineData(new[] { "--db-pool", "ten" }, "--db-pool: a whole number from 1 to 1000")]
-    [InlineData(new[] { "--db-pool" }, "--db-pool needs a value")]
-    public void BadPoolSizesSayWhatIsWrong(string[] args, string message)
-    {
-        Assert.Equal(message, Assert.Throws<ArgumentException>(() => BenchOptions.Parse(args)).Message);
     }
 
     [Theory]
