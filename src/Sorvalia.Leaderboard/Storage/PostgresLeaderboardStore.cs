@@ -224,8 +224,9 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 SELECT max(nb.score) AS top_score, min(nb.score) AS low_score
                 FROM nb WHERE nb.t = o.t) AS m
         ),
-        -- The players above the page's first score and above the top of the run: none above
-        -- the first row of the table; otherwise, per level, the players above s in s's
+        -- The players above the page's first score and above the top of the run. A page from
+        -- the table's first row needs no count (the server ranks its first row 1), so that
+        -- table's page gives no row here: its aggregate is not even run. Per level, the players above s in s's
         -- block of 256 buckets: the buckets after s's, or the block's total (its bucket one
         -- level up) less the buckets up to s's, whichever is fewer rows. Both terms of a
         -- level and the level above meet on one bucket, so each level is one range. An
@@ -237,7 +238,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         -- number on every skipped row) than the sums' few index walks.
         -- A run whose top is the page's first score gives that score twice, with one count.
         pos AS (
-            SELECT w.t, w.s, CASE WHEN w.table_start THEN 0 ELSE (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
+            SELECT w.t, w.s, (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
                     SELECT h.l,
                         CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
                         CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
@@ -249,12 +250,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                         FROM (VALUES (0), (1), (2), (3)) AS l (l) OFFSET 0) AS h OFFSET 0) AS g
                 CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = w.b AND x.kind = w.k AND x.period = w.per
                     AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
-                WHERE g.lo <= g.hi)
-            END::BIGINT AS n
-            FROM (SELECT tabs.t, tabs.b, tabs.k, tabs.per, m.s, tabs.f = 2147483647 AND tabs.sk = 0 AS table_start
-                    FROM tabs CROSS JOIN LATERAL (SELECT max(rd.score) AS s FROM rd WHERE rd.t = tabs.t) AS m WHERE m.s IS NOT NULL
+                WHERE g.lo <= g.hi)::BIGINT AS n
+            FROM (SELECT tabs.t, tabs.b, tabs.k, tabs.per, m.s
+                    FROM tabs CROSS JOIN LATERAL (SELECT max(rd.score) AS s FROM rd WHERE rd.t = tabs.t) AS m
+                    WHERE m.s IS NOT NULL AND NOT (tabs.f = 2147483647 AND tabs.sk = 0)
                 UNION ALL
-                SELECT run.t, run.b, run.k, run.per, run.top_score, FALSE FROM run) AS w
+                SELECT run.t, run.b, run.k, run.per, run.top_score FROM run) AS w
         )
         SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
         UNION ALL
@@ -669,6 +670,10 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         {
             // Nothing in the statement orders its output rows.
             pages[t].Sort(TableOrder.Instance);
+            if (starts[t] is (int.MaxValue, 0) && pages[t].Count > 0)
+            {
+                positions[t][pages[t][0].Score] = 1;
+            }
             // The statement reads the neighbours of a player on the page too; they are not
             // shown, but the player's position follows from their run all the same.
             var run = device is not null && owns[t] is { } own ? RunAround(neighbours[t], own, around) : [];
