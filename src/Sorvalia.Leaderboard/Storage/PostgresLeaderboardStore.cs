@@ -225,8 +225,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
                 FROM nb WHERE nb.t = o.t) AS m
         ),
         -- The players above the page's first score and above the top of the run. A page from
-        -- the table's first row needs no count (the server ranks its first row 1), so that
-        -- table's page gives no row here: its aggregate is not even run. Per level, the players above s in s's
+        -- the table's first row needs no count (the server ranks that row 1), so it gives no
+        -- row here and its aggregate does not run. Per level, the players above s in s's
         -- block of 256 buckets: the buckets after s's, or the block's total (its bucket one
         -- level up) less the buckets up to s's, whichever is fewer rows. Both terms of a
         -- level and the level above meet on one bucket, so each level is one range. An
@@ -670,6 +670,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         {
             // Nothing in the statement orders its output rows.
             pages[t].Sort(TableOrder.Instance);
+            // A page from the table's first row comes without a count row.
             if (starts[t] is (int.MaxValue, 0) && pages[t].Count > 0)
             {
                 positions[t][pages[t][0].Score] = 1;
