@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Text.RegularExpressions;
 using Npgsql;
 using NpgsqlTypes;
 using Sorvalia.Leaderboard.Ranking;
@@ -146,132 +145,12 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         $body$
         """;
 
-    // For each table t (board, kind, period): the player's own row (part 0), the page of
-    // p_take rows from score p_from[t] on after skipping p_skip[t] rows (part 1, none when
-    // p_skip[t] < 0), up to p_around rows directly above and below the player (part 2; the
-    // server leaves them out when the player is on the page: the check in the statement, a
-    // hash join built on every call, cost more than the rare extra walks), the number of
-    // players above the page's first score and above the top of the player's run of
-    // neighbours, or the player's own score without one (part 3, n), and the players on
-    // each score of that run but its lowest (part 4, n: the level-0 count rows above the
-    // run's lowest score up to its top; the scores in between that are not in the run
-    // have no players, so their rows add up to nothing).
-    // One statement: a statement per step cost more in executor start-up than the index
-    // walks themselves, which a nested loop instead rescans. STABLE: one snapshot. No JIT:
-    // the generic plan's guessed row counts put its cost past the JIT threshold, and
-    // compiling took 130 ms for an answer that runs in well under one.
+    // The stored functions' planner settings (the request connections now carry them) and,
+    // for lb_view, STABLE: one snapshot.
     private const string ViewOptions =
         "SET plan_cache_mode = force_generic_plan SET enable_seqscan = off SET enable_bitmapscan = off SET enable_sort = off SET jit = off";
 
-    private const string ViewQuery =
-        """
-        WITH tabs AS (
-            SELECT (u.i - 1)::INTEGER AS t, u.b, u.k, u.per, u.f, u.sk
-            FROM unnest(p_boards, p_kinds, p_periods, p_from, p_skip) WITH ORDINALITY AS u (b, k, per, f, sk, i)
-        ),
-        -- Every read of a table is a LATERAL subquery that the planner cannot flatten (an
-        -- aggregate, a LIMIT or OFFSET 0), so it stays the inner side of a nested loop: with
-        -- the count table's statistics stale after a bulk load, the plan otherwise joined the
-        -- levels to the whole count table of each board and an answer took 30 ms.
-        own AS (
-            SELECT tabs.t, tabs.b, tabs.k, tabs.per, x.device, x.name, x.score, x.avt, x.achieved_at
-            FROM tabs CROSS JOIN LATERAL (SELECT y.device, y.name, y.score, y.avt, y.achieved_at FROM lb_scores AS y
-                WHERE y.board_id = tabs.b AND y.kind = tabs.k AND y.period = tabs.per AND y.device = p_device LIMIT 1) AS x
-        ),
-        -- The page. Its first row's score is the highest on it, so no row number marks it.
-        rd AS (
-            SELECT tabs.t, r.device, r.name, r.score, r.avt, r.achieved_at
-            FROM tabs CROSS JOIN LATERAL (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                WHERE x.board_id = tabs.b AND x.kind = tabs.k AND x.period = tabs.per AND x.score <= tabs.f
-                ORDER BY x.score DESC, x.achieved_at, x.device
-                LIMIT CASE WHEN tabs.sk >= 0 THEN p_take ELSE 0 END OFFSET GREATEST(tabs.sk, 0)) AS r
-        ),
-        -- Above: the player's ties before them, then the next scores up, nearest first;
-        -- the second walk only starts when the first did not fill the run. Below the same.
-        nb AS (
-            SELECT o.t, w.device, w.name, w.score, w.avt, w.achieved_at
-            FROM own AS o CROSS JOIN LATERAL (
-                SELECT a.* FROM (
-                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
-                            AND (x.achieved_at, x.device) < (o.achieved_at, o.device)
-                        ORDER BY x.achieved_at DESC, x.device DESC LIMIT p_around)
-                    UNION ALL
-                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score > o.score
-                        ORDER BY x.score, x.achieved_at DESC, x.device DESC LIMIT p_around)
-                    LIMIT p_around) AS a
-                UNION ALL
-                SELECT d.* FROM (
-                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score = o.score
-                            AND (x.achieved_at, x.device) > (o.achieved_at, o.device)
-                        ORDER BY x.achieved_at, x.device LIMIT p_around)
-                    UNION ALL
-                    (SELECT x.device, x.name, x.score, x.avt, x.achieved_at FROM lb_scores AS x
-                        WHERE x.board_id = o.b AND x.kind = o.k AND x.period = o.per AND x.score < o.score
-                        ORDER BY x.score DESC, x.achieved_at, x.device LIMIT p_around)
-                    LIMIT p_around) AS d) AS w
-            WHERE p_around > 0
-        ),
-        -- The run's highest and lowest score, from one aggregate (each aggregate node costs
-        -- a catalog walk at every start-up): the rows above score at least the player's,
-        -- those below at most, so the neighbours need no mark of their side (whose column
-        -- kept a projection node over each side's walks).
-        run AS (
-            SELECT o.t, o.b, o.k, o.per, o.score, GREATEST(m.top_score, o.score) AS top_score, LEAST(m.low_score, o.score) AS low_score
-            FROM own AS o CROSS JOIN LATERAL (
-                SELECT max(nb.score) AS top_score, min(nb.score) AS low_score
-                FROM nb WHERE nb.t = o.t) AS m
-        ),
-        -- The players above the page's first score and above the top of the run. A page from
-        -- the table's first row needs no count (the server ranks that row 1), so it gives no
-        -- row here and its aggregate does not run. Per level, the players above s in s's
-        -- block of 256 buckets: the buckets after s's, or the block's total (its bucket one
-        -- level up) less the buckets up to s's, whichever is fewer rows. Both terms of a
-        -- level and the level above meet on one bucket, so each level is one range. An
-        -- empty range (a level taken from the start after one taken from the start) reads
-        -- nothing. OFFSET 0 keeps the levels' values and ranges one row per level: flattened,
-        -- their expressions were copied into every index condition and built again on each
-        -- run. Reading a top page's skipped rows and counting those above s instead, when
-        -- they held all of them, cost more in start-up (two aggregates, a subquery, a row
-        -- number on every skipped row) than the sums' few index walks.
-        -- A run whose top is the page's first score gives that score twice, with one count.
-        pos AS (
-            SELECT w.t, w.s, (SELECT COALESCE(sum(c.n * g.sg), 0) FROM (
-                    SELECT h.l,
-                        CASE WHEN h.below THEN h.cb & ~255::BIGINT WHEN h.prev_below THEN h.cb ELSE h.cb + 1 END AS lo,
-                        CASE WHEN h.below AND h.prev_below THEN h.cb - 1 WHEN h.below THEN h.cb
-                            WHEN h.l < 3 THEN h.cb | 255 ELSE 9223372036854775807 END AS hi,
-                        CASE WHEN h.below THEN -1 ELSE 1 END AS sg
-                    FROM (SELECT l.l, w.s::BIGINT >> (8 * l.l) AS cb,
-                            l.l < 3 AND ((w.s::BIGINT >> (8 * l.l)) & 255) < 127 AS below,
-                            l.l > 0 AND ((w.s::BIGINT >> (8 * (l.l - 1))) & 255) < 127 AS prev_below
-                        FROM (VALUES (0), (1), (2), (3)) AS l (l) OFFSET 0) AS h OFFSET 0) AS g
-                CROSS JOIN LATERAL (SELECT sum(x.n) AS n FROM lb_counts AS x WHERE x.board_id = w.b AND x.kind = w.k AND x.period = w.per
-                    AND x.level = g.l AND x.bucket >= g.lo AND x.bucket <= g.hi) AS c
-                WHERE g.lo <= g.hi)::BIGINT AS n
-            FROM (SELECT tabs.t, tabs.b, tabs.k, tabs.per, m.s
-                    FROM tabs CROSS JOIN LATERAL (SELECT max(rd.score) AS s FROM rd WHERE rd.t = tabs.t) AS m
-                    WHERE m.s IS NOT NULL AND NOT (tabs.f = 2147483647 AND tabs.sk = 0)
-                UNION ALL
-                SELECT run.t, run.b, run.k, run.per, run.top_score FROM run) AS w
-        )
-        SELECT own.t, 0, own.device, own.name, own.score, own.avt, own.achieved_at, 0::BIGINT FROM own
-        UNION ALL
-        SELECT rd.t, 1, rd.device, rd.name, rd.score, rd.avt, rd.achieved_at, 0::BIGINT FROM rd
-        UNION ALL
-        SELECT nb.t, 2, nb.device, nb.name, nb.score, nb.avt, nb.achieved_at, 0::BIGINT FROM nb
-        UNION ALL
-        SELECT pos.t, 3, NULL::TEXT, NULL::TEXT, pos.s, NULL::INTEGER, NULL::BIGINT, pos.n FROM pos
-        UNION ALL
-        SELECT run.t, 4, NULL::TEXT, NULL::TEXT, c.bucket::INTEGER, NULL::INTEGER, NULL::BIGINT, c.n
-        FROM run CROSS JOIN LATERAL (SELECT x.bucket, x.n FROM lb_counts AS x WHERE x.board_id = run.b AND x.kind = run.k AND x.period = run.per
-            AND x.level = 0 AND x.bucket > run.low_score AND x.bucket <= run.top_score OFFSET 0) AS c
-        WHERE run.low_score < run.top_score
-        """;
-
-    private const string ViewFunction =
+    private static string ViewFunction =>
         $$"""
         CREATE OR REPLACE FUNCTION lb_view(p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
             p_from INTEGER[], p_skip INTEGER[], p_take INTEGER, p_around INTEGER)
@@ -279,14 +158,14 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         LANGUAGE plpgsql STABLE {{ViewOptions}}
         AS $body$
         BEGIN
-            RETURN QUERY {{ViewQuery}};
+            RETURN QUERY {{PostgresViewStatement.Full}};
         END
         $body$
         """;
 
     // The report, then the answer's statement itself rather than a call of lb_view, which
     // copied every row once more. The statement runs after lb_record, so it sees the report.
-    private const string RecordViewFunction =
+    private static string RecordViewFunction =>
         $$"""
         CREATE FUNCTION lb_record_view(r_board BIGINT, r_periods BIGINT[], r_device TEXT, r_name TEXT, r_avt INTEGER,
             r_score INTEGER, r_now BIGINT, p_boards BIGINT[], p_kinds INTEGER[], p_periods BIGINT[], p_device TEXT,
@@ -296,7 +175,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         AS $body$
         BEGIN
             PERFORM lb_record(r_board, r_periods, r_device, r_name, r_avt, r_score, r_now);
-            RETURN QUERY {{ViewQuery}};
+            RETURN QUERY {{PostgresViewStatement.Full}};
         END
         $body$
         """;
@@ -347,15 +226,6 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         "DROP FUNCTION IF EXISTS lb_record_view",
         RecordViewFunction,
     ];
-
-    // The server sends the answer's statement itself, prepared once per connection, rather
-    // than calling lb_view or lb_record_view: the function call, its SPI layer and the copy
-    // of every row through RETURN QUERY's tuplestore cost about as much as the statement.
-    // The planner settings the functions carry are the request connections' own instead.
-    private static readonly string[] ViewParameters = ["p_boards", "p_kinds", "p_periods", "p_device", "p_from", "p_skip", "p_take", "p_around"];
-
-    private static readonly string ViewStatement = Regex.Replace(ViewQuery, @"\bp_[a-z]+\b", m =>
-        Array.IndexOf(ViewParameters, m.Value) is var i and >= 0 ? "$" + (i + 1) : throw new InvalidOperationException($"unknown parameter {m.Value}"));
 
     // lb_record is only called for a report that changes something: the check of the
     // three rows is one plan of three key lookups, not three statements inside a function.
@@ -607,7 +477,8 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
         {
             batch.BatchCommands.Add(RecordCommand(recorded));
         }
-        batch.BatchCommands.Add(new NpgsqlBatchCommand(ViewStatement)
+        var statement = PostgresViewStatement.For(standing: device is not null, pagePositions: starts.Any(PostgresViewStatement.NeedsPosition));
+        batch.BatchCommands.Add(new NpgsqlBatchCommand(statement)
         {
             Parameters =
             {

@@ -521,7 +521,8 @@ public abstract class LeaderboardContract
     /// <summary>
     /// Pages, own positions and neighbours of a table with many ties and scores across all
     /// count levels, from imported rows and reports, equal a plain sort: shallow pages, pages
-    /// past the counted depth, players on the page, above it, below it and not in the table.
+    /// past the counted depth, players on the page, above it, below it and not in the table,
+    /// with and without neighbours.
     /// </summary>
     [SkippableFact]
     public async Task Views_match_a_plain_sort()
@@ -559,7 +560,7 @@ public abstract class LeaderboardContract
         foreach (var (offset, take, around) in new[]
                  {
                      (0, 8, 4), (0, 1, 3), (8, 8, 4), (40, 8, 10), (13, 50, 2), (0, 200, 3), (100, 50, 4), (495, 10, 4), (500, 8, 4), (650, 50, 1),
-                     (900, 8, 4),
+                     (900, 8, 4), (0, 8, 0), (16, 8, 0),
                  })
         {
             foreach (var device in devices)
