@@ -229,12 +229,15 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
 
     // lb_record is only called for a report that changes something: the check of the
     // three rows is one plan of three key lookups, not three statements inside a function.
+    // An anti-join rather than a count of the rows that hold the report: no aggregate node
+    // to set up on every call (30 k of 243 k instructions).
     private const string RecordStatement =
         """
         SELECT lb_record($1, $2, $3, $4, $5, $6, $7)
-        WHERE (SELECT count(*) FROM unnest($2) WITH ORDINALITY AS u (per, i)
-            JOIN lb_scores AS x ON x.board_id = $1 AND x.kind = (u.i - 1)::INTEGER AND x.period = u.per AND x.device = $3
-            WHERE x.score >= $6 AND x.name = $4 AND x.avt = $5) < 3
+        WHERE EXISTS (SELECT 1 FROM unnest($2) WITH ORDINALITY AS u (per, i)
+            WHERE NOT EXISTS (SELECT 1 FROM lb_scores AS x
+                WHERE x.board_id = $1 AND x.kind = (u.i - 1)::INTEGER AND x.period = u.per AND x.device = $3
+                    AND x.score >= $6 AND x.name = $4 AND x.avt = $5))
         """;
 
     // Every request's statement is a short index walk, planned once per connection. A bulk
