@@ -545,10 +545,7 @@ internal sealed class PostgresLeaderboardStore : SqlLeaderboardStore
             // Nothing in the statement orders its output rows.
             pages[t].Sort(TableOrder.Instance);
             // A page from the table's first row comes without a count row.
-            if (starts[t] is (int.MaxValue, 0) && pages[t].Count > 0)
-            {
-                positions[t][pages[t][0].Score] = 1;
-            }
+            RankTableStart(starts[t], pages[t], positions[t]);
             // The statement reads the neighbours of a player on the page too; they are not
             // shown, but the player's position follows from their run all the same.
             var run = device is not null && owns[t] is { } own ? RunAround(neighbours[t], own, around) : [];

@@ -178,7 +178,7 @@ internal static class PostgresViewStatement
     public static string For(bool standing, bool pagePositions) => Shapes[Index(standing, pagePositions)];
 
     /// <summary>Whether a page needs the position of its first score: it has rows and does not start at the table's first row.</summary>
-    public static bool NeedsPosition((int From, int Skip) start) => start.Skip >= 0 && start is not (int.MaxValue, 0);
+    public static bool NeedsPosition((int From, int Skip) start) => start.Skip >= 0 && !SqlLeaderboardStore.IsTableStart(start);
 
     private static int Index(bool standing, bool pagePositions) => (standing ? 2 : 0) + (pagePositions ? 1 : 0);
 

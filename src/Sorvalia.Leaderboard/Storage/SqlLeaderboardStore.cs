@@ -254,16 +254,22 @@ internal abstract class SqlLeaderboardStore : ILeaderboardStore
         var positions = await CountsAsync(db, tables, scores, neighbours, ct).ConfigureAwait(false);
         for (var t = 0; t < tables.Count; t++)
         {
-            if (IsTableStart(starts[t]) && pages[t].Count > 0)
-            {
-                positions[t][pages[t][0].Score] = 1;
-            }
+            RankTableStart(starts[t], pages[t], positions[t]);
         }
         return new FoundRows(owns, pages, neighbours, positions);
     }
 
     /// <summary>True for a page that starts at the table's first row.</summary>
-    private static bool IsTableStart((int From, int Skip) start) => start is (int.MaxValue, 0);
+    internal static bool IsTableStart((int From, int Skip) start) => start is (int.MaxValue, 0);
+
+    /// <summary>Ranks the first row of a page from the table's first row 1, which no count sum gives.</summary>
+    protected static void RankTableStart((int From, int Skip) start, List<StoredRow> page, Dictionary<int, int> positions)
+    {
+        if (IsTableStart(start) && page.Count > 0)
+        {
+            positions[page[0].Score] = 1;
+        }
+    }
 
     /// <summary>Neighbours are shown for a player who is in the table but not on the page.</summary>
     protected static bool WantsNeighbours(StoredRow? own, List<StoredRow> page, string device, int around) =>
